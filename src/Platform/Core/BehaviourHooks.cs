@@ -1,0 +1,79 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace Grindmoto.Platform;
+
+/// <summary>
+/// What a behaviour type overrides, found once per type, so the loop only calls the methods a type really has.
+/// Also resolves methods by name for delayed calls and button bindings.
+/// </summary>
+internal sealed class BehaviourHooks
+{
+    static readonly ConcurrentDictionary<Type, BehaviourHooks> cache = new();
+
+    public readonly Type type;
+    public readonly bool fixedUpdate, update, lateUpdate, onGui;
+    readonly ConcurrentDictionary<string, MethodInfo> byName = new(StringComparer.Ordinal);
+
+    BehaviourHooks(Type t)
+    {
+        type = t;
+        fixedUpdate = Overrides(t, nameof(Behaviour.FixedUpdate));
+        update = Overrides(t, nameof(Behaviour.Update));
+        lateUpdate = Overrides(t, nameof(Behaviour.LateUpdate));
+        onGui = Overrides(t, nameof(Behaviour.OnGUI));
+    }
+
+    public static BehaviourHooks Of(Type t) => cache.GetOrAdd(t, static t => new BehaviourHooks(t));
+
+    static bool Overrides(Type t, string method)
+    {
+        MethodInfo? m = t.GetMethod(method, BindingFlags.Public | BindingFlags.Instance, Type.EmptyTypes);
+        return m is not null && m.DeclaringType != typeof(Behaviour);
+    }
+
+    /// <summary>A parameterless instance method of the type (any visibility, inherited too).</summary>
+    public MethodInfo Method(string name)
+    {
+        if (byName.TryGetValue(name, out MethodInfo? found)) return found;
+        for (Type? t = type; t is not null && t != typeof(object); t = t.BaseType)
+        {
+            MethodInfo? m = t.GetMethod(name,
+                BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.DeclaredOnly,
+                Type.EmptyTypes);
+            if (m is not null)
+            {
+                byName[name] = m;
+                return m;
+            }
+        }
+        throw new MissingMethodException($"{type.Name} has no parameterless method '{name}' to call by name");
+    }
+
+    public Action BindByName(Behaviour target, string name)
+    {
+        MethodInfo m = Method(name);
+        if (m.ReturnType == typeof(void)) return m.CreateDelegate<Action>(target);
+        // A routine named as a delayed call: start it, as engines do for IEnumerator methods.
+        if (m.ReturnType == typeof(System.Collections.IEnumerator))
+        {
+            var make = m.CreateDelegate<Func<System.Collections.IEnumerator>>(target);
+            return () => target.StartCoroutine(make());
+        }
+        var call = (Func<object?>)(() => m.Invoke(target, null));
+        return () => call();
+    }
+
+    /// <summary>A method with one parameter of type T (button handlers with a text or integer argument).</summary>
+    public Action<T> BindByName<T>(Behaviour target, string name)
+    {
+        for (Type? t = type; t is not null && t != typeof(object); t = t.BaseType)
+        {
+            MethodInfo? m = t.GetMethod(name,
+                BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.DeclaredOnly,
+                [typeof(T)]);
+            if (m is not null) return m.CreateDelegate<Action<T>>(target);
+        }
+        throw new MissingMethodException($"{type.Name} has no method '{name}({typeof(T).Name})' to call by name");
+    }
+}

@@ -1,0 +1,2 @@
+// The runtime has process-wide state (the current engine, the clock, the profile, the game's race statics).
+[assembly: CollectionBehavior(DisableTestParallelization = true)]
