@@ -1,0 +1,241 @@
+using System.Globalization;
+using System.Runtime.InteropServices;
+
+namespace Grindmoto.Platform;
+
+/// <summary>
+/// The player profile: a flat, typed key/value store kept in one file (see <see cref="ProfileFormat"/>) in a folder.
+/// A key holds one type; a getter of another type reads it as absent. Writes are seen at once; <see cref="Save"/> makes
+/// them durable: write "profile.txt.new", flush it to disk, rename the previous good file to "profile.txt.bak", rename
+/// the new file over "profile.txt". Each rename is atomic, so a crash at any point leaves either the old or the new
+/// profile readable. On open a damaged main file is moved aside and the backup loaded; the profile never silently
+/// starts empty while a good backup exists. Main thread only, except the exit-time save.
+/// </summary>
+public sealed class ProfileStore
+{
+    public const string FileName = "profile.txt";
+    const string NewSuffix = ".new";
+    const string BackupSuffix = ".bak";
+    const string DamagedSuffix = ".damaged-";
+
+    readonly Dictionary<string, ProfileValue> entries = new(StringComparer.Ordinal);
+    readonly object saveGate = new();
+    bool dirty;
+    // Set when the main file exists but cannot be read: saving would replace a profile we never saw.
+    bool saveBlocked;
+
+    /// <summary>The folder of the profile file; null for a store that lives in memory only.</summary>
+    public string? Folder { get; }
+
+    /// <summary>The main profile file; null in memory.</summary>
+    public string? FilePath { get; }
+
+    string NewPath => FilePath + NewSuffix;
+    string BackupPath => FilePath + BackupSuffix;
+
+    /// <summary>True when something changed since the last load or successful save.</summary>
+    public bool HasUnsavedChanges => dirty;
+
+    /// <summary>Every entry, for tools and tests; the game reads by key.</summary>
+    public IReadOnlyDictionary<string, ProfileValue> Entries => entries;
+
+    /// <summary>Test seam: called at each <see cref="SaveStage"/>; returning false stops the save right there.</summary>
+    internal Func<SaveStage, bool>? SaveHook { get; set; }
+
+    ProfileStore(string? folder)
+    {
+        Folder = folder;
+        FilePath = folder is null ? null : Path.Combine(folder, FileName);
+    }
+
+    /// <summary>A store that is never written anywhere (tests, tools).</summary>
+    public static ProfileStore InMemory() => new(null);
+
+    /// <summary>Opens the profile in the resolved user data folder.</summary>
+    public static ProfileStore OpenDefault() => Open(DataFolder.Resolve());
+
+    /// <summary>Opens (or, when there is none, starts) the profile kept in <paramref name="folder"/>.</summary>
+    public static ProfileStore Open(string folder)
+    {
+        var store = new ProfileStore(Path.GetFullPath(folder));
+        Directory.CreateDirectory(store.Folder!);
+        store.Load();
+        return store;
+    }
+
+    public bool HasKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        return entries.ContainsKey(key);
+    }
+
+    public bool TryGet(string key, out ProfileValue value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        return entries.TryGetValue(key, out value);
+    }
+
+    // A key read with a getter of another type counts as absent, as an engine's prefs do: the caller gets its own
+    // default and the stored value stays untouched.
+    public int GetInt(string key, int defaultValue = 0) =>
+        TryGet(key, out var v) && v.Type == ProfileValueType.Int ? v.Int : defaultValue;
+
+    public float GetFloat(string key, float defaultValue = 0f) =>
+        TryGet(key, out var v) && v.Type == ProfileValueType.Float ? v.Float : defaultValue;
+
+    public string GetString(string key, string defaultValue = "") =>
+        TryGet(key, out var v) && v.Type == ProfileValueType.Text ? v.Text! : defaultValue;
+
+    public void SetInt(string key, int value) => Set(key, ProfileValue.Of(value));
+
+    public void SetFloat(string key, float value) => Set(key, ProfileValue.Of(value));
+
+    public void SetString(string key, string value)
+    {
+        ArgumentNullException.ThrowIfNull(value);
+        Set(key, ProfileValue.Of(value));
+    }
+
+    /// <summary>Creates or replaces the key; a value of another type replaces the old one.</summary>
+    public void Set(string key, ProfileValue value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        ref var slot = ref CollectionsMarshal.GetValueRefOrAddDefault(entries, key, out bool existed);
+        if (existed && slot == value) return;
+        slot = value;
+        dirty = true;
+    }
+
+    /// <summary>Removes the key (tests and tools; the game never deletes keys).</summary>
+    public bool DeleteKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        if (!entries.Remove(key)) return false;
+        dirty = true;
+        return true;
+    }
+
+    /// <summary>
+    /// Makes every change durable. Writes only when something changed. Returns false (after one log line) when the
+    /// disk refused; the changes stay pending and the next save tries again.
+    /// </summary>
+    public bool Save()
+    {
+        lock (saveGate)
+        {
+            if (!dirty) return true;
+            if (FilePath is null) { dirty = false; return true; }
+            if (saveBlocked) return false;
+            try
+            {
+                if (!WriteAndReplace(ProfileFormat.Serialize(entries))) return false;
+                dirty = false;
+                return true;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Error($"Could not save the profile to {FilePath}: {e.Message}");
+                return false;
+            }
+        }
+    }
+
+    bool WriteAndReplace(byte[] file)
+    {
+        using (var stream = new FileStream(NewPath, FileMode.Create, FileAccess.Write, FileShare.None))
+        {
+            int half = file.Length / 2;
+            stream.Write(file, 0, half);
+            if (Stopped(SaveStage.HalfWritten)) return false;
+            stream.Write(file, half, file.Length - half);
+            if (Stopped(SaveStage.Written)) return false;
+            stream.Flush(flushToDisk: true);
+        }
+        if (Stopped(SaveStage.Flushed)) return false;
+
+        // The file being replaced is the last good save (a damaged one was moved aside on open), so it becomes the
+        // backup; when there is none, an older backup stays.
+        if (File.Exists(FilePath)) File.Move(FilePath!, BackupPath, overwrite: true);
+        if (Stopped(SaveStage.BackedUp)) return false;
+
+        File.Move(NewPath, FilePath!, overwrite: true);
+        return !Stopped(SaveStage.Renamed);
+    }
+
+    bool Stopped(SaveStage stage) => SaveHook is { } hook && !hook(stage);
+
+    void Load()
+    {
+        // A ".new" file is a save that never reached its rename: the main file or the backup is the good state.
+        if (File.Exists(NewPath))
+        {
+            File.Delete(NewPath);
+            Log.Info($"Removed an unfinished profile save {NewPath}.");
+        }
+
+        var main = Read(FilePath!, out string mainProblem);
+        if (main == ReadResult.Good) return;
+
+        string? mainAside = null;
+        if (main == ReadResult.Damaged) mainAside = MoveAside(FilePath!);
+        if (main == ReadResult.Unreadable) saveBlocked = true;
+
+        var backup = Read(BackupPath, out string backupProblem);
+        string what = main switch
+        {
+            ReadResult.Missing => $"Profile {FilePath} is missing",
+            ReadResult.Unreadable => $"Profile {FilePath} cannot be read ({mainProblem}); it is left untouched and this session will not save",
+            _ => $"Profile {FilePath} is damaged ({mainProblem}); it is kept as {mainAside}",
+        };
+
+        if (backup == ReadResult.Good)
+        {
+            // The backup becomes the main file at the next save.
+            dirty = true;
+            Log.Warn($"{what}. Loaded the backup {BackupPath}.");
+            return;
+        }
+
+        if (backup == ReadResult.Missing)
+        {
+            if (main != ReadResult.Missing) Log.Error($"{what}. There is no backup: the profile starts empty.");
+            return;
+        }
+
+        string backupAside = backup == ReadResult.Damaged ? $"; it is kept as {MoveAside(BackupPath)}" : "";
+        Log.Error($"{what}. The backup {BackupPath} is no good either ({backupProblem}{backupAside}): the profile starts empty.");
+    }
+
+    enum ReadResult { Good, Missing, Damaged, Unreadable }
+
+    ReadResult Read(string path, out string problem)
+    {
+        byte[] file;
+        try
+        {
+            if (!File.Exists(path)) { problem = ""; return ReadResult.Missing; }
+            file = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            problem = "";
+            return ReadResult.Missing;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problem = e.Message;
+            return ReadResult.Unreadable;
+        }
+        return ProfileFormat.TryParse(file, entries, out problem) ? ReadResult.Good : ReadResult.Damaged;
+    }
+
+    /// <summary>Renames a damaged file to "name.damaged-yyyyMMddTHHmmssZ" (plus "-2", "-3"... if taken).</summary>
+    static string MoveAside(string path)
+    {
+        string stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
+        string aside = path + DamagedSuffix + stamp;
+        for (int n = 2; File.Exists(aside); n++) aside = path + DamagedSuffix + stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
+        File.Move(path, aside);
+        return aside;
+    }
+}

@@ -1,0 +1,80 @@
+namespace Grindmoto.Platform.Tests.Storage;
+
+/// <summary>A save cut short at any point must leave the old or the new profile on disk, never a broken one.</summary>
+public sealed class ProfileSaveInterruptionTests : IDisposable
+{
+    readonly ProfileFolder folder = new();
+
+    public void Dispose() => folder.Dispose();
+
+    static readonly (string, ProfileValue)[] oldProfile = [("cash", ProfileValue.Of(100)), ("bikeColor", ProfileValue.Of("yellow"))];
+    static readonly (string, ProfileValue)[] newProfile =
+        [("cash", ProfileValue.Of(250)), ("bikeColor", ProfileValue.Of("blue")), ("level2Unlocked", ProfileValue.Of("true"))];
+
+    public static TheoryData<SaveStage, bool> Cases()
+    {
+        var cases = new TheoryData<SaveStage, bool>();
+        foreach (var stage in Enum.GetValues<SaveStage>())
+        {
+            cases.Add(stage, true);   // a profile was saved before
+            cases.Add(stage, false);  // the very first save
+        }
+        return cases;
+    }
+
+    ProfileStore StoreHoldingNewProfile(bool savedBefore)
+    {
+        if (savedBefore)
+        {
+            folder.SaveProfile(oldProfile);
+            folder.SaveProfile(oldProfile.Append(("stale", ProfileValue.Of(1))).ToArray());
+            folder.SaveProfile(oldProfile); // the backup now differs from both profiles
+        }
+        var store = folder.Open();
+        foreach (var key in store.Entries.Keys.ToArray()) store.DeleteKey(key);
+        foreach (var (key, value) in newProfile) store.Set(key, value);
+        return store;
+    }
+
+    List<(string key, ProfileValue value)> Expected(SaveStage stage, bool savedBefore) =>
+        stage == SaveStage.Renamed ? ProfileFolder.Sorted(newProfile)
+        : savedBefore ? ProfileFolder.Sorted(oldProfile)
+        : [];
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void A_process_dying_at_any_stage_leaves_the_old_or_the_new_profile(SaveStage stage, bool savedBefore)
+    {
+        var store = StoreHoldingNewProfile(savedBefore);
+        store.SaveHook = s => s != stage;
+
+        store.Save();
+        var reopened = folder.Open();
+
+        Assert.Equal(Expected(stage, savedBefore), ProfileFolder.Contents(reopened));
+        Assert.False(File.Exists(folder.New), "the unfinished save is removed");
+        Assert.Empty(folder.DamagedFiles());
+
+        // The survivor carries on: its next save lands and leaves a good file behind.
+        reopened.SetInt("cash", 999);
+        Assert.True(reopened.Save());
+        Assert.Equal(999, folder.Open().GetInt("cash"));
+    }
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void A_failing_writer_keeps_the_changes_pending_and_the_next_save_lands(SaveStage stage, bool savedBefore)
+    {
+        var store = StoreHoldingNewProfile(savedBefore);
+        store.SaveHook = s => s == stage ? throw new IOException("No space left on device") : true;
+
+        Assert.False(store.Save());
+        Assert.True(store.HasUnsavedChanges);
+        Assert.Contains(folder.Problems(), line => line.Contains("No space left on device", StringComparison.Ordinal));
+        Assert.Equal(Expected(stage, savedBefore), folder.Reopened());
+
+        store.SaveHook = null;
+        Assert.True(store.Save());
+        Assert.Equal(ProfileFolder.Sorted(newProfile), folder.Reopened());
+    }
+}
