@@ -7,14 +7,14 @@ namespace Grindmoto.Bench;
 /// The profile store's cost: 10,000 SetInt calls on a 300-key profile (ns each, bytes allocated), then one Save of
 /// that profile to disk (write, flush to disk, backup, rename). Best of a few rounds; the disk is shared and noisy.
 /// </summary>
-static class ProfileBench
+public static class ProfileBench
 {
     const int KeyCount = 300;
     const int SetCount = 10_000;
     const int Rounds = 7;
     const double WarmUpSeconds = 0.5; // the JIT promotes hot methods only after a quiet ~0.1 s; time the optimised code
 
-    public static void Run(TextWriter output)
+    public static void Run(string[] args)
     {
         string folder = Path.Combine(Path.GetTempPath(), "grindmoto-profile-bench-" + Environment.ProcessId);
         try
@@ -57,7 +57,7 @@ static class ProfileBench
             }
 
             long fileBytes = new FileInfo(store.FilePath!).Length;
-            output.WriteLine($"profile: SetInt {bestSetNs:F1} ns/call ({setBytes} B allocated per {SetCount:N0} calls); " +
+            Console.WriteLine($"profile: SetInt {bestSetNs:F1} ns/call ({setBytes} B allocated per {SetCount:N0} calls); " +
                              $"Save of {KeyCount} keys ({fileBytes:N0} B file) {bestSaveMs:F2} ms; best of {Rounds}");
         }
         finally

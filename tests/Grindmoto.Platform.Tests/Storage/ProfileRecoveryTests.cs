@@ -58,7 +58,7 @@ public sealed class ProfileRecoveryTests : IDisposable
         var line = Assert.Single(folder.Problems());
         Assert.Contains(Path.GetFileName(aside), line);
 
-        // The next save puts the recovered profile back in place; the backup is still the older good file.
+        // The next save puts the recovered profile back in place as the main file.
         Assert.True(store.Save());
         folder.ClearLog();
         Assert.Equal(ProfileFolder.Sorted(olderProfile), folder.Reopened());
