@@ -25,7 +25,7 @@ public static class LoopBench
         engine.RunFrames(warmup);
 
         // Baseline in the same run: a plain virtual call over the same objects, no engine.
-        var plain = new List<Spinner>();
+        var plain = new List<Behaviour>();
         engine.FindComponents(plain);
         double baselineNs = Measure(() =>
         {

@@ -154,26 +154,38 @@ public sealed class Engine
 
     enum LoopPhase { FixedUpdate, Update, LateUpdate, Gui }
 
+    // One tight loop per phase; the try sits outside it so a call costs no more than a virtual call. Behaviours that
+    // join during the loop wait for the next frame, and the list is only compacted at the end of the frame, so the
+    // span taken at the start stays valid.
     void Run(List<Behaviour> list, LoopPhase phase)
     {
-        int count = list.Count;
-        for (int i = 0; i < count; i++)
+        ReadOnlySpan<Behaviour> span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list);
+        int i = 0;
+        while (i < span.Length)
         {
-            Behaviour b = list[i];
-            if (!b.live) continue;
             try
             {
                 switch (phase)
                 {
-                    case LoopPhase.FixedUpdate: b.FixedUpdate(); break;
-                    case LoopPhase.Update: b.Update(); break;
-                    case LoopPhase.LateUpdate: b.LateUpdate(); break;
-                    default: b.OnGUI(); break;
+                    case LoopPhase.FixedUpdate:
+                        for (; i < span.Length; i++) if (span[i].live) span[i].FixedUpdate();
+                        break;
+                    case LoopPhase.Update:
+                        for (; i < span.Length; i++) if (span[i].live) span[i].Update();
+                        break;
+                    case LoopPhase.LateUpdate:
+                        for (; i < span.Length; i++) if (span[i].live) span[i].LateUpdate();
+                        break;
+                    default:
+                        for (; i < span.Length; i++) if (span[i].live) span[i].OnGUI();
+                        break;
                 }
             }
             catch (Exception ex) when (!RethrowExceptions)
             {
+                Behaviour b = span[i];
                 Log.Error($"{phase} of {b.GetType().Name} on \"{b.name}\" failed: {ex}");
+                i++;
             }
         }
     }
