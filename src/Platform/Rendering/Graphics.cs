@@ -1,0 +1,12 @@
+namespace Grindmoto.Platform;
+
+/// <summary>Immediate GPU requests from scene code (image effects); forwarded to the active backend.</summary>
+public static class Graphics
+{
+    public static IRenderBackend backend { get; set; } = new HeadlessRenderBackend();
+
+    public static void Blit(Texture? source, RenderTexture? destination) => backend.Blit(source, destination, null, -1);
+
+    public static void Blit(Texture? source, RenderTexture? destination, Material material, int pass = -1) =>
+        backend.Blit(source, destination, material, pass);
+}
