@@ -13,8 +13,9 @@ public static class Program
         switch (which)
         {
             case "loop": LoopBench.Run(rest); return 0;
+            case "profile": ProfileBench.Run(rest); return 0;
             default:
-                Console.Error.WriteLine($"unknown benchmark \"{which}\"; known: loop");
+                Console.Error.WriteLine($"unknown benchmark \"{which}\"; known: loop, profile");
                 return 2;
         }
     }

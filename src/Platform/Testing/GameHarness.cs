@@ -15,6 +15,9 @@ public sealed class GameHarness
     {
         Log.ToConsole = false;
         engine = new Engine(seed) { RethrowExceptions = true };
+        // Every harness starts from a fresh, empty profile kept in memory.
+        PlayerPrefs.Use(ProfileStore.InMemory());
+        DeviceClock.Current = new ManualClock(new DateTime(2026, 1, 5, 12, 0, 0, DateTimeKind.Local));
         Installing?.Invoke(engine);
     }
 
