@@ -1,0 +1,3 @@
+global using System.Numerics;
+global using Grindmoto.Platform;
+global using Random = Grindmoto.Platform.Random;

@@ -1,0 +1,22 @@
+namespace Grindmoto.Game;
+
+/// <summary>Camera state shared with the race; put back on the camera's creation.</summary>
+public partial class PhycamViews : Behaviour
+{
+    /// <summary>Number of the active camera view.</summary>
+    public static int counter = 2;
+
+    /// <summary>Slow motion running.</summary>
+    public static bool slowingDown;
+
+    /// <summary>Slow-motion item panel open (the game is paused).</summary>
+    public static bool slowBundleOpened;
+
+    /// <summary>Slow-motion gauge: items at race start.</summary>
+    public static float startedValue;
+
+    /// <summary>Slow-motion gauge: the fraction one use empties.</summary>
+    public static float updatedValue;
+
+    public static PhycamViews? instance;
+}

@@ -1,0 +1,7 @@
+namespace Grindmoto.Game;
+
+public partial class playerHealthBar : Behaviour
+{
+    /// <summary>Whole metres left to the finish line, recomputed every frame.</summary>
+    public static float Remainingdistance;
+}

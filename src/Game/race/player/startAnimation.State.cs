@@ -1,0 +1,7 @@
+namespace Grindmoto.Game;
+
+public partial class startAnimation : Behaviour
+{
+    /// <summary>Which intro camera path plays, cycling 1, 2, 3 over the races of the process.</summary>
+    public static int counter;
+}
