@@ -1,0 +1,3 @@
+namespace Grindmoto.Platform;
+
+public enum AudioEventKind { Play, OneShot, Pause, UnPause, Stop }

@@ -1,0 +1,123 @@
+#pragma warning disable CA2255 // the harness hook must be in place before any test builds an engine
+using System.Runtime.CompilerServices;
+using Grindmoto.Platform.Testing;
+
+namespace Grindmoto.Platform;
+
+/// <summary>
+/// Advances every sounding source once per logic frame (in real time: slow motion does not slow the music), ends
+/// clips that ran out, and passes pitch and volume changes to the backend. Joins an engine by itself the first time
+/// a source plays there.
+/// </summary>
+public sealed class AudioModule : IEngineModule
+{
+    readonly List<AudioSource> sounding = new(64);
+
+    /// <summary>The desktop app puts its device backend here; without one every engine gets a silent backend.</summary>
+    public static Func<IAudioBackend>? BackendFactory { get; set; }
+
+    public IAudioBackend backend { get; set; }
+
+    public AudioModule(IAudioBackend? backend = null)
+    {
+        this.backend = backend ?? BackendFactory?.Invoke() ?? new HeadlessAudioBackend();
+        this.backend.SetSilenced(AudioListener.silenced);
+    }
+
+    public static AudioModule? Current => Engine.Current?.GetModule<AudioModule>();
+
+    public static AudioModule Require()
+    {
+        Engine engine = Engine.Require();
+        AudioModule? m = engine.GetModule<AudioModule>();
+        if (m is null)
+        {
+            m = new AudioModule();
+            engine.AddModule(m);
+        }
+        return m;
+    }
+
+    /// <summary>The silent backend of the current engine (tests read what was played from it).</summary>
+    public static HeadlessAudioBackend? Recorder => Require().backend as HeadlessAudioBackend;
+
+    /// <summary>Sources currently playing or sounding a one-shot.</summary>
+    public int soundingCount => sounding.Count;
+
+    [ModuleInitializer]
+    internal static void HookHarness() => GameHarness.Installing += static _ => AudioListener.Reset();
+
+    internal float FinalVolume(AudioSource s) =>
+        s.mute ? 0f : Mathf.Clamp01(s.volume) * AudioSettings.VolumeOf(s.category) * AudioListener.volume;
+
+    internal void Started(AudioSource s)
+    {
+        s.sentVolume = FinalVolume(s);
+        s.sentPitch = s.pitch;
+        if (s.tracked) return;
+        s.tracked = true;
+        sounding.Add(s);
+    }
+
+    internal void ListenerChanged() => backend.SetSilenced(AudioListener.silenced);
+
+    public void EndOfFrame()
+    {
+        bool frozen = AudioListener.silenced;
+        float dt = Time.unscaledDeltaTime;
+        for (int i = sounding.Count - 1; i >= 0; i--)
+        {
+            AudioSource s = sounding[i];
+            if (!s.playing && s.oneShotTime <= 0f || s.isDestroyed)
+            {
+                Untrack(i);
+                continue;
+            }
+            if (!frozen) Advance(s, dt);
+            if (!s.playing && s.oneShotTime <= 0f)
+            {
+                Untrack(i);
+                continue;
+            }
+            float v = FinalVolume(s);
+            if (v != s.sentVolume || s.pitch != s.sentPitch)
+            {
+                s.sentVolume = v;
+                s.sentPitch = s.pitch;
+                backend.Update(s, v);
+            }
+        }
+        backend.Frame();
+    }
+
+    static void Advance(AudioSource s, float dt)
+    {
+        float rate = MathF.Abs(s.pitch);
+        if (s.oneShotTime > 0f) s.oneShotTime = MathF.Max(0f, s.oneShotTime - dt);
+        if (!s.playing || s.paused || s.clip is null) return;
+        s.position += dt * rate;
+        float length = s.clip.length;
+        if (s.position < length) return;
+        if (s.loop) s.position %= length;
+        else
+        {
+            // The voice ran out by itself; the backend's voice ends at the same moment.
+            s.playing = false;
+            s.position = 0f;
+        }
+    }
+
+    void Untrack(int index)
+    {
+        sounding[index].tracked = false;
+        int last = sounding.Count - 1;
+        sounding[index] = sounding[last];
+        sounding.RemoveAt(last);
+    }
+
+    public void SceneChanged(Scene scene)
+    {
+        for (int i = sounding.Count - 1; i >= 0; i--)
+            if (sounding[i].isDestroyed) Untrack(i);
+    }
+}
