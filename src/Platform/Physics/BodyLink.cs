@@ -1,0 +1,38 @@
+using System.Numerics;
+using Jitter2.Dynamics;
+
+namespace Grindmoto.Platform;
+
+/// <summary>What the physics world holds for one registered rigid body.</summary>
+internal sealed class BodyLink
+{
+    public readonly PhysicsModule module;
+    public readonly Rigidbody rigidbody;
+    public readonly RigidBody body;
+    public readonly List<ColliderLink> colliders = new(4);
+    public readonly List<WheelCollider> wheels = new(2);
+    public int writtenVersion = int.MinValue;
+    public bool massDirty = true;
+    /// <summary>Centre of mass in the transform's frame (unscaled), as the shapes were last placed around it.</summary>
+    public Vector3 com;
+    public int listIndex = -1;
+
+    // Poses written by the last two steps, for drawing between them.
+    public Vector3 prevPos, curPos;
+    public Quaternion prevRot = Quaternion.Identity, curRot = Quaternion.Identity;
+
+    // Kinematic bodies glide to where the game put them during the step.
+    public Vector3 kinematicTarget;
+    public Quaternion kinematicTargetRot = Quaternion.Identity;
+    public bool kinematicMoving;
+
+    // Frozen rotation axes hold these Euler angles.
+    public Vector3 frozenEuler;
+
+    public BodyLink(PhysicsModule module, Rigidbody rigidbody, RigidBody body)
+    {
+        this.module = module;
+        this.rigidbody = rigidbody;
+        this.body = body;
+    }
+}

@@ -1,0 +1,36 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+
+namespace Grindmoto.Platform;
+
+/// <summary>A box of <see cref="size"/> (full extents, local axes) around <see cref="center"/>.</summary>
+public sealed class BoxCollider : Collider
+{
+    Vector3 boxCenter;
+    Vector3 boxSize = Vector3.One;
+
+    public override Vector3 center
+    {
+        get => boxCenter;
+        set { boxCenter = value; GeometryChanged(); }
+    }
+
+    public Vector3 size
+    {
+        get => boxSize;
+        set { boxSize = value; GeometryChanged(); }
+    }
+
+    internal override RigidBodyShape CreateShape(Vector3 scale)
+    {
+        Vector3 s = Vector3.Abs(boxSize * scale);
+        return new BoxShape(MathF.Max(s.X, PhysicsModule.MinExtent), MathF.Max(s.Y, PhysicsModule.MinExtent),
+            MathF.Max(s.Z, PhysicsModule.MinExtent));
+    }
+
+    internal override float Volume(Vector3 scale)
+    {
+        Vector3 s = Vector3.Abs(boxSize * scale);
+        return s.X * s.Y * s.Z;
+    }
+}

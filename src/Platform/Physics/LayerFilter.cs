@@ -1,0 +1,17 @@
+using Jitter2.Collision;
+
+namespace Grindmoto.Platform;
+
+/// <summary>The layer collision matrix, asked for every new pair of overlapping bounding boxes.</summary>
+internal sealed class LayerFilter : IBroadPhaseFilter
+{
+    readonly PhysicsModule module;
+
+    public LayerFilter(PhysicsModule module) => this.module = module;
+
+    public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+    {
+        if (proxyA is not ColliderShape a || proxyB is not ColliderShape b) return true;
+        return module.LayersCollide(a.link.entity.layer, b.link.entity.layer);
+    }
+}
