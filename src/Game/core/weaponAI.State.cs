@@ -1,9 +1,13 @@
 namespace Grindmoto.Game;
 
-/// <summary>The in-race item panels; the race flow reads them to decide what the back key closes.</summary>
+/// <summary>The player's weapons: what the race reads of them before they are built.</summary>
 public partial class weaponAI : Behaviour
 {
+    // The in-race item panels; the race flow reads them to decide what the back key closes.
     public static bool boostBundleOpened;
     public static bool ammoBundleOpened;
     public static bool shieldBundleOpened;
+
+    /// <summary>A weapon attack is running: the rider does not punch, kick or stunt meanwhile.</summary>
+    public bool isAttacking;
 }
