@@ -1,0 +1,16 @@
+namespace Grindmoto.Platform;
+
+/// <summary>What the desktop stand-ins do; each is bound to keys and gamepad buttons the player can change.</summary>
+public enum InputAction
+{
+    /// <summary>Presses the punch corner of the screen.</summary>
+    Punch,
+    /// <summary>Presses the kick corner of the screen.</summary>
+    Kick,
+    /// <summary>Tilts the device left.</summary>
+    SteerLeft,
+    /// <summary>Tilts the device right.</summary>
+    SteerRight,
+    /// <summary>The phone's back key (read as escape).</summary>
+    Back,
+}

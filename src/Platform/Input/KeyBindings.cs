@@ -1,0 +1,112 @@
+using System.Text;
+
+namespace Grindmoto.Platform;
+
+/// <summary>
+/// Which keys and gamepad buttons perform each desktop action. Kept in a small text file in the data folder, one
+/// action a line ("Punch = J, JoystickWest"); a damaged file gives the defaults and one log line, never a crash.
+/// </summary>
+public sealed class KeyBindings
+{
+    public const string FileName = "input.cfg";
+    const int MaxKeysPerAction = 4;
+
+    readonly KeyCode[][] keys = new KeyCode[Enum.GetValues<InputAction>().Length][];
+
+    public KeyBindings()
+    {
+        for (int i = 0; i < keys.Length; i++) keys[i] = [];
+    }
+
+    public static KeyBindings Defaults()
+    {
+        var b = new KeyBindings();
+        b.Set(InputAction.Punch, KeyCode.J, KeyCode.JoystickWest);
+        b.Set(InputAction.Kick, KeyCode.K, KeyCode.JoystickEast);
+        b.Set(InputAction.SteerLeft, KeyCode.A, KeyCode.LeftArrow, KeyCode.JoystickDpadLeft);
+        b.Set(InputAction.SteerRight, KeyCode.D, KeyCode.RightArrow, KeyCode.JoystickDpadRight);
+        b.Set(InputAction.Back, KeyCode.Escape, KeyCode.JoystickBack);
+        return b;
+    }
+
+    public static string DefaultPath => Path.Combine(DataFolder.Resolve(), FileName);
+
+    public IReadOnlyList<KeyCode> this[InputAction action] => keys[(int)action];
+
+    public void Set(InputAction action, params KeyCode[] bound)
+    {
+        if (bound.Length > MaxKeysPerAction)
+            throw new ArgumentException($"at most {MaxKeysPerAction} keys per action", nameof(bound));
+        keys[(int)action] = (KeyCode[])bound.Clone();
+    }
+
+    /// <summary>Any key bound to <paramref name="action"/> is held in <paramref name="state"/>.</summary>
+    public bool IsHeld(InputAction action, InputState state)
+    {
+        KeyCode[] bound = keys[(int)action];
+        for (int i = 0; i < bound.Length; i++)
+            if (state[bound[i]]) return true;
+        return false;
+    }
+
+    public string ToText()
+    {
+        var sb = new StringBuilder("# Grindmoto key bindings: action = key, key (key names as in the settings screen)\n");
+        foreach (InputAction a in Enum.GetValues<InputAction>())
+            sb.Append(a).Append(" = ").AppendJoin(", ", keys[(int)a]).Append('\n');
+        return sb.ToString();
+    }
+
+    /// <summary>Parses the file's text; throws <see cref="FormatException"/> naming the first bad line.</summary>
+    public static KeyBindings Parse(string text)
+    {
+        KeyBindings result = Defaults();
+        var seen = new HashSet<InputAction>();
+        string[] lines = text.Split('\n');
+        for (int n = 0; n < lines.Length; n++)
+        {
+            string line = lines[n].Trim();
+            if (line.Length == 0 || line[0] == '#') continue;
+            int eq = line.IndexOf('=');
+            if (eq < 0 || !Enum.TryParse(line.AsSpan(0, eq).Trim(), out InputAction action) || !Enum.IsDefined(action))
+                throw new FormatException($"line {n + 1} is not \"action = keys\": \"{line}\"");
+            if (!seen.Add(action)) throw new FormatException($"line {n + 1} binds {action} a second time");
+            var bound = new List<KeyCode>();
+            foreach (string part in line[(eq + 1)..].Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries))
+            {
+                if (!Enum.TryParse(part, out KeyCode k) || !Enum.IsDefined(k) || k == KeyCode.None || int.TryParse(part, out _))
+                    throw new FormatException($"line {n + 1} names an unknown key \"{part}\"");
+                bound.Add(k);
+            }
+            if (bound.Count > MaxKeysPerAction) throw new FormatException($"line {n + 1} binds more than {MaxKeysPerAction} keys");
+            result.Set(action, bound.ToArray());
+        }
+        // Actions the file leaves out keep their defaults (a newer game may add actions to an older file).
+        return result;
+    }
+
+    /// <summary>The bindings in <paramref name="path"/>: defaults when there is no file, defaults and one log line when it is damaged.</summary>
+    public static KeyBindings Load(string path)
+    {
+        if (!File.Exists(path)) return Defaults();
+        try
+        {
+            return Parse(File.ReadAllText(path, Encoding.UTF8));
+        }
+        catch (Exception ex) when (ex is FormatException or IOException or UnauthorizedAccessException or DecoderFallbackException)
+        {
+            Log.Warn($"key bindings in {path} are damaged ({ex.Message}); using the default keys");
+            return Defaults();
+        }
+    }
+
+    /// <summary>Writes beside the old file and renames over it, so a crash mid-write leaves the old bindings.</summary>
+    public void Save(string path)
+    {
+        string? dir = Path.GetDirectoryName(path);
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        string temp = path + ".tmp";
+        File.WriteAllText(temp, ToText(), new UTF8Encoding(false));
+        File.Move(temp, path, overwrite: true);
+    }
+}

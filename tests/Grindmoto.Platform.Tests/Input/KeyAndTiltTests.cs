@@ -1,0 +1,87 @@
+using Grindmoto.Platform.Testing;
+
+namespace Grindmoto.Platform.Tests.Input;
+
+using Input = Grindmoto.Platform.Input;
+
+public class KeyAndTiltTests
+{
+    readonly GameHarness game = new GameHarness().Build(() => { });
+    readonly ScriptedInputSource hands = ScriptedInputSource.Install();
+
+    [Fact]
+    public void Steering_keys_ease_the_tilt_to_full_in_a_fifth_of_a_second_and_back()
+    {
+        hands.Hold(KeyCode.D);
+        game.Step();
+        float first = Input.acceleration.X;
+        Assert.InRange(first, 0.01f, 0.05f); // one frame's ease, not a jump
+
+        game.Step(11);
+        Assert.Equal(InputModule.FullTilt, Input.acceleration.X, 4);
+        Assert.Equal(Input.acceleration.X, Input.GetAxis("Horizontal"));
+        // Past the steering rule's 0.06 dead band within a few frames.
+        // Full right to full left passes through the centre: twice the ease time.
+        hands.Release(KeyCode.D).Hold(KeyCode.LeftArrow);
+        game.Step(23);
+        Assert.True(Input.acceleration.X > -InputModule.FullTilt);
+        game.Step();
+        Assert.Equal(-InputModule.FullTilt, Input.acceleration.X, 4);
+
+        hands.Release(KeyCode.LeftArrow);
+        game.Step(6);
+        Assert.InRange(Input.acceleration.X, -0.2f, -0.15f);
+        game.Step(6);
+        Assert.Equal(0f, Input.acceleration.X, 4);
+    }
+
+    [Theory]
+    [InlineData(0.1f, 0f)] // inside the dead zone
+    [InlineData(1f, InputModule.FullTilt)]
+    [InlineData(-0.6f, -0.175f)]
+    public void The_gamepad_stick_tilts_at_once_and_in_proportion(float stick, float tilt)
+    {
+        hands.Stick(stick);
+        game.Step();
+        Assert.Equal(tilt, Input.acceleration.X, 3);
+    }
+
+    [Fact]
+    public void Keys_by_name_have_one_frame_edges_and_the_gamepad_back_button_reads_as_escape()
+    {
+        hands.Hold("z");
+        game.Step();
+        Assert.True(Input.GetKeyDown("z") && Input.GetKey("z") && Input.GetKey(KeyCode.Z));
+        game.Step();
+        Assert.False(Input.GetKeyDown("z"));
+        Assert.True(Input.GetKey("z"));
+        hands.Release("z");
+        game.Step();
+        Assert.True(Input.GetKeyUp("z") && !Input.GetKey("z"));
+
+        hands.Hold(KeyCode.JoystickBack);
+        game.Step();
+        Assert.True(Input.GetKeyDown("escape"));
+    }
+
+    [Fact]
+    public void A_misspelt_key_name_fails_loudly()
+    {
+        Assert.Throws<ArgumentException>(() => Input.GetKeyDown("esc"));
+        Assert.Throws<ArgumentException>(() => Input.GetAxis("horizontal"));
+    }
+
+    [Fact]
+    public void Rebinding_steer_right_moves_the_tilt_with_the_new_key_only()
+    {
+        KeyBindings b = KeyBindings.Defaults();
+        b.Set(InputAction.SteerRight, KeyCode.L);
+        Input.bindings = b;
+        hands.Hold(KeyCode.D);
+        game.Step(15);
+        Assert.Equal(0f, Input.acceleration.X);
+        hands.Hold(KeyCode.L);
+        game.Step(15);
+        Assert.Equal(InputModule.FullTilt, Input.acceleration.X, 4);
+    }
+}
