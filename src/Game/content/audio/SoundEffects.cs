@@ -82,7 +82,7 @@ internal static class SoundEffects
             float body = brown * Synth.Env(t, 0.004f, 0.5f);
             float crack = syn.Noise() * Synth.Env(t, 0.001f, 0.05f) * 0.5f;
             float boom = Synth.Sine(48f * t - 10f * t * t) * Synth.Env(t, 0.003f, 0.35f);
-            s[i] = Synth.Saturate((body * 2.5f + crack + boom) * 1.3f);
+            s[i] = Synth.Saturate((body * 2.5f + crack + boom) * 0.7f);
         }
         Smooth(s, 2500f);
         return Finish(s);
