@@ -152,7 +152,8 @@ public sealed class PhysicsModule : IEngineModule
         var link = new BodyLink(this, rb, body);
         body.Tag = link;
         body.Damping = (0f, 0f); // drag is ours, per second
-        body.AffectedByGravity = rb.useGravity;
+        // Gravity is ours too: Jitter turns accelerations into velocity one step late.
+        body.AffectedByGravity = false;
         body.MotionType = rb.isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         body.BeginCollide += contacts.onBegin;
         body.EndCollide += contacts.onEnd;
@@ -562,7 +563,7 @@ public sealed class PhysicsModule : IEngineModule
     {
         if (!(dt > 0f)) return;
         Sync(dt);
-        world.Gravity = JitterMath.J(gravity);
+        world.Gravity = JVector.Zero;
 
         for (int i = 0; i < bodies.Count; i++)
         {
@@ -607,6 +608,8 @@ public sealed class PhysicsModule : IEngineModule
             return;
         }
         RigidBody body = b.body;
+        // A sleeping body stays put until something pushes it.
+        if (!body.IsActive && !rb.HasPending) return;
         Vector3 v = JitterMath.N(body.Velocity);
         Vector3 w = JitterMath.N(body.AngularVelocity);
         if (rb.HasPending)
@@ -624,6 +627,7 @@ public sealed class PhysicsModule : IEngineModule
             rb.ClearPending();
             Wake(b);
         }
+        if (rb.useGravity) v += gravity * dt;
         // Damping per second, as the common engine applies it.
         v *= MathF.Max(0f, 1f - rb.drag * dt);
         w *= MathF.Max(0f, 1f - rb.angularDrag * dt);

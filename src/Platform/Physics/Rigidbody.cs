@@ -65,11 +65,7 @@ public sealed class Rigidbody : Component
     public bool useGravity
     {
         get => gravity;
-        set
-        {
-            gravity = value;
-            if (link is not null) link.body.AffectedByGravity = value;
-        }
+        set => gravity = value;
     }
 
     /// <summary>A kinematic body is moved only by its transform; forces and contacts do not move it.</summary>

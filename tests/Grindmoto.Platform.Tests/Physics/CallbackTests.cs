@@ -1,0 +1,159 @@
+using System.Numerics;
+
+namespace Grindmoto.Platform.Tests.Physics;
+
+public class CallbackTests
+{
+    [Fact]
+    public void A_ball_through_a_trigger_enters_once_and_exits_once_on_both_sides()
+    {
+        ContactLog ball = null!, gate = null!;
+        PhysicsWorld.Harness(() =>
+        {
+            Entity g = PhysicsWorld.Box("Finish", new Vector3(0f, 0f, 5f), new Vector3(4f, 4f, 1f), body: false);
+            g.GetComponent<BoxCollider>()!.isTrigger = true;
+            gate = g.AddComponent<ContactLog>();
+            Entity b = PhysicsWorld.Ball("ball", Vector3.Zero, 0.25f);
+            b.GetComponent<Rigidbody>()!.useGravity = false;
+            b.GetComponent<Rigidbody>()!.velocity = new Vector3(0f, 0f, 10f);
+            ball = b.AddComponent<ContactLog>();
+        });
+
+        PhysicsWorld.Steps(30); // 6 m at 10 m/s: the ball crosses the whole gate
+
+        Assert.Equal(["trigger enter Finish", "trigger exit Finish"], ball.events);
+        Assert.Equal(["trigger enter ball", "trigger exit ball"], gate.events);
+        Assert.Equal(0, ball.enters); // a trigger never makes a solid contact
+        Assert.True(ball.transform.position.Z > 5.5f, "the trigger must not stop the ball");
+    }
+
+    [Fact]
+    public void A_body_resting_in_a_trigger_stays_inside_while_it_sleeps()
+    {
+        ContactLog gate = null!;
+        PhysicsWorld.Harness(() =>
+        {
+            PhysicsWorld.Ground();
+            Entity g = PhysicsWorld.Box("pickup", new Vector3(0f, 0.5f, 0f), new Vector3(2f, 1f, 2f), body: false);
+            g.GetComponent<BoxCollider>()!.isTrigger = true;
+            gate = g.AddComponent<ContactLog>();
+            PhysicsWorld.Box("crate", new Vector3(0f, 0.3f, 0f), new Vector3(0.5f, 0.5f, 0.5f));
+        });
+
+        PhysicsWorld.Steps(400); // long enough to fall asleep
+
+        Assert.Equal(1, gate.triggerEnters);
+        Assert.Equal(0, gate.triggerExits);
+    }
+
+    [Fact]
+    public void A_solid_contact_reports_enter_stays_and_exit_to_both_sides_naming_the_other()
+    {
+        ContactLog crate = null!, ground = null!;
+        Rigidbody rb = null!;
+        PhysicsWorld.Harness(() =>
+        {
+            Entity g = PhysicsWorld.Ground();
+            g.tag = "Ground";
+            ground = g.AddComponent<ContactLog>();
+            Entity c = PhysicsWorld.Box("crate", new Vector3(0f, 1f, 0f), new Vector3(0.5f, 0.5f, 0.5f));
+            c.tag = "barrel";
+            crate = c.AddComponent<ContactLog>();
+            rb = c.GetComponent<Rigidbody>()!;
+        });
+
+        PhysicsWorld.Steps(60);
+        Assert.Equal(["enter Ground Ground"], crate.events);
+        Assert.Equal(["enter crate barrel"], ground.events);
+        Assert.True(crate.stays > 10);
+        Assert.Equal(crate.stays, ground.stays);
+
+        rb.velocity = new Vector3(0f, 8f, 0f);
+        PhysicsWorld.Steps(20);
+        Assert.Equal(1, crate.exits);
+        Assert.Equal(1, ground.exits);
+    }
+
+    [Fact]
+    public void Callbacks_reach_the_collider_entity_and_the_body_entity_above_it()
+    {
+        ContactLog bodyLog = null!, partLog = null!;
+        PhysicsWorld.Harness(() =>
+        {
+            Entity g = PhysicsWorld.Box("Finish", new Vector3(0f, 0f, 3f), new Vector3(4f, 4f, 1f), body: false);
+            g.GetComponent<BoxCollider>()!.isTrigger = true;
+            var bike = new Entity("bikeParent");
+            var rb = bike.AddComponent<Rigidbody>();
+            rb.useGravity = false;
+            rb.velocity = new Vector3(0f, 0f, 10f);
+            bodyLog = bike.AddComponent<ContactLog>();
+            Entity part = PhysicsWorld.Box("kick", new Vector3(0f, 0f, 0.5f), new Vector3(0.2f, 0.2f, 0.2f), body: false);
+            part.transform.SetParent(bike.transform, true);
+            partLog = part.AddComponent<ContactLog>();
+        });
+
+        PhysicsWorld.Steps(20);
+
+        Assert.Equal(1, partLog.triggerEnters);
+        Assert.Equal(1, bodyLog.triggerEnters);
+    }
+
+    [Fact]
+    public void A_collider_hidden_mid_overlap_leaves_quietly_and_enters_again_when_shown()
+    {
+        ContactLog gate = null!;
+        Entity pickup = null!;
+        PhysicsWorld.Harness(() =>
+        {
+            pickup = PhysicsWorld.Box("pickup", Vector3.Zero, new Vector3(2f, 2f, 2f), body: false);
+            pickup.GetComponent<BoxCollider>()!.isTrigger = true;
+            gate = pickup.AddComponent<ContactLog>();
+            Entity b = PhysicsWorld.Ball("ball", Vector3.Zero, 0.25f);
+            b.GetComponent<Rigidbody>()!.useGravity = false;
+        });
+
+        PhysicsWorld.Steps(2);
+        pickup.SetActive(false);
+        PhysicsWorld.Steps(2);
+        pickup.SetActive(true);
+        PhysicsWorld.Steps(2);
+
+        Assert.Equal(2, gate.triggerEnters);
+        Assert.Equal(0, gate.triggerExits);
+    }
+
+    [Fact]
+    public void Layers_set_to_ignore_each_other_pass_through()
+    {
+        Rigidbody rb = null!;
+        PhysicsWorld.Harness(() =>
+        {
+            PhysicsWorld.Ground().layer = 14;
+            Entity c = PhysicsWorld.Box("crate", new Vector3(0f, 1f, 0f), new Vector3(0.5f, 0.5f, 0.5f));
+            c.layer = 9;
+            rb = c.GetComponent<Rigidbody>()!;
+        });
+        Platform.Physics.IgnoreLayerCollision(9, 14);
+
+        PhysicsWorld.Steps(50);
+
+        Assert.True(Platform.Physics.GetIgnoreLayerCollision(14, 9));
+        Assert.True(rb.transform.position.Y < -2f, "the crate falls through the ground it ignores");
+    }
+
+    [Fact]
+    public void Callbacks_run_inside_the_engine_loop_after_the_physics_step()
+    {
+        ContactLog crate = null!;
+        var h = PhysicsWorld.Harness(() =>
+        {
+            PhysicsWorld.Ground();
+            Entity c = PhysicsWorld.Box("crate", new Vector3(0f, 0.3f, 0f), new Vector3(0.5f, 0.5f, 0.5f));
+            crate = c.AddComponent<ContactLog>();
+        });
+
+        h.Step(10);
+
+        Assert.Equal(1, crate.enters);
+    }
+}
