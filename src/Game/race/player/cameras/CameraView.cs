@@ -1,0 +1,54 @@
+namespace Grindmoto.Game;
+
+/// <summary>
+/// The pose of each numbered camera view. NaN leaves a value as it is; views without a row change nothing beyond the
+/// common steps of <see cref="PhycamViews.changeCamView"/>.
+/// </summary>
+public readonly record struct CameraView(
+    int view, float backAngle, float height, float distance, float xOffset, float pitch, float smooth, float lerpTime, bool locks)
+{
+    const float Keep = float.NaN;
+
+    public static readonly CameraView[] Table =
+    [
+        //   view  back   height  dist  x      pitch    smooth lerp  locks
+        new(1,    0f,    0.35f,  1.1f, 0f,    20.3678f, 0.3f, 0.25f, false), // after a pickup or slow motion
+        new(2,    0f,    0.35f,  1.1f, 0f,    20.3678f, 0.3f, Keep,  false), // chase
+        new(11,   0f,    Keep,   Keep, Keep,  Keep,     Keep, Keep,  false), // knock-out close-up
+        new(12,   0f,    Keep,   Keep, Keep,  Keep,     Keep, Keep,  false),
+        new(15,   180f,  -0.07f, 1.25f, 0f,   20f,      Keep, Keep,  true),  // finish
+        new(17,   -20f,  0.05f,  0.4f, 0.25f, 10f,      1.3f, Keep,  false), // ramp jumps
+        new(18,   -40f,  0.03f,  0.4f, 0.25f, 10f,      1.3f, Keep,  false),
+        new(19,   150f,  -0.1f,  1.5f, 0f,    15f,      Keep, Keep,  true),  // finish
+        new(20,   220f,  -0.15f, 1.5f, 0f,    20f,      Keep, Keep,  true),  // finish
+        new(25,   30f,   0.02f,  0.4f, -0.25f, 10f,     1.3f, Keep,  false), // ramp jump
+    ];
+
+    public static bool TryGet(int view, out CameraView row)
+    {
+        for (int i = 0; i < Table.Length; i++)
+        {
+            if (Table[i].view != view) continue;
+            row = Table[i];
+            return true;
+        }
+        row = default;
+        return false;
+    }
+
+    public static bool LocksViews(int view) => TryGet(view, out CameraView row) && row.locks;
+
+    public static void Apply(int view, camFollow cam)
+    {
+        if (!TryGet(view, out CameraView row)) return;
+        cam.intendedBackAngle = Pick(row.backAngle, cam.intendedBackAngle);
+        cam.intendedHaight = Pick(row.height, cam.intendedHaight);
+        cam.intendedDistance = Pick(row.distance, cam.intendedDistance);
+        cam.intendedxPosition = Pick(row.xOffset, cam.intendedxPosition);
+        cam.Angle = Pick(row.pitch, cam.Angle);
+        cam.smooth = Pick(row.smooth, cam.smooth);
+        cam.lerpTime = Pick(row.lerpTime, cam.lerpTime);
+    }
+
+    static float Pick(float value, float current) => float.IsNaN(value) ? current : value;
+}
