@@ -1,0 +1,289 @@
+namespace Grindmoto.Game;
+
+/// <summary>
+/// The numbered camera views of the race on the follow camera: chase, ramp jumps, the knock-out close-up and the
+/// finish; also the player's slow motion with its item gauge and the colour overlay of boost and slow motion.
+/// </summary>
+public sealed partial class PhycamViews : Behaviour
+{
+    const float SlowTimeScale = 0.2f;
+    const float SlowPhysicsStep = 0.004f;      // seconds
+    const float NormalPhysicsStep = 0.02f;     // seconds
+    const float SlowMotionSeconds = 2f;        // scaled seconds
+    const float WaveSeconds = 0.5f;            // scaled seconds of the knock-out wave
+    const float WaveClipSpeed = 1.7f;
+    const float CloseUpSettleSeconds = 0.1f;
+    const float Level6SwitchSeconds = 2f;
+    const float SwitchSeconds = 6f;
+    const float EaseRate = 1.5f;               // per second, back to the chase pose after a boost
+
+    public static readonly Color BlueTint = new(0.29f, 0.5f, 0.99f, 0.2f);
+    public static readonly Color OrangeTint = new(0.88f, 0.51f, 0.05f, 0.3f);
+
+    public Entity? timerBG;
+    public Entity? timeSlowPanel;
+    public heavyBikeTurns? parentBike;
+    public Entity? leftCam, rightCam;
+    public Entity? healthBar;
+    public Transform? player;
+    public Transform? childPlayer;
+    public Texture2D? t;
+    public Color currentBlendColor = Color.clear;
+    public Color blueColor = BlueTint;
+    public Color orangeColor = OrangeTint;
+    public bool boostOn, isSlowed;
+    public int randomCameras;
+    /// <summary>The views are locked by a finish view (or the level is cleared) until the next scene.</summary>
+    public bool levelClear;
+    public int level;
+    public float cameraSwitchTime = SwitchSeconds;
+    public int levelID = 1;
+    public turnLevelcontrols? harleyBikescript;
+    public heavyBikeTurnControls? heavyBikeScript;
+    public bool isdead, crash;
+    public Entity? tiltPanel, heavyPanel, harleyPanel;
+
+    camFollow? follow;
+
+    public override void Awake()
+    {
+        instance = this;
+        follow = GetComponent<camFollow>();
+        Transform? bikeRoot = Entity.FindWithTag("Player")?.transform.root;
+        if (bikeSelection.bikeCount == 2)
+        {
+            levelID = 0;
+            harleyBikescript = bikeRoot?.Find("playerFatguy")?.GetComponent<turnLevelcontrols>();
+        }
+        else
+        {
+            levelID = 1;
+            heavyBikeScript = bikeRoot?.Find("Player")?.GetComponent<heavyBikeTurnControls>();
+        }
+        leftCam?.SetActive(false);
+        rightCam?.SetActive(false);
+
+        level = PlayerPrefs.GetInt("levels");
+        cameraSwitchTime = level == 6 ? Level6SwitchSeconds : SwitchSeconds;
+        startedValue = PlayerPrefs.GetInt("timers");
+        updatedValue = 0f;
+        slowBundleOpened = false;
+        slowingDown = false;
+        counter = 2;
+    }
+
+    bool RiderDead => levelID == 1 ? heavyBikeTurnControls.isdead : turnLevelcontrols.isdead;
+    bool RiderLevelClear => levelID == 1 ? heavyBikeTurnControls.levelClear : turnLevelcontrols.levelClear;
+    // The riders' survival fall ("down") is read here once the rider controllers carry it.
+    bool RiderDown => false;
+
+    bool Racing => handleArrow.start && !isdead && !crash && tiltControl.startTiltAfterCam && !levelClear;
+
+    public override void LateUpdate()
+    {
+        isdead = RiderDead;
+        crash = RiderDown;
+        // A finish view keeps the views locked even when the finish failed the level.
+        levelClear |= RiderLevelClear;
+
+        SetShown(timerBG, Racing);
+
+        if (isdead || crash)
+        {
+            counter = 2;
+            changeCamView();
+        }
+
+        if (slowingDown)
+        {
+            boostOn = true;
+            isSlowed = true;
+            currentBlendColor = blueColor;
+            healthBar?.SetActive(false);
+        }
+        else if (heavyBikeTurns.boostbool)
+        {
+            Time.timeScale = 1f;
+            Time.fixedDeltaTime = NormalPhysicsStep;
+            currentBlendColor = orangeColor;
+            boostOn = true;
+            if (counter != 1 && counter != 2)
+            {
+                counter = 2;
+                changeCamView();
+            }
+        }
+        else
+        {
+            currentBlendColor = Color.clear;
+            healthBar?.SetActive(true);
+            if (boostOn) EaseBackAfterBoost();
+        }
+    }
+
+    void EaseBackAfterBoost()
+    {
+        if (isSlowed)
+        {
+            counter = (randomCameras & 1) == 1 ? 2 : 1;
+            changeCamView();
+            boostOn = false;
+            isSlowed = false;
+            return;
+        }
+        if (follow is null) return;
+        float k = Time.deltaTime * EaseRate;
+        if (counter == 2) EaseTo(0.35f, 1.1f, k, 0.34f, 0.36f, 1.0f, 1.2f);
+        else if (counter == 1) EaseTo(0.6f, 1.3f, k, 0.59f, 0.61f, 1.29f, 1.31f);
+    }
+
+    void EaseTo(float height, float dist, float k, float hMin, float hMax, float dMin, float dMax)
+    {
+        follow!.intendedHaight = Mathf.Lerp(follow.intendedHaight, height, k);
+        follow.intendedDistance = Mathf.Lerp(follow.intendedDistance, dist, k);
+        if (follow.intendedHaight >= hMin && follow.intendedHaight <= hMax &&
+            follow.intendedDistance >= dMin && follow.intendedDistance <= dMax)
+        {
+            boostOn = false;
+            follow.lerpTime = 0.25f;
+        }
+    }
+
+    /// <summary>Applies the view numbered <see cref="counter"/> to the follow camera.</summary>
+    public void changeCamView()
+    {
+        if (levelClear || follow is null) return;
+        int view = counter;
+        if (view < 14 || view > 17) follow.intendedBackAngle = 0f;
+
+        if (!isdead && !RiderDead)
+        {
+            follow.target = player;
+            follow.player = player;
+        }
+        if (view == 11) healthBar?.SetActive(false);
+        else
+        {
+            leftCam?.SetActive(false);
+            rightCam?.SetActive(false);
+            if (view != 12) healthBar?.SetActive(true);
+        }
+
+        CameraView.Apply(view, follow);
+        if (CameraView.LocksViews(view)) levelClear = true;
+    }
+
+    // ---- slow motion ----
+
+    public void SlowMotion()
+    {
+        if (endlessmodeGraphics.gameMode != "Idle" || !handleArrow.start || RiderDead || RiderDown || RiderLevelClear)
+            return;
+        if (slowingDown || heavyBikeTurns.boostbool) return;
+
+        bool soundOn = PlayerPrefs.GetInt("SoundOff") != 1;
+        if (PlayerPrefs.GetInt("timers") <= 0)
+        {
+            Time.timeScale = 0f;
+            if (soundOn) AudioListener.volume = 0f;
+            slowBundleOpened = true;
+            timeSlowPanel?.SetActive(true);
+            return;
+        }
+
+        PlayerPrefs.SetInt("boost/timerUsed", PlayerPrefs.GetInt("boost/timerUsed") + 1);
+        updatedValue = 1f / startedValue;
+        PlayerPrefs.SetInt("timers", PlayerPrefs.GetInt("timers") - 1);
+        PlayerPrefs.Save();
+        if (Time.timeScale == 1f)
+        {
+            counter = 9;
+            slowDownCamera();
+        }
+    }
+
+    public void slowDownCamera()
+    {
+        Time.timeScale = SlowTimeScale;
+        Time.fixedDeltaTime = SlowPhysicsStep;
+        slowingDown = true;
+        Invoke(nameof(adjustCam), SlowMotionSeconds);
+    }
+
+    public void adjustCam()
+    {
+        slowingDown = false;
+        currentBlendColor = Color.clear;
+        Time.timeScale = 1f;
+        Time.fixedDeltaTime = NormalPhysicsStep;
+    }
+
+    public void closeTimerBundle()
+    {
+        timeSlowPanel?.SetActive(false);
+        slowBundleOpened = false;
+        Time.timeScale = 1f;
+        startedValue = PlayerPrefs.GetInt("timers");
+        if (PlayerPrefs.GetInt("SoundOff") != 1) AudioListener.volume = 1f;
+    }
+
+    // ---- the knock-out close-up ----
+
+    /// <summary>A rival was knocked out by a melee blow: the rider waves in slow motion, then maybe a close-up.</summary>
+    public void oppoCrashCam()
+    {
+        heavyBikeTurns.jumpAnim = true;
+        Time.timeScale = SlowTimeScale;
+        Time.fixedDeltaTime = SlowPhysicsStep;
+        Invoke(nameof(changeBack), WaveSeconds);
+    }
+
+    public void changeBack()
+    {
+        CancelInvoke(nameof(adjustCam));
+        StartCoroutine(cam11View());
+    }
+
+    System.Collections.IEnumerator cam11View()
+    {
+        Time.timeScale = 1f;
+        Time.fixedDeltaTime = NormalPhysicsStep;
+        yield return new WaitForSeconds(CloseUpSettleSeconds);
+        heavyBikeTurns.jumpAnim = false;
+        if (RivalsOut)
+        {
+            if (counter != 11 && counter != 12)
+            {
+                randomCameras = Random.Range(0, 10);
+                counter = (randomCameras & 1) == 1 ? 12 : 11;
+                changeCamView();
+            }
+            yield return new WaitForSeconds(cameraSwitchTime);
+        }
+        counter = 2;
+        changeCamView();
+    }
+
+    // Rivals come with the opponents; without them nobody is left chasing.
+    static bool RivalsOut => true;
+
+    // ---- views without a caller in the race ----
+
+    public void startCameras()
+    {
+        counter = 1;
+        changeCamView();
+    }
+
+    public void showCockpitView()
+    {
+        tiltPanel?.SetActive(true);
+        if (levelID == 1) heavyPanel?.SetActive(true);
+        else harleyPanel?.SetActive(true);
+    }
+
+    static void SetShown(Entity? e, bool shown)
+    {
+        if (e is not null && e.activeSelf != shown) e.SetActive(shown);
+    }
+}
