@@ -1,11 +1,23 @@
 namespace Grindmoto.Desktop;
 
-// Placeholder entry point until the window and renderer land.
 public static class Program
 {
     public static int Main(string[] args)
     {
-        Console.WriteLine("Grindmoto: the desktop window is not built yet.");
-        return 0;
+        CommandLine options = CommandLine.Parse(args, out string? error);
+        if (error is not null)
+        {
+            Console.Error.WriteLine(error);
+            Console.Error.WriteLine(CommandLine.Usage);
+            return 64; // usage error
+        }
+        if (options.help)
+        {
+            Console.WriteLine(CommandLine.Usage);
+            return 0;
+        }
+        if (options.bench && options.frames is null) options.frames = 600;
+        var app = new DesktopApp(options);
+        return options.headless ? app.RunHeadless() : app.RunWindowed();
     }
 }

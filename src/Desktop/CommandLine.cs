@@ -1,0 +1,109 @@
+using System.Globalization;
+
+namespace Grindmoto.Desktop;
+
+/// <summary>The options the game starts with. Parsing never throws: a bad option gives an error text.</summary>
+internal sealed class CommandLine
+{
+    public const string DefaultScene = "splash";
+    public const string FallbackScene = "showcase";
+
+    public string? scene;
+    public int? level;
+    public int seed = 1;
+    public string? dataDir;
+    public int width = 1280, height = 720;
+    public bool fullscreen;
+    public int? frames;
+    public string? screenshot;
+    public bool headless;
+    public bool help;
+    public int? bike;
+    public bool bench;
+    public bool vsync = true;
+    public bool msaa;
+
+    public const string Usage = """
+        Usage: Grindmoto [options]
+          --scene NAME        start in this scene (default: the splash)
+          --level N           play this career level (1-16) when the race starts
+          --bike 1|2          ride the heavy bike (1) or the harley (2)
+          --seed N            fix the random sequence (default 1)
+          --data-dir DIR      keep the profile, settings and screenshots here
+          --resolution WxH    window size in pixels (default 1280x720)
+          --fullscreen        start fullscreen (F11 or Alt+Enter toggles)
+          --no-vsync          draw as fast as possible
+          --msaa              4x multisampling (costly on software GL)
+          --frames N          run N logic frames, then quit
+          --screenshot FILE   save the last drawn frame as a PNG
+          --headless          no window: run the logic only
+          --bench             measure frame rate, draw calls and vertices, then quit
+          --help              show this text
+        """;
+
+    public static CommandLine Parse(IReadOnlyList<string> args, out string? error)
+    {
+        var o = new CommandLine();
+        error = null;
+        for (int i = 0; i < args.Count; i++)
+        {
+            string a = args[i];
+            string? Value()
+            {
+                if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) return args[++i];
+                return null;
+            }
+            switch (a)
+            {
+                case "--help" or "-h": o.help = true; break;
+                case "--fullscreen": o.fullscreen = true; break;
+                case "--headless": o.headless = true; break;
+                case "--bench": o.bench = true; break;
+                case "--no-vsync": o.vsync = false; break;
+                case "--msaa": o.msaa = true; break;
+                case "--scene":
+                    o.scene = Value();
+                    if (string.IsNullOrWhiteSpace(o.scene)) error = "--scene needs a scene name";
+                    break;
+                case "--data-dir":
+                    o.dataDir = Value();
+                    if (string.IsNullOrWhiteSpace(o.dataDir)) error = "--data-dir needs a folder";
+                    break;
+                case "--screenshot":
+                    o.screenshot = Value();
+                    if (string.IsNullOrWhiteSpace(o.screenshot)) error = "--screenshot needs a file name";
+                    break;
+                case "--level": o.level = Int(a, Value(), 1, 16, ref error); break;
+                case "--bike": o.bike = Int(a, Value(), 1, 2, ref error); break;
+                case "--seed": o.seed = Int(a, Value(), int.MinValue, int.MaxValue, ref error) ?? 1; break;
+                case "--frames": o.frames = Int(a, Value(), 1, int.MaxValue, ref error); break;
+                case "--resolution":
+                    string? r = Value();
+                    if (!TryResolution(r, out o.width, out o.height)) error = $"--resolution wants WIDTHxHEIGHT (like 1920x1080), not \"{r}\"";
+                    break;
+                default: error = $"unknown option \"{a}\""; break;
+            }
+            if (error is not null) break;
+        }
+        return o;
+    }
+
+    static int? Int(string option, string? text, int min, int max, ref string? error)
+    {
+        if (text is not null && int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int v) && v >= min && v <= max)
+            return v;
+        error = min == int.MinValue ? $"{option} needs a whole number" : $"{option} needs a whole number from {min} to {max}";
+        return null;
+    }
+
+    public static bool TryResolution(string? text, out int width, out int height)
+    {
+        width = height = 0;
+        if (text is null) return false;
+        int x = text.IndexOfAny(['x', 'X']);
+        if (x <= 0) return false;
+        return int.TryParse(text.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out width) &&
+               int.TryParse(text.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out height) &&
+               width >= 320 && height >= 200 && width <= 16384 && height <= 16384;
+    }
+}

@@ -1,0 +1,179 @@
+using System.Diagnostics;
+using Grindmoto.Desktop.Rendering;
+using Grindmoto.Game.Content;
+using Grindmoto.Game.Scenes;
+using Grindmoto.Platform;
+using Raylib_cs;
+
+namespace Grindmoto.Desktop;
+
+/// <summary>
+/// The game on the desktop: logic on the fixed 60 Hz clock, drawing at the display's rate. When drawing falls
+/// behind, logic catches up by at most four frames per drawn frame and then slows down rather than spiral.
+/// </summary>
+internal sealed class DesktopApp
+{
+    const double LogicFrameSeconds = 1.0 / 60.0;
+    const int MaxCatchUpFrames = 4;
+
+    readonly CommandLine options;
+    readonly Engine engine;
+    readonly List<IOverlayPass> overlays = new();
+    SceneRenderer? renderer;
+    string? pendingScreenshot;
+
+    public DesktopApp(CommandLine options)
+    {
+        this.options = options;
+        if (options.dataDir is not null) DataFolder.Override(options.dataDir);
+        engine = new Engine(options.seed);
+        engine.MakeCurrent();
+        TextureKit.RegisterAll();
+        RegisterScenes();
+    }
+
+    /// <summary>The overlay passes drawn after the 3D picture (the UI's canvas and GUI pass is added here).</summary>
+    public List<IOverlayPass> Overlays => overlays;
+
+    static void RegisterScenes()
+    {
+        ShowcaseScene.Register();
+        // The game's own scenes ("splash", "mainMenu3", "bikeSelectLevel 2", "desert") register here as they land.
+    }
+
+    public string StartScene
+    {
+        get
+        {
+            if (options.scene is not null) return options.scene;
+            return SceneManager.IsRegistered(CommandLine.DefaultScene) ? CommandLine.DefaultScene : CommandLine.FallbackScene;
+        }
+    }
+
+    /// <summary>Logic only, no window: for servers, tests of the whole game and quick checks.</summary>
+    public int RunHeadless()
+    {
+        if (!Load(StartScene)) return 1;
+        int frames = options.frames ?? 600;
+        var sw = Stopwatch.StartNew();
+        engine.RunFrames(frames);
+        Console.WriteLine($"ran {frames} logic frames of \"{StartScene}\" in {sw.Elapsed.TotalMilliseconds:F0} ms headless");
+        return 0;
+    }
+
+    bool Load(string scene)
+    {
+        if (!SceneManager.IsRegistered(scene))
+        {
+            Console.Error.WriteLine($"There is no scene called \"{scene}\". Scenes: {string.Join(", ", SceneManager.RegisteredScenes)}");
+            return false;
+        }
+        engine.LoadSceneNow(scene);
+        return true;
+    }
+
+    public int RunWindowed()
+    {
+        string? missing = GameWindow.MissingDisplay(Environment.GetEnvironmentVariable);
+        if (missing is not null)
+        {
+            Console.Error.WriteLine(missing);
+            return GameWindow.NoDisplayExitCode;
+        }
+        try
+        {
+            GameWindow.Open(options.width, options.height, options.fullscreen, options.vsync && !options.bench, options.msaa);
+            renderer = new SceneRenderer();
+            Graphics.backend = renderer;
+        }
+        catch (Exception ex)
+        {
+            Console.Error.WriteLine($"Grindmoto could not start its graphics: {ex.Message}");
+            return 1;
+        }
+        try
+        {
+            if (!Load(StartScene)) return 1;
+            return Loop();
+        }
+        finally
+        {
+            Graphics.backend = new HeadlessRenderBackend();
+            renderer.Dispose();
+            Raylib.CloseWindow();
+        }
+    }
+
+    int Loop()
+    {
+        var clock = Stopwatch.StartNew();
+        double last = clock.Elapsed.TotalSeconds, accumulator = 0;
+        int logicFrames = 0;
+        var bench = options.bench ? new FrameMeter() : null;
+        // Runs with a frame count step logic and drawing together, so a screenshot shows the same frame every time.
+        bool lockstep = options.frames.HasValue;
+        Scene? drawnScene = null;
+
+        while (!Raylib.WindowShouldClose())
+        {
+            double now = clock.Elapsed.TotalSeconds;
+            accumulator += now - last;
+            last = now;
+
+            if (GameWindow.FullscreenPressed()) GameWindow.ToggleFullscreen();
+            if (GameWindow.ScreenshotPressed()) pendingScreenshot = GameWindow.ScreenshotPath(DataFolder.Resolve());
+            GameWindow.ApplyRequests();
+            GameWindow.Report();
+
+            int run = 0;
+            if (lockstep)
+            {
+                engine.RunFrame();
+                run = 1;
+            }
+            else
+            {
+                while (accumulator >= LogicFrameSeconds && run < MaxCatchUpFrames)
+                {
+                    engine.RunFrame();
+                    accumulator -= LogicFrameSeconds;
+                    run++;
+                }
+                if (accumulator > LogicFrameSeconds) accumulator = 0; // too slow: let the game slow down
+            }
+            logicFrames += run;
+            if (!ReferenceEquals(drawnScene, engine.activeScene))
+            {
+                drawnScene = engine.activeScene;
+                renderer!.SceneChanged();
+            }
+
+            bool finished = options.frames is { } n && logicFrames >= n;
+            if (finished && options.screenshot is not null) pendingScreenshot = options.screenshot;
+            DrawFrame(lockstep ? 1f : (float)(accumulator / LogicFrameSeconds));
+            bench?.Add(renderer!.lastFrame);
+            if (finished) break;
+        }
+        if (bench is not null) Console.WriteLine(bench.Report(Raylib.GetRenderWidth(), Raylib.GetRenderHeight()));
+        return 0;
+    }
+
+    void DrawFrame(float frameFraction)
+    {
+        int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
+        // Bodies are drawn between their last two physics steps, advanced by the part of a logic frame that has passed.
+        float alpha = Math.Clamp(engine.PhysicsInterpolation + frameFraction * Time.FrameSeconds * Time.timeScale / Time.fixedDeltaTime, 0f, 1f);
+        Raylib.BeginDrawing();
+        renderer!.DrawFrame(engine, alpha, w, h);
+
+        // ---- UI call site: the canvas, the immediate-mode GUI (engine.RunGui()) and toasts are overlay passes.
+        for (int i = 0; i < overlays.Count; i++) overlays[i].Draw(engine, w, h);
+
+        if (pendingScreenshot is not null)
+        {
+            GameWindow.SaveScreenshot(pendingScreenshot);
+            pendingScreenshot = null;
+        }
+        Raylib.EndDrawing();
+    }
+}

@@ -1,0 +1,92 @@
+using Grindmoto.Platform;
+using Raylib_cs;
+
+namespace Grindmoto.Desktop;
+
+/// <summary>The native window: creation (or a clear refusal without a display), fullscreen and screenshots.</summary>
+internal static class GameWindow
+{
+    public const string Title = "Grindmoto";
+    public const int NoDisplayExitCode = 2;
+
+    /// <summary>Why there can be no window here, or null when a display is available.</summary>
+    public static string? MissingDisplay(Func<string, string?> env)
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
+        if (!string.IsNullOrEmpty(env("DISPLAY")) || !string.IsNullOrEmpty(env("WAYLAND_DISPLAY"))) return null;
+        return "Grindmoto needs a graphical display, and none was found (DISPLAY and WAYLAND_DISPLAY are not set). " +
+               "Start it from a desktop session, or run the logic alone with --headless.";
+    }
+
+    public static void Open(int width, int height, bool fullscreen, bool vsync, bool msaa)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        ConfigFlags flags = ConfigFlags.ResizableWindow;
+        if (vsync) flags |= ConfigFlags.VSyncHint;
+        if (msaa) flags |= ConfigFlags.Msaa4xHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(width, height, Title);
+        if (!Raylib.IsWindowReady())
+            throw new InvalidOperationException("the window could not be created (is OpenGL 3.3 available?)");
+        Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key
+        if (fullscreen) ToggleFullscreen();
+        Report();
+    }
+
+    /// <summary>Fullscreen at the monitor's size, or back to the window size it had.</summary>
+    public static void ToggleFullscreen()
+    {
+        if (!Raylib.IsWindowFullscreen())
+        {
+            windowedWidth = Raylib.GetScreenWidth();
+            windowedHeight = Raylib.GetScreenHeight();
+            int monitor = Raylib.GetCurrentMonitor();
+            Raylib.SetWindowSize(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+            Raylib.ToggleFullscreen();
+        }
+        else
+        {
+            Raylib.ToggleFullscreen();
+            Raylib.SetWindowSize(windowedWidth, windowedHeight);
+        }
+    }
+
+    static int windowedWidth = 1280, windowedHeight = 720;
+
+    /// <summary>Keys every desktop game answers: F11 and Alt+Enter for fullscreen.</summary>
+    public static bool FullscreenPressed() =>
+        Raylib.IsKeyPressed(KeyboardKey.F11) ||
+        (Raylib.IsKeyPressed(KeyboardKey.Enter) && (Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt)));
+
+    public static bool ScreenshotPressed() => Raylib.IsKeyPressed(KeyboardKey.F12);
+
+    /// <summary>Tells the game the window's current size.</summary>
+    public static void Report() =>
+        Screen.SetCurrent(Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), Raylib.IsWindowFullscreen());
+
+    /// <summary>Applies a resolution or fullscreen change the game asked for.</summary>
+    public static void ApplyRequests()
+    {
+        if (!Screen.TakeRequest(out var resolution, out bool? full)) return;
+        if (resolution is { } r && !Raylib.IsWindowFullscreen()) Raylib.SetWindowSize(r.width, r.height);
+        if (full is { } f && f != Raylib.IsWindowFullscreen()) ToggleFullscreen();
+    }
+
+    /// <summary>Saves what has been drawn so far this frame. Call before EndDrawing.</summary>
+    public static bool SaveScreenshot(string path)
+    {
+        Rlgl.DrawRenderBatchActive();
+        string? dir = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (dir is not null) Directory.CreateDirectory(dir);
+        Image image = Raylib.LoadImageFromScreen();
+        bool ok = Raylib.ExportImage(image, path);
+        Raylib.UnloadImage(image);
+        if (ok) Log.Info($"screenshot saved to {path}");
+        else Log.Error($"the screenshot could not be written to {path}");
+        return ok;
+    }
+
+    /// <summary>A fresh screenshot path in the data folder.</summary>
+    public static string ScreenshotPath(string dataFolder) =>
+        Path.Combine(dataFolder, "screenshots", $"grindmoto-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
+}

@@ -1,0 +1,696 @@
+using System.Numerics;
+using Grindmoto.Platform;
+using Raylib_cs;
+using PColor = Grindmoto.Platform.Color;
+using PMaterial = Grindmoto.Platform.Material;
+using PMesh = Grindmoto.Platform.Mesh;
+using Shader = Grindmoto.Platform.Shader;
+using Transform = Grindmoto.Platform.Transform;
+using RColor = Raylib_cs.Color;
+using RTexture = Raylib_cs.Texture2D;
+
+namespace Grindmoto.Desktop.Rendering;
+
+/// <summary>
+/// Draws the loaded scenes through every enabled camera, in depth order: sky, opaque meshes (repeated
+/// mesh+material pairs drawn instanced), then transparent meshes back to front, particles, trails and lines,
+/// lens flares, and 3D text. Culls by view and by fog distance, switches far meshes to their cheap form, and
+/// runs a camera's image effects through render textures. Reads the scene, never changes it.
+/// </summary>
+internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
+{
+    const int CullFront = 0, CullBack = 1; // rlgl face names: our front faces wind clockwise
+
+    struct Item
+    {
+        public Renderer renderer;
+        public PMesh mesh;
+        public Matrix4x4 world;
+        public Bounds bounds;
+        public int layer;
+    }
+
+    sealed class Batch
+    {
+        public PMesh mesh = null!;
+        public PMaterial material = null!;
+        public Matrix4x4[] transforms = new Matrix4x4[16];
+        public int count;
+        public int idleFrames;
+    }
+
+    struct Transparent
+    {
+        public float distance;
+        public PMesh mesh;
+        public PMaterial material;
+        public Matrix4x4 world;
+    }
+
+    sealed class FarthestFirst : IComparer<Transparent>
+    {
+        public int Compare(Transparent a, Transparent b) => b.distance.CompareTo(a.distance);
+    }
+
+    struct Effect3D
+    {
+        public Component component;
+        public Matrix4x4 correction;
+        public int layer;
+    }
+
+    readonly GpuCache gpu = new();
+    readonly GpuProgram lit, litInstanced, unlit, sky, motionVectors;
+    readonly Dictionary<string, GpuProgram> effects = new(StringComparer.Ordinal);
+    readonly List<Item> items = new(1024);
+    readonly List<Effect3D> effects3D = new(64);
+    readonly List<Camera> cameras = new(8);
+    readonly List<ImageEffect> imageEffects = new(4);
+    readonly Dictionary<(PMesh, PMaterial), Batch> batches = new();
+    readonly List<Transparent> transparent = new(128);
+    readonly FarthestFirst farthestFirst = new();
+    readonly Stack<Matrix4x4> corrections = new();
+
+    RenderStats stats;
+    int screenWidth, screenHeight;
+    bool collected;
+
+    public RenderStats lastFrame { get; private set; }
+
+    /// <summary>Whether rigid bodies are drawn between their physics steps.</summary>
+    public bool interpolate = true;
+
+    public SceneRenderer()
+    {
+        lit = new GpuProgram("lit", ShaderSources.LitVertex, ShaderSources.LitFragment);
+        litInstanced = new GpuProgram("lit instanced", ShaderSources.LitInstancedVertex, ShaderSources.LitFragment, instanced: true);
+        unlit = new GpuProgram("unlit", ShaderSources.UnlitVertex, ShaderSources.UnlitFragment);
+        sky = new GpuProgram("sky", null, ShaderSources.SkyFragment);
+        motionVectors = new GpuProgram("motion vectors", ShaderSources.MotionVectorsVertex, ShaderSources.MotionVectorsFragment);
+        effects["Hidden/Motion Blur Composite"] = new GpuProgram("motion blur", null, ShaderSources.MotionBlurCompositeFragment);
+        effects["Hidden/Radial Blur"] = new GpuProgram("radial blur", null, ShaderSources.RadialBlurFragment);
+        effects["Hidden/Screen Tint"] = new GpuProgram("screen tint", null, ShaderSources.ScreenTintFragment);
+    }
+
+    // ------------------------------------------------------------------ the frame
+
+    /// <summary>Draws every camera into the window (or its target). Call between BeginDrawing and EndDrawing.</summary>
+    public void DrawFrame(Engine engine, float alpha, int width, int height)
+    {
+        screenWidth = width;
+        screenHeight = height;
+        stats.Clear();
+        Collect(engine, alpha);
+        Camera.GetAllCameras(cameras);
+        SortByDepth(cameras);
+        Rlgl.ClearColor(0, 0, 0, 255);
+        Rlgl.ClearScreenBuffers();
+        for (int i = 0; i < cameras.Count; i++)
+        {
+            Camera cam = cameras[i];
+            if (cam.targetTexture is not null) continue; // drawn on demand or below, into their own image
+            DrawCameraWithEffects(cam);
+        }
+        for (int i = 0; i < cameras.Count; i++)
+        {
+            Camera cam = cameras[i];
+            if (cam.targetTexture is null) continue;
+            RenderInto(cam, cam.targetTexture, null, null);
+        }
+        collected = false;
+        lastFrame = stats;
+    }
+
+    void DrawCameraWithEffects(Camera cam)
+    {
+        imageEffects.Clear();
+        IReadOnlyList<Component> comps = cam.entity.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is ImageEffect fx && fx.isActiveAndEnabled) imageEffects.Add(fx);
+
+        if (imageEffects.Count == 0)
+        {
+            DrawCamera(cam, null, null, screenWidth, screenHeight, toScreen: true);
+            return;
+        }
+        // The picture goes through the chain of effects, then onto the screen in the camera's rectangle.
+        RenderTexture source = RenderTexture.GetTemporary(screenWidth, screenHeight, 24);
+        RenderTexture destination = RenderTexture.GetTemporary(screenWidth, screenHeight, 24);
+        RenderInto(cam, source, null, null, fullTarget: true);
+        Camera.current = cam;
+        for (int i = 0; i < imageEffects.Count; i++)
+        {
+            try { imageEffects[i].OnRenderImage(source, destination); }
+            catch (Exception ex) { Log.Error($"image effect {imageEffects[i].GetType().Name} failed: {ex.Message}"); Blit(source, destination, null, -1); }
+            (source, destination) = (destination, source);
+        }
+        Camera.current = null;
+        Rect px = cam.pixelRect;
+        DrawTextureTo(source, new Rectangle(px.x, screenHeight - px.y - px.height, px.width, px.height), null);
+        RenderTexture.ReleaseTemporary(source);
+        RenderTexture.ReleaseTemporary(destination);
+    }
+
+    void RenderInto(Camera cam, RenderTexture target, Shader? replacement, string? tag, bool fullTarget = false)
+    {
+        RenderTexture2D rt = gpu.Target(target);
+        Raylib.BeginTextureMode(rt);
+        Rlgl.ClearScreenBuffers();
+        DrawCamera(cam, replacement, tag, target.width, target.height, toScreen: false, fullTarget: fullTarget);
+        Raylib.EndTextureMode();
+    }
+
+    static void SortByDepth(List<Camera> list)
+    {
+        // Few cameras: insertion sort keeps equal depths in their original order and allocates nothing.
+        for (int i = 1; i < list.Count; i++)
+        {
+            Camera c = list[i];
+            int j = i - 1;
+            while (j >= 0 && list[j].depth > c.depth) { list[j + 1] = list[j]; j--; }
+            list[j + 1] = c;
+        }
+    }
+
+    // ------------------------------------------------------------------ collecting the scene
+
+    void Collect(Engine engine, float alpha)
+    {
+        if (collected) return;
+        items.Clear();
+        effects3D.Clear();
+        for (int s = 0; s < engine.LoadedSceneCount; s++)
+        {
+            Scene scene = engine.GetLoadedScene(s);
+            IReadOnlyList<Entity> roots = scene.rootEntities;
+            for (int r = 0; r < roots.Count; r++)
+                if (roots[r].activeSelf) Visit(roots[r], Matrix4x4.Identity, false, alpha);
+        }
+        collected = true;
+    }
+
+    void Visit(Entity e, Matrix4x4 correction, bool corrected, float alpha)
+    {
+        if (interpolate && BodyPoses.TryCorrection(e, alpha, out Matrix4x4 own))
+        {
+            correction = own;
+            corrected = true;
+        }
+        IReadOnlyList<Component> comps = e.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            switch (comps[i])
+            {
+                case MeshRenderer mr when mr.enabled:
+                    PMesh? mesh = mr.meshFilter?.sharedMesh;
+                    if (mesh is null || mr.sharedMaterial is null) break;
+                    Matrix4x4 world = e.transform.localToWorldMatrix;
+                    if (corrected) world *= correction;
+                    items.Add(new Item { renderer = mr, mesh = mesh, world = world, bounds = mesh.bounds.Transformed(world), layer = e.layer });
+                    mr.isVisible = false;
+                    break;
+                case ParticleSystem ps when ps.particleCount > 0:
+                    effects3D.Add(new Effect3D { component = ps, correction = corrected ? correction : Matrix4x4.Identity, layer = e.layer });
+                    break;
+                case LineRenderer lr when lr.enabled && lr.positionCount > 1:
+                    effects3D.Add(new Effect3D { component = lr, layer = e.layer });
+                    break;
+                case TrailRenderer tr when tr.enabled && tr.positionCount > 1:
+                    effects3D.Add(new Effect3D { component = tr, layer = e.layer });
+                    break;
+                case LensFlare lf when lf.enabled && lf.brightness > 0f:
+                    effects3D.Add(new Effect3D { component = lf, correction = corrected ? correction : Matrix4x4.Identity, layer = e.layer });
+                    break;
+                case TextMesh tm when tm.text.Length > 0:
+                    effects3D.Add(new Effect3D { component = tm, correction = corrected ? correction : Matrix4x4.Identity, layer = e.layer });
+                    break;
+            }
+        }
+        Transform t = e.transform;
+        for (int c = 0; c < t.childCount; c++)
+        {
+            Entity child = t.GetChild(c).entity;
+            if (child.activeSelf) Visit(child, correction, corrected, alpha);
+        }
+    }
+
+    // ------------------------------------------------------------------ one camera
+
+    void DrawCamera(Camera cam, Shader? replacement, string? tag, int targetWidth, int targetHeight, bool toScreen, bool fullTarget = false)
+    {
+        stats.cameras++;
+        Rect px = fullTarget ? new Rect(0, 0, targetWidth, targetHeight) : PixelRectIn(cam, targetWidth, targetHeight);
+        if (px.width < 1 || px.height < 1) return;
+        float aspect = px.width / px.height;
+        Vector3 eye = cam.transform.position;
+        Matrix4x4 view = CameraMath.View(eye, cam.transform.rotation);
+        Matrix4x4 proj = CameraMath.Perspective(cam.fieldOfView, aspect, cam.nearClipPlane, cam.farClipPlane);
+        Matrix4x4 viewProj = view * proj;
+        var culler = new ViewCuller(viewProj, eye, cam.farClipPlane, RenderSettings.fogEndDistance);
+
+        // Background.
+        var topLeft = new Rectangle(px.x, targetHeight - px.y - px.height, px.width, px.height);
+        Raylib.BeginScissorMode((int)topLeft.X, (int)topLeft.Y, (int)topLeft.Width, (int)topLeft.Height);
+        if (replacement is not null)
+            DrawRect(topLeft, cam.backgroundColor);
+        else if (cam.clearFlags == CameraClearFlags.SolidColor)
+            DrawRect(topLeft, cam.backgroundColor);
+        else if (cam.clearFlags != CameraClearFlags.Nothing)
+            DrawSky(viewProj, px, topLeft);
+        Raylib.EndScissorMode();
+
+        Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, cam.fieldOfView, CameraProjection.Perspective));
+        Rlgl.Viewport((int)px.x, (int)px.y, (int)px.width, (int)px.height);
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(proj));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(CullFront);
+        SetSceneUniforms(eye);
+
+        if (replacement is not null) DrawReplacement(cam, culler, replacement, tag);
+        else
+        {
+            DrawOpaque(cam, culler);
+            DrawTransparent(cam, culler);
+            DrawEffects(cam, view, eye);
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetCullFace(CullBack);
+        Raylib.EndMode3D();
+        Rlgl.Viewport(0, 0, targetWidth, targetHeight);
+        if (replacement is null) DrawTexts(cam, viewProj, px, targetHeight);
+    }
+
+    static Rect PixelRectIn(Camera cam, int w, int h)
+    {
+        Rect r = cam.rect;
+        float x0 = Math.Clamp(r.x, 0f, 1f), y0 = Math.Clamp(r.y, 0f, 1f);
+        float x1 = Math.Clamp(r.x + r.width, 0f, 1f), y1 = Math.Clamp(r.y + r.height, 0f, 1f);
+        return new Rect(MathF.Round(x0 * w), MathF.Round(y0 * h), MathF.Round((x1 - x0) * w), MathF.Round((y1 - y0) * h));
+    }
+
+    void SetSceneUniforms(Vector3 eye)
+    {
+        float density = RenderSettings.fog ? RenderSettings.fogDensity : 0f;
+        foreach (GpuProgram p in (ReadOnlySpan<GpuProgram>)[lit, litInstanced])
+        {
+            p.Set("sunDirection", RenderSettings.sunDirection);
+            p.Set("sunColour", RenderSettings.sunColor);
+            p.Set("ambientColour", RenderSettings.ambientLight);
+            p.Set("cameraPosition", eye);
+            p.Set("fogDensity", density);
+            p.Set("skyTop", RenderSettings.skyTop);
+            p.Set("skyHorizon", RenderSettings.skyHorizon);
+            p.Set("skyGround", RenderSettings.skyGround);
+        }
+        unlit.Set("cameraPosition", eye);
+        unlit.Set("fogDensity", density);
+    }
+
+    void DrawSky(in Matrix4x4 viewProj, Rect px, Rectangle topLeft)
+    {
+        Matrix4x4 translationFree = viewProj;
+        Matrix4x4.Invert(translationFree, out Matrix4x4 inverse);
+        sky.Set("viewport", new Vector4(px.x, px.y, px.width, px.height));
+        sky.Set("inverseViewProjection", inverse);
+        sky.Set("sunDirection", RenderSettings.sunDirection);
+        sky.Set("sunColour", RenderSettings.sunColor);
+        sky.Set("skyTop", RenderSettings.skyTop);
+        sky.Set("skyHorizon", RenderSettings.skyHorizon);
+        sky.Set("skyGround", RenderSettings.skyGround);
+        Raylib.BeginShaderMode(sky.shader);
+        Raylib.DrawRectangleRec(topLeft, RColor.White);
+        Raylib.EndShaderMode();
+        stats.drawCalls++;
+    }
+
+    static void DrawRect(Rectangle r, PColor c) => Raylib.DrawRectangleRec(r, ToRaylib(c));
+
+    // ------------------------------------------------------------------ meshes
+
+    PMesh PickDetail(PMesh mesh, in Bounds bounds, in ViewCuller culler)
+    {
+        PMesh? far = mesh.lowDetail;
+        return far is not null && culler.DistanceTo(bounds) > mesh.lowDetailDistance ? far : mesh;
+    }
+
+    void DrawOpaque(Camera cam, in ViewCuller culler)
+    {
+        transparent.Clear();
+        foreach (Batch b in batches.Values) b.count = 0;
+        for (int i = 0; i < items.Count; i++)
+        {
+            Item it = items[i];
+            if ((cam.cullingMask & (1 << it.layer)) == 0) continue;
+            if (!culler.IsVisible(it.bounds)) { stats.objectsCulled++; continue; }
+            it.renderer.isVisible = true;
+            stats.objectsDrawn++;
+            PMesh mesh = PickDetail(it.mesh, it.bounds, culler);
+            int slots = it.renderer.materialCount;
+            for (int m = 0; m < slots; m++)
+            {
+                PMaterial? mat = it.renderer.GetSharedMaterial(m);
+                if (mat is null) continue;
+                if (mat.isTransparent)
+                {
+                    transparent.Add(new Transparent { distance = culler.DistanceTo(it.bounds), mesh = mesh, material = mat, world = it.world });
+                    continue;
+                }
+                if (!batches.TryGetValue((mesh, mat), out Batch? batch))
+                {
+                    batch = new Batch { mesh = mesh, material = mat };
+                    batches[(mesh, mat)] = batch;
+                }
+                if (batch.count == batch.transforms.Length) Array.Resize(ref batch.transforms, batch.count * 2);
+                batch.transforms[batch.count++] = Matrix4x4.Transpose(it.world);
+            }
+        }
+        Rlgl.DisableColorBlend();
+        foreach (Batch b in batches.Values)
+        {
+            if (b.count == 0) { b.idleFrames++; continue; }
+            b.idleFrames = 0;
+            if (!gpu.TryMesh(b.mesh, out Raylib_cs.Mesh rm)) continue;
+            GpuProgram p = b.count > 1 ? litInstanced : lit;
+            if (!b.material.shader.lit) p = unlit;
+            p.SetSurface(gpu.Texture(b.material.mainTexture), b.material.color);
+            if (p != unlit) p.Set("emission", b.material.emission);
+            if (b.count > 1 && p == litInstanced)
+            {
+                fixed (Matrix4x4* m = b.transforms) Raylib.DrawMeshInstanced(rm, p.material, m, b.count);
+                stats.drawCalls++;
+            }
+            else
+            {
+                for (int k = 0; k < b.count; k++) Raylib.DrawMesh(rm, p.material, b.transforms[k]);
+                stats.drawCalls += b.count;
+            }
+            stats.vertices += b.mesh.vertexCount * b.count;
+        }
+        Rlgl.EnableColorBlend();
+        PruneBatches();
+    }
+
+    void PruneBatches()
+    {
+        // Pairs unused for a while (a finished scene's materials) are let go.
+        if (batches.Count < 256) return;
+        List<(PMesh, PMaterial)>? idle = null;
+        foreach (var pair in batches) if (pair.Value.idleFrames > 300) (idle ??= new()).Add(pair.Key);
+        if (idle is null) return;
+        foreach (var key in idle) batches.Remove(key);
+    }
+
+    void DrawTransparent(Camera cam, in ViewCuller culler)
+    {
+        if (transparent.Count == 0) return;
+        transparent.Sort(farthestFirst);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        for (int i = 0; i < transparent.Count; i++)
+        {
+            Transparent t = transparent[i];
+            if (!gpu.TryMesh(t.mesh, out Raylib_cs.Mesh rm)) continue;
+            GpuProgram p = t.material.shader.lit ? lit : unlit;
+            p.SetSurface(gpu.Texture(t.material.mainTexture), t.material.color);
+            if (p == lit) p.Set("emission", t.material.emission);
+            Raylib.BeginBlendMode(t.material.shader.blend == Platform.BlendMode.Additive ? Raylib_cs.BlendMode.Additive : Raylib_cs.BlendMode.Alpha);
+            Raylib.DrawMesh(rm, p.material, Matrix4x4.Transpose(t.world));
+            Raylib.EndBlendMode();
+            stats.drawCalls++;
+            stats.vertices += t.mesh.vertexCount;
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+    }
+
+    void DrawReplacement(Camera cam, in ViewCuller culler, Shader replacement, string? tag)
+    {
+        // Only the velocity program is known as a replacement; other names draw nothing rather than the wrong thing.
+        if (replacement.name != "Hidden/Motion Vectors") return;
+        Rlgl.DisableColorBlend();
+        Matrix4x4 viewProj = CameraMath.View(cam.transform.position, cam.transform.rotation) *
+                             CameraMath.Perspective(cam.fieldOfView, cam.aspect, cam.nearClipPlane, cam.farClipPlane);
+        for (int i = 0; i < items.Count; i++)
+        {
+            Item it = items[i];
+            if ((cam.cullingMask & (1 << it.layer)) == 0 || !culler.IsVisible(it.bounds)) continue;
+            PMaterial? mat = it.renderer.GetSharedMaterial(0);
+            if (mat is null) continue;
+            if (tag is not null && mat.shader.renderType != replacement.renderType && mat.shader.name != replacement.name) continue;
+            if (!gpu.TryMesh(it.mesh, out Raylib_cs.Mesh rm)) continue;
+            Matrix4x4 previous = mat.HasProperty("_mvpPrev") ? mat.GetMatrix("_mvpPrev") : it.world * viewProj;
+            motionVectors.Set("mvpPrev", previous);
+            Raylib.DrawMesh(rm, motionVectors.material, Matrix4x4.Transpose(it.world));
+            stats.drawCalls++;
+            stats.vertices += it.mesh.vertexCount;
+        }
+        Rlgl.EnableColorBlend();
+    }
+
+    // ------------------------------------------------------------------ particles, lines, flares
+
+    void DrawEffects(Camera cam, in Matrix4x4 view, Vector3 eye)
+    {
+        if (effects3D.Count == 0) return;
+        Matrix4x4.Invert(view, out Matrix4x4 camWorld);
+        Vector3 right = Vector3.Normalize(new Vector3(camWorld.M11, camWorld.M12, camWorld.M13));
+        Vector3 up = Vector3.Normalize(new Vector3(camWorld.M21, camWorld.M22, camWorld.M23));
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        float density = RenderSettings.fog ? RenderSettings.fogDensity : 0f;
+        for (int i = 0; i < effects3D.Count; i++)
+        {
+            Effect3D fx = effects3D[i];
+            if ((cam.cullingMask & (1 << fx.layer)) == 0) continue;
+            switch (fx.component)
+            {
+                case ParticleSystem ps: DrawParticles(ps, right, up, eye, density); break;
+                case LineRenderer lr: DrawLine(lr, eye, density); break;
+                case TrailRenderer tr: DrawTrail(tr, eye, density); break;
+                case LensFlare lf: DrawFlare(lf, fx.correction, right, up, eye, density); break;
+            }
+        }
+        Rlgl.DrawRenderBatchActive();
+        Raylib.EndBlendMode();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    static float FogFade(Vector3 p, Vector3 eye, float density)
+    {
+        float d = density * Vector3.Distance(p, eye);
+        return MathF.Exp(-d * d);
+    }
+
+    void BeginSprites(PMaterial? material, Platform.Texture? fallbackTexture)
+    {
+        Platform.BlendMode blend = material?.shader.blend ?? Platform.BlendMode.Additive;
+        Raylib.BeginBlendMode(blend == Platform.BlendMode.Alpha ? Raylib_cs.BlendMode.Alpha : Raylib_cs.BlendMode.Additive);
+        RTexture tex = gpu.Texture(material?.mainTexture ?? fallbackTexture);
+        Rlgl.SetTexture(tex.Id);
+        stats.drawCalls++;
+    }
+
+    void DrawParticles(ParticleSystem ps, Vector3 right, Vector3 up, Vector3 eye, float density)
+    {
+        BeginSprites(ps.material, Resources.Load<Platform.Texture2D>("glow"));
+        Rlgl.Begin((int)DrawMode.Quads);
+        ReadOnlySpan<ParticleSystem.Particle> all = ps.GetParticles();
+        PColor tint = ps.material?.color ?? PColor.white;
+        for (int i = 0; i < all.Length; i++)
+        {
+            ps.Appearance(all[i], out PColor c, out float size);
+            Vector3 p = ps.WorldPosition(all[i]);
+            c = c * tint;
+            c.a *= FogFade(p, eye, density);
+            Quad(p, right * size * 0.5f, up * size * 0.5f, c);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        stats.vertices += all.Length * 4;
+    }
+
+    void DrawLine(LineRenderer lr, Vector3 eye, float density)
+    {
+        BeginSprites(lr.sharedMaterial, null);
+        Rlgl.Begin((int)DrawMode.Quads);
+        int n = lr.positionCount;
+        for (int i = 0; i + 1 < n; i++)
+        {
+            float t0 = i / (float)(n - 1), t1 = (i + 1) / (float)(n - 1);
+            Strip(lr.GetWorldPosition(i), lr.GetWorldPosition(i + 1),
+                  Mathf.Lerp(lr.startWidth, lr.endWidth, t0), Mathf.Lerp(lr.startWidth, lr.endWidth, t1),
+                  PColor.Lerp(lr.startColor, lr.endColor, t0), PColor.Lerp(lr.startColor, lr.endColor, t1), eye, density);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        stats.vertices += n * 4;
+    }
+
+    void DrawTrail(TrailRenderer tr, Vector3 eye, float density)
+    {
+        BeginSprites(tr.sharedMaterial, null);
+        Rlgl.Begin((int)DrawMode.Quads);
+        int n = tr.positionCount;
+        for (int i = 0; i + 1 < n; i++)
+        {
+            Vector3 a = tr.GetPosition(i, out float ageA), b = tr.GetPosition(i + 1, out float ageB);
+            // Age 0 is the newest point: full start width and colour; old points thin out and fade.
+            float ta = Mathf.Clamp01(ageA / tr.time), tb = Mathf.Clamp01(ageB / tr.time);
+            Strip(a, b, Mathf.Lerp(tr.startWidth, tr.endWidth, ta), Mathf.Lerp(tr.startWidth, tr.endWidth, tb),
+                  PColor.Lerp(tr.startColor, tr.endColor, ta), PColor.Lerp(tr.startColor, tr.endColor, tb), eye, density);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        stats.vertices += n * 4;
+    }
+
+    void DrawFlare(LensFlare lf, in Matrix4x4 correction, Vector3 right, Vector3 up, Vector3 eye, float density)
+    {
+        BeginSprites(null, Resources.Load<Platform.Texture2D>("glow"));
+        Vector3 p = Vector3.Transform(lf.transform.position, correction);
+        // Drawn a little towards the eye so the lamp's own mesh does not hide its glow.
+        Vector3 toEye = eye - p;
+        float dist = toEye.Length();
+        if (dist > 1e-3f) p += toEye / dist * MathF.Min(0.3f, dist * 0.5f);
+        PColor c = lf.color;
+        c.a = Mathf.Clamp01(lf.brightness) * FogFade(p, eye, density);
+        float size = lf.size * MathF.Max(0.2f, lf.brightness);
+        Rlgl.Begin((int)DrawMode.Quads);
+        Quad(p, right * size, up * size, c);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        stats.vertices += 4;
+    }
+
+    static void Quad(Vector3 p, Vector3 r, Vector3 u, PColor c)
+    {
+        Rlgl.Color4f(c.r, c.g, c.b, c.a);
+        Rlgl.TexCoord2f(0, 0); V(p - r - u);
+        Rlgl.TexCoord2f(1, 0); V(p + r - u);
+        Rlgl.TexCoord2f(1, 1); V(p + r + u);
+        Rlgl.TexCoord2f(0, 1); V(p - r + u);
+    }
+
+    static void Strip(Vector3 a, Vector3 b, float wa, float wb, PColor ca, PColor cb, Vector3 eye, float density)
+    {
+        // Widen across the segment, facing the eye.
+        Vector3 along = b - a;
+        Vector3 side = Vector3.Cross(along, eye - (a + b) * 0.5f);
+        if (side.LengthSquared() < 1e-12f) return;
+        side = Vector3.Normalize(side);
+        ca.a *= FogFade(a, eye, density);
+        cb.a *= FogFade(b, eye, density);
+        Rlgl.Color4f(ca.r, ca.g, ca.b, ca.a);
+        Rlgl.TexCoord2f(0, 0); V(a - side * wa * 0.5f);
+        Rlgl.TexCoord2f(0, 1); V(a + side * wa * 0.5f);
+        Rlgl.Color4f(cb.r, cb.g, cb.b, cb.a);
+        Rlgl.TexCoord2f(1, 1); V(b + side * wb * 0.5f);
+        Rlgl.TexCoord2f(1, 0); V(b - side * wb * 0.5f);
+    }
+
+    static void V(Vector3 p) => Rlgl.Vertex3f(p.X, p.Y, p.Z);
+
+    // ------------------------------------------------------------------ 3D text
+
+    void DrawTexts(Camera cam, in Matrix4x4 viewProj, Rect px, int targetHeight)
+    {
+        float tanHalf = MathF.Tan(cam.fieldOfView * Mathf.Deg2Rad * 0.5f);
+        Font font = Raylib.GetFontDefault();
+        for (int i = 0; i < effects3D.Count; i++)
+        {
+            if (effects3D[i].component is not TextMesh tm) continue;
+            if ((cam.cullingMask & (1 << effects3D[i].layer)) == 0) continue;
+            Vector3 p = Vector3.Transform(tm.transform.position, effects3D[i].correction);
+            Vector4 clip = CameraMath.ToClip(p, viewProj);
+            if (clip.W <= cam.nearClipPlane) continue;
+            float sx = px.x + (clip.X / clip.W * 0.5f + 0.5f) * px.width;
+            float sy = px.y + (clip.Y / clip.W * 0.5f + 0.5f) * px.height;
+            float pixels = tm.worldLineHeight / (clip.W * 2f * tanHalf) * px.height;
+            if (pixels < 4f) continue;
+            string text = tm.text;
+            Vector2 size = Raylib.MeasureTextEx(font, text, pixels, pixels / 10f);
+            float ax = (int)tm.anchor % 3 * 0.5f, ay = (int)tm.anchor / 3 * 0.5f;
+            var at = new Vector2(sx - size.X * ax, targetHeight - sy - size.Y * ay);
+            Raylib.DrawTextEx(font, text, at + new Vector2(2, 2), pixels, pixels / 10f, new RColor(0, 0, 0, (int)(160 * tm.color.a)));
+            Raylib.DrawTextEx(font, text, at, pixels, pixels / 10f, ToRaylib(tm.color));
+            stats.drawCalls++;
+        }
+    }
+
+    // ------------------------------------------------------------------ backend for scene code
+
+    public void Render(Camera camera, Shader? replacement, string? replacementTag)
+    {
+        if (camera.targetTexture is null)
+        {
+            Log.Warn($"camera \"{camera.name}\" rendered on demand without a target texture; skipped");
+            return;
+        }
+        Engine? engine = Engine.Current;
+        if (engine is null) return;
+        Collect(engine, 1f);
+        RenderInto(camera, camera.targetTexture, replacement, replacementTag);
+    }
+
+    public void Blit(Platform.Texture? source, RenderTexture? destination, PMaterial? material, int pass)
+    {
+        if (destination is not null)
+        {
+            Raylib.BeginTextureMode(gpu.Target(destination));
+            DrawTextureTo(source, new Rectangle(0, 0, destination.width, destination.height), material);
+            Raylib.EndTextureMode();
+        }
+        else
+        {
+            Camera? cam = Camera.current;
+            Rect px = cam is null ? new Rect(0, 0, screenWidth, screenHeight) : PixelRectIn(cam, screenWidth, screenHeight);
+            DrawTextureTo(source, new Rectangle(px.x, screenHeight - px.y - px.height, px.width, px.height), material);
+        }
+    }
+
+    void DrawTextureTo(Platform.Texture? source, Rectangle dest, PMaterial? material)
+    {
+        RTexture tex = gpu.Texture(source);
+        GpuProgram? program = material is not null && effects.TryGetValue(material.shader.name, out GpuProgram? p) ? p : null;
+        if (program is not null && material is not null)
+        {
+            int unit = 1;
+            foreach (var t in material.textureProperties)
+            {
+                if (t.Value is null) continue;
+                program.SetTexture(t.Key, gpu.Texture(t.Value));
+                unit++;
+            }
+            foreach (var f in material.floatProperties) program.Set(f.Key, f.Value);
+            Raylib.BeginShaderMode(program.shader);
+        }
+        // Our images keep row 0 at the bottom, as GL does; raylib's 2D drawing puts row 0 at the top.
+        PColor tint = material?.color ?? PColor.white;
+        Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, -tex.Height), dest, Vector2.Zero, 0f, ToRaylib(tint));
+        if (program is not null) Raylib.EndShaderMode();
+        stats.drawCalls++;
+    }
+
+    public void Release(RenderTexture texture) => gpu.Release(texture);
+
+    /// <summary>After a scene load: forget GPU meshes and batches nothing uses now.</summary>
+    public void SceneChanged()
+    {
+        batches.Clear();
+    }
+
+    static RColor ToRaylib(PColor c) =>
+        new((byte)Math.Clamp((int)(c.r * 255f + 0.5f), 0, 255), (byte)Math.Clamp((int)(c.g * 255f + 0.5f), 0, 255),
+            (byte)Math.Clamp((int)(c.b * 255f + 0.5f), 0, 255), (byte)Math.Clamp((int)(c.a * 255f + 0.5f), 0, 255));
+
+    public void Dispose()
+    {
+        foreach (GpuProgram p in effects.Values) p.Dispose();
+        lit.Dispose(); litInstanced.Dispose(); unlit.Dispose(); sky.Dispose(); motionVectors.Dispose();
+        gpu.Dispose();
+    }
+}

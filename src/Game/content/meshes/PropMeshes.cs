@@ -1,0 +1,134 @@
+using System.Numerics;
+using Grindmoto.Platform;
+
+namespace Grindmoto.Game.Content;
+
+/// <summary>Obstacles and pickups on the road. Sizes in world units (one unit is about 2.5 m).</summary>
+public static class PropMeshes
+{
+    const float FarProps = 35f; // beyond this the far forms are drawn
+
+    public static Mesh Barrel => MeshCache.WithFar("barrel", () =>
+    {
+        var b = new MeshBuilder { color = Palette.Hazard };
+        Vector2[] profile = [new(0.13f, 0f), new(0.15f, 0.08f), new(0.155f, 0.2f), new(0.15f, 0.32f), new(0.13f, 0.4f)];
+        b.Lathe(Vector3.Zero, profile, 10);
+        b.color = Palette.White;
+        b.Cylinder(new Vector3(0, 0.13f, 0), 0.157f, 0.157f, 0.04f, 10);
+        b.Cylinder(new Vector3(0, 0.25f, 0), 0.157f, 0.157f, 0.04f, 10);
+        return b.ToMesh("barrel");
+    }, () => new MeshBuilder { color = Palette.Hazard }.Cylinder(Vector3.Zero, 0.15f, 0.14f, 0.4f, 5).ToMesh(""), FarProps);
+
+    public static Mesh Cone => MeshCache.WithFar("cone", () =>
+    {
+        var b = new MeshBuilder { color = Palette.HazardOrange };
+        b.Box(new Vector3(0, 0.01f, 0), new Vector3(0.2f, 0.02f, 0.2f));
+        b.Cylinder(new Vector3(0, 0.02f, 0), 0.08f, 0.015f, 0.26f, 8);
+        b.color = Palette.White;
+        b.Cylinder(new Vector3(0, 0.12f, 0), 0.052f, 0.04f, 0.05f, 8);
+        return b.ToMesh("");
+    }, () => new MeshBuilder { color = Palette.HazardOrange }.Cylinder(Vector3.Zero, 0.08f, 0.01f, 0.28f, 4).ToMesh(""), FarProps);
+
+    public static Mesh Crate => MeshCache.WithFar("crate", () =>
+    {
+        var b = new MeshBuilder { color = Palette.Wood, facetJitter = 0.05f };
+        b.BevelBox(new Vector3(0, 0.18f, 0), new Vector3(0.36f, 0.36f, 0.36f), 0.02f);
+        b.color = Palette.WoodDark;
+        foreach (int s in new[] { -1, 1 })
+        {
+            b.Box(new Vector3(s * 0.183f, 0.18f, 0), new Vector3(0.01f, 0.3f, 0.06f));
+            b.Box(new Vector3(0, 0.18f, s * 0.183f), new Vector3(0.06f, 0.3f, 0.01f));
+        }
+        return b.ToMesh("");
+    }, () => new MeshBuilder { color = Palette.Wood }.Box(new Vector3(0, 0.18f, 0), new Vector3(0.36f, 0.36f, 0.36f)).ToMesh(""), FarProps);
+
+    /// <summary>A concrete lane barrier, 0.9 long, striped red and white on the faces towards the rider.</summary>
+    public static Mesh Barrier => MeshCache.WithFar("barrier", () =>
+    {
+        var b = new MeshBuilder { color = Palette.White };
+        // Jersey profile across x, extruded along z: outline points are (x, y) here, so extrude then turn.
+        Vector2[] profile = [new(-0.14f, 0f), new(0.14f, 0f), new(0.1f, 0.08f), new(0.05f, 0.3f), new(-0.05f, 0.3f), new(-0.1f, 0.08f)];
+        b.At(Vector3.Zero, new Vector3(0, 90, 0));
+        b.Extrude(profile, 0.9f);
+        b.Back();
+        b.color = Palette.Hazard;
+        for (int i = 0; i < 3; i++)
+            b.Box(new Vector3(-0.3f + i * 0.3f, 0.2f, 0), new Vector3(0.14f, 0.1f, 0.115f));
+        return b.ToMesh("");
+    }, () => new MeshBuilder { color = Palette.White }.Box(new Vector3(0, 0.15f, 0), new Vector3(0.9f, 0.3f, 0.2f)).ToMesh(""), FarProps);
+
+    /// <summary>A striped hurdle across one lane.</summary>
+    public static Mesh Hurdle => MeshCache.WithFar("hurdle", () =>
+    {
+        var b = new MeshBuilder { color = Palette.SteelDark };
+        foreach (int s in new[] { -1, 1 })
+        {
+            b.Box(new Vector3(s * 0.4f, 0.16f, 0), new Vector3(0.04f, 0.32f, 0.04f));
+            b.Box(new Vector3(s * 0.4f, 0.01f, 0), new Vector3(0.06f, 0.02f, 0.2f));
+        }
+        for (int i = 0; i < 6; i++)
+        {
+            b.color = i % 2 == 0 ? Palette.Hazard : Palette.White;
+            b.Box(new Vector3(-0.35f + i * 0.14f, 0.27f, 0), new Vector3(0.14f, 0.08f, 0.03f));
+        }
+        return b.ToMesh("");
+    }, () => new MeshBuilder { color = Palette.Hazard }.Box(new Vector3(0, 0.27f, 0), new Vector3(0.84f, 0.08f, 0.03f)).ToMesh(""), FarProps);
+
+    /// <summary>A jump ramp, 1.2 long and 0.9 wide, rising to 0.3 at its far end.</summary>
+    public static Mesh Ramp => MeshCache.WithFar("ramp", () =>
+    {
+        var b = new MeshBuilder { color = Palette.Wood, facetJitter = 0.04f };
+        b.Wedge(new Vector3(0, 0.15f, 0), new Vector3(0.9f, 0.3f, 1.2f));
+        b.color = Palette.LaneYellow;
+        foreach (int s in new[] { -1, 1 })
+            b.At(new Vector3(s * 0.42f, 0.152f, 0), new Vector3(-MathF.Atan2(0.3f, 1.2f) * Mathf.Rad2Deg, 0, 0))
+             .Box(Vector3.Zero, new Vector3(0.05f, 0.012f, 1.22f)).Back();
+        return b.ToMesh("");
+    }, () => new MeshBuilder { color = Palette.Wood }.Wedge(new Vector3(0, 0.15f, 0), new Vector3(0.9f, 0.3f, 1.2f)).ToMesh(""), FarProps);
+
+    public static Mesh Coin => MeshCache.WithFar("coin", () =>
+    {
+        var b = new MeshBuilder { color = Palette.Gold };
+        b.At(Vector3.Zero, new Vector3(90, 0, 0));
+        b.Cylinder(new Vector3(0, -0.015f, 0), 0.1f, 0.1f, 0.03f, 12);
+        b.color = Palette.Gold * 0.8f;
+        b.Cylinder(new Vector3(0, -0.018f, 0), 0.06f, 0.06f, 0.036f, 12);
+        b.Back();
+        return b.ToMesh("");
+    }, () => new MeshBuilder { color = Palette.Gold }.At(Vector3.Zero, new Vector3(90, 0, 0)).Cylinder(new Vector3(0, -0.015f, 0), 0.1f, 0.1f, 0.03f, 5).Back().ToMesh(""), FarProps);
+
+    /// <summary>A pickup gem: an octahedron inside a ring, in the kind's colour.</summary>
+    public static Mesh Pickup(Color kind) => MeshCache.WithFar("pickup " + kind, () =>
+    {
+        var b = new MeshBuilder { color = kind };
+        b.Sphere(Vector3.Zero, 0.12f, 4, 2, smooth: false);
+        b.color = Palette.White;
+        b.At(Vector3.Zero, new Vector3(90, 0, 0)).Torus(Vector3.Zero, 0.17f, 0.015f, 16, 4).Back();
+        return b.ToMesh("");
+    }, () => new MeshBuilder { color = kind }.Sphere(Vector3.Zero, 0.12f, 4, 2, smooth: false).ToMesh(""), FarProps);
+
+    public static Mesh Mine => MeshCache.WithFar("mine", () =>
+    {
+        var b = new MeshBuilder { color = Palette.SteelDark };
+        b.Cylinder(Vector3.Zero, 0.13f, 0.12f, 0.03f, 10);
+        b.Lathe(new Vector3(0, 0.03f, 0), [new(0.1f, 0f), new(0.08f, 0.03f), new(0.04f, 0.05f), new(0f, 0.055f)], 10);
+        b.color = Palette.TailLight;
+        b.Cylinder(new Vector3(0, 0.07f, 0), 0.015f, 0.015f, 0.02f, 6);
+        return b.ToMesh("");
+    }, () => new MeshBuilder { color = Palette.SteelDark }.Cylinder(Vector3.Zero, 0.13f, 0.08f, 0.06f, 5).ToMesh(""), FarProps);
+
+    /// <summary>A unit quad lying flat, facing up, for blob shadows (texture coordinates 0–1).</summary>
+    public static Mesh ShadowQuad => MeshCache.Get("shadow quad", () =>
+    {
+        var m = new Mesh
+        {
+            vertices = [new(-0.5f, 0, -0.5f), new(0.5f, 0, -0.5f), new(0.5f, 0, 0.5f), new(-0.5f, 0, 0.5f)],
+            normals = [Vector3.UnitY, Vector3.UnitY, Vector3.UnitY, Vector3.UnitY],
+            colors = [Color.white, Color.white, Color.white, Color.white],
+            uv = [new(0, 0), new(1, 0), new(1, 1), new(0, 1)],
+        };
+        // Clockwise seen from above.
+        m.triangles = Mesh.FaceNormal(m.vertices[0], m.vertices[1], m.vertices[2]).Y > 0 ? [0, 1, 2, 0, 2, 3] : [0, 2, 1, 0, 3, 2];
+        return m;
+    });
+}
