@@ -1,0 +1,468 @@
+namespace Grindmoto.Game;
+
+/// <summary>
+/// The flow of one race on the entity "graphics": the race mode, pause and resume, game over, level complete,
+/// leaving the race (restart, menu, next level), the cash and scores that reach the profile, level unlocking, the
+/// rating and feedback prompts, the missile-launcher offer and the revival screen.
+/// </summary>
+public sealed partial class endlessmodeGraphics : Behaviour
+{
+    public const string Idle = "Idle", Pause = "Pause", Revival = "Revival", GameOver = "GameOver",
+        LevelComplete = "LevelComplete";
+    public const string GarageScene = "bikeSelectLevel 2";
+
+    const float WaitAfterRating = 3f;          // real seconds
+    const float TimeSlack = 1e-4f;             // seconds
+    const float EndTimeScale = 0.3f;
+    const float NormalPhysicsStep = 0.02f;     // seconds
+    const float AdDelay = 0.8f;                // seconds
+    const int PauseAdPlace = 7, GameOverAdPlace = 8;
+    const int TriesBeforeRating = 5;           // a prompt needs more tries than this
+    const int MissileLauncherPrice = 70000;
+    const int LastLevel = 16;
+    const int MissileOfferLevel = 8;
+
+    public Entity? statsPanel;
+    /// <summary>The weapons' behaviour that closes the boost, ammunition and shield item panels ("closeBundle").</summary>
+    public Behaviour? bundleCloseScript;
+    public PhycamViews? timercloseScript;
+    /// <summary>The games service's behaviour that checks the achievements ("checkAchievement").</summary>
+    public Behaviour? googlePlayServiceScript;
+    public Entity? levelclearButtons, comingSoonButton;
+    public Entity? shieldBtn;
+    public Entity? loadingPanel;
+    public Entity? canvas;
+    public Entity? pausePanel, gamePlayPanel, levelCompletePanel, gameOverPanel;
+    public Entity? warningBox, notEnoughCash;
+    public Transform? player;
+    public int bikeNo = 1;
+    public bool started, death, levelClear;
+    public AudioClip? clickSound;
+    public bool pauseadd = true;
+    public bool showBanner = true;
+    public int levelNumber;
+    public bool levelCompleteAdd = true;
+    public Entity? BgMusic;
+    public float adder;
+    public bool startTimer;
+    public int totalCoins;
+    public float WholeDistanceCovered;
+    public bool tryBoolOnce = true;
+    public Entity? rateUsPanel, feedBackPanel;
+
+    AudioSource? flowAudio;
+    bool shieldLevel;
+
+    static bool SoundOn => PlayerPrefs.GetInt("SoundOff") != 1;
+
+    // ---- creation ----
+
+    public override void Awake()
+    {
+        instance = this;
+        startTimer = false;
+        ShowLevelAd = 0;
+        tryBoolOnce = true;
+        AudioSource? music = BgMusic?.GetComponent<AudioSource>();
+        if (music is not null)
+        {
+            if (PlayerPrefs.GetInt("MusicOff") != 1) music.Play();
+            else music.Pause();
+        }
+        WholeDistanceCovered = 0f;
+        crashedOpponent = 0;
+        levelNumber = PlayerPrefs.GetInt("levels");
+        shieldLevel = levelNumber is 7 or 8 or 11 or 12 or 15 or 16;
+        shieldBtn?.SetActive(shieldLevel);
+        levelCompleteAdd = true;
+        Time.timeScale = 1f;
+        Time.fixedDeltaTime = NormalPhysicsStep;
+        gameMode = Idle;
+        showBanner = true;
+        pauseadd = true;
+
+        flowAudio = GetComponent<AudioSource>();
+        if (flowAudio is not null)
+        {
+            if (!SoundOn) flowAudio.Pause();
+            else flowAudio.playOnAwake = true;
+            flowAudio.enabled = SoundOn;
+        }
+        AudioListener.volume = SoundOn ? 1f : 0f;
+
+        player ??= RiderInUse();
+        bikeNo = player is not null && player.name.Contains("Fat", StringComparison.Ordinal) ? 0 : 1;
+        RaceOutlets.showBanner?.Invoke();
+    }
+
+    /// <summary>The rider of the bike in use, a child of the bike root tagged "Player".</summary>
+    public static Transform? RiderInUse()
+    {
+        Transform? root = Entity.FindWithTag("Player")?.transform.root;
+        if (root is null) return null;
+        string name = bikeSelection.bikeCount == 2 ? "playerFatguy" : "Player";
+        return root.Find(name) ?? root.FindDeep(name);
+    }
+
+    // ---- the active controller copy ----
+
+    RiderRaceState ActiveCopy => bikeNo == 0 ? turnLevelcontrols.State : heavyBikeTurnControls.State;
+
+    float RootZ => player is not null ? player.root.position.Z : RaceMoney.RaceStartZ;
+
+    int DistanceReward => RaceMoney.DistanceReward(RootZ);
+
+    int RaceTotal => RaceMoney.RaceTotal(RootZ);
+
+    // ---- every frame ----
+
+    public override void Update()
+    {
+        WholeDistanceCovered = RootZ - RaceMoney.RaceStartZ;
+        RiderRaceState copy = ActiveCopy;
+        death = copy.isdead;
+        levelClear = copy.levelClear;
+        started = handleArrow.start;
+        if (!SoundOn && flowAudio is not null && flowAudio.isPlaying) flowAudio.Pause();
+
+        if (Input.GetKeyDown("escape")) BackKey();
+
+        if (startTimer)
+        {
+            adder += Time.unscaledDeltaTime;
+            // 180 frames of 1/60 may sum to a hair under three seconds; three seconds are three seconds.
+            if (adder > WaitAfterRating - TimeSlack) adder = WaitAfterRating;
+            if (adder >= WaitAfterRating) levelCompleteFtn();
+        }
+    }
+
+    void BackKey()
+    {
+        if (weaponAI.boostBundleOpened || PhycamViews.slowBundleOpened) CloseItemPanels();
+        else if (!weaponAI.ammoBundleOpened && !weaponAI.shieldBundleOpened) Paused();
+        else CloseItemPanels();
+    }
+
+    void CloseItemPanels()
+    {
+        bundleCloseScript?.SendMessage("closeBundle");
+        timercloseScript?.closeTimerBundle();
+    }
+
+    // ---- pause ----
+
+    bool ItemPanelOpen => weaponAI.boostBundleOpened || PhycamViews.slowBundleOpened || weaponAI.ammoBundleOpened ||
+                          weaponAI.shieldBundleOpened;
+
+    public void Paused()
+    {
+        RaceOutlets.showAd?.Invoke();
+        RaceOutlets.showInsertDelay?.Invoke(AdDelay, PauseAdPlace);
+        if (ItemPanelOpen || levelClear || !started || death || !tiltControl.startTiltAfterCam) return;
+
+        pausePanel?.SetActive(true);
+        statsPanelOpen();
+        BankScore();
+        PlayClick();
+
+        if (gameMode == Idle)
+        {
+            gameMode = Pause;
+            Time.timeScale = 0f;
+            if (SoundOn) AudioListener.volume = 0f;
+            if (pauseadd)
+            {
+                pauseadd = false;
+                RaceOutlets.showBanner?.Invoke();
+            }
+        }
+        else if (gameMode == Pause)
+        {
+            pausePanel?.SetActive(false);
+            statsPanelClose();
+            gameMode = Idle;
+            Time.timeScale = 1f;
+            if (SoundOn) AudioListener.volume = 1f;
+            pauseadd = true;
+            RaceOutlets.showAd?.Invoke();
+            RaceOutlets.showBanner?.Invoke();
+        }
+    }
+
+    public void resumeFtn()
+    {
+        PlayClick();
+        gameMode = Idle;
+        Time.timeScale = 1f;
+        pausePanel?.SetActive(false);
+        statsPanelClose();
+        pauseadd = true;
+        if (SoundOn) AudioListener.volume = 1f;
+        RaceOutlets.showBanner?.Invoke();
+    }
+
+    /// <summary>Pausing banks the running balance: the active copy's score becomes the stored cash.</summary>
+    void BankScore()
+    {
+        RiderRaceState copy = ActiveCopy;
+        copy.cash = copy.score;
+        PlayerPrefs.SetInt("cash", copy.cash);
+        PlayerPrefs.Save();
+    }
+
+    // ---- the end of the race ----
+
+    public void gameOverFtn()
+    {
+        try_count++;
+        gameOverPanel?.SetActive(true);
+        RaceOutlets.showAd?.Invoke();
+        RaceOutlets.showInsertDelay?.Invoke(AdDelay, GameOverAdPlace);
+        statsPanelOpen();
+        gamePlayPanel?.SetActive(false);
+
+        PlayerPrefs.SetInt("singelLevelScore", RaceTotal);
+        leaderBoardScore += PlayerPrefs.GetInt("singelLevelScore");
+        PlayerPrefs.SetInt("leaderBoardScore", leaderBoardScore);
+
+        RiderRaceState copy = ActiveCopy;
+        copy.cash = copy.score + DistanceReward;
+        PlayerPrefs.SetInt("cash", copy.cash);
+        PlayerPrefs.Save();
+
+        if (SoundOn)
+        {
+            AudioListener.volume = 0f;
+            if (flowAudio is not null) flowAudio.enabled = false;
+        }
+
+        if (levelNumber == MissileOfferLevel && PlayerPrefs.GetString("missilePurchased") != "true")
+            warningBox?.SetActive(true);
+
+        Time.timeScale = EndTimeScale;
+        if (showBanner)
+        {
+            showBanner = false;
+            RaceOutlets.levelFailedEvent?.Invoke(levelNumber);
+            RaceOutlets.showAd?.Invoke();
+        }
+        Time.timeScale = 0f;
+    }
+
+    public void BuyMissileLauncher()
+    {
+        int cash = PlayerPrefs.GetInt("cash");
+        if (cash < MissileLauncherPrice)
+        {
+            notEnoughCash?.SetActive(true);
+            return;
+        }
+        PlayerPrefs.SetInt("pistolSelect", 2);
+        PlayerPrefs.SetString("missilePurchased", "true");
+        PlayerPrefs.SetInt("cash", cash - MissileLauncherPrice);
+        PlayerPrefs.Save();
+        SkipMissilePurchase();
+    }
+
+    public void SkipMissilePurchase() => warningBox?.SetActive(false);
+
+    public void levelCompleteFtn()
+    {
+        gamePlayPanel?.SetActive(false);
+
+        if (tryBoolOnce)
+        {
+            tryBoolOnce = false;
+            try_count++;
+            if (try_count > TriesBeforeRating && PlayerPrefs.GetString("hasRated") != "true")
+            {
+                rateUsPanel?.SetActive(true);
+                try_count = 0;
+                return; // the prompt's buttons come back here
+            }
+        }
+
+        rateUsPanel?.SetActive(false);
+        googlePlayServiceScript?.SendMessage("checkAchievement");
+
+        UnlockAfter(levelNumber);
+
+        Time.timeScale = EndTimeScale;
+        AudioListener.volume = 0f;
+        if (SoundOn && flowAudio is not null) flowAudio.enabled = false;
+
+        bool lastLevel = levelNumber >= LastLevel;
+        levelclearButtons?.SetActive(!lastLevel);
+        comingSoonButton?.SetActive(lastLevel);
+        levelCompletePanel?.SetActive(true);
+        RaceOutlets.showAd?.Invoke();
+
+        PlayerPrefs.SetInt("singelLevelScore", RaceTotal);
+        RiderRaceState copy = ActiveCopy;
+        copy.cash = copy.score + DistanceReward;
+
+        if (levelCompleteAdd)
+        {
+            statsPanelOpen();
+            PlayerPrefs.SetInt("cash", PlayerPrefs.GetInt("cash") + totalCoins);
+            PlayerPrefs.Save();
+            levelCompleteAdd = false;
+            RaceOutlets.levelCompleteEvent?.Invoke(levelNumber);
+        }
+        Time.timeScale = 1f;
+    }
+
+    /// <summary>Completing any level opens level 2; completing level n (2 to 15) also opens level n + 1.</summary>
+    public static void UnlockAfter(int level)
+    {
+        PlayerPrefs.SetString("level2Unlocked", "true");
+        if (level >= 2 && level <= LastLevel - 1) PlayerPrefs.SetString(LevelUnlockedKey(level + 1), "true");
+        PlayerPrefs.Save();
+    }
+
+    public static string LevelUnlockedKey(int level) =>
+        "level" + level.ToString(System.Globalization.CultureInfo.InvariantCulture) + "Unlocked";
+
+    // ---- leaving the race ----
+
+    public void restartFtn()
+    {
+        Time.timeScale = 1f;
+        reviveCounter = 0;
+        loadingPanel?.SetActive(true);
+        PlayClick();
+        PlayerPrefs.SetInt("helmetUsed", 0);
+        AddDistanceRidden();
+        leaderBoardScore = 0;
+        PlayerPrefs.SetInt("leaderBoardScore", 0);
+        pauseadd = true;
+        RiderRaceState copy = ActiveCopy;
+        copy.cash = copy.score;
+        PlayerPrefs.SetInt("cash", copy.cash);
+        PlayerPrefs.SetInt("singelLevelScore", RaceTotal);
+        if (gameMode == Pause)
+        {
+            PlayerPrefs.SetInt("leaderBoardScore", 0);
+            PlayerPrefs.SetInt("cash", copy.score + DistanceReward);
+        }
+        PlayerPrefs.SetInt("score", 0);
+        PlayerPrefs.Save();
+        SceneManager.LoadScene(SceneManager.GetActiveScene().name);
+        RaceOutlets.showBanner?.Invoke();
+    }
+
+    public void menuFtn()
+    {
+        Time.timeScale = 1f;
+        reviveCounter = 0;
+        ShowLevelAd = 1;
+        loadingPanel?.SetActive(true);
+        PlayClick();
+        PlayerPrefs.SetInt("helmetUsed", 0);
+        AddDistanceRidden();
+        PlayerPrefs.SetInt("leaderBoardScore", 0);
+        PlayerPrefs.SetInt("singelLevelScore", RaceTotal);
+        if (gameMode == Pause) PlayerPrefs.SetInt("cash", ActiveCopy.score + DistanceReward);
+        PlayerPrefs.Save();
+        pauseadd = true;
+        PlayerPrefs.SetInt("score", 0);
+        bikeSelection.backFromLevel = false;
+        bikeSelection.backToMode = true;
+        SceneManager.LoadScene(GarageScene);
+    }
+
+    public void nextLevelFtn()
+    {
+        Time.timeScale = 1f;
+        reviveCounter = 0;
+        loadingPanel?.SetActive(true);
+        PlayClick();
+        AddDistanceRidden();
+        PlayerPrefs.SetInt("singelLevelScore", RaceTotal);
+        leaderBoardScore += PlayerPrefs.GetInt("singelLevelScore");
+        PlayerPrefs.Save();
+        PlayerPrefs.SetInt("score", 0);
+        if (SoundOn) AudioListener.volume = 1f;
+        bikeSelection.backToMode = true;
+        bikeSelection.backFromLevel = true;
+        int level = PlayerPrefs.GetInt("levels");
+        if (level <= LastLevel - 1) PlayerPrefs.SetInt("levels", level + 1);
+        PlayerPrefs.Save();
+        SceneManager.LoadScene(GarageScene);
+    }
+
+    void AddDistanceRidden() =>
+        PlayerPrefs.SetFloat("totalDistaneCovered", PlayerPrefs.GetFloat("totalDistaneCovered") + WholeDistanceCovered);
+
+    void PlayClick()
+    {
+        if (flowAudio is not null && flowAudio.enabled && clickSound is not null) flowAudio.PlayOneShot(clickSound);
+    }
+
+    // ---- rating and feedback ----
+
+    public void rateUsFtn() => rateUsPanel?.SetActive(true);
+
+    public void yesRate()
+    {
+        PlayerPrefs.SetString("hasRated", "true");
+        PlayerPrefs.Save();
+        RaceOutlets.openUrl?.Invoke(RaceOutlets.StorePage);
+        startTimer = true;
+    }
+
+    public void noRate() => feedBackFtn();
+
+    public void feedBackFtn()
+    {
+        rateUsPanel?.SetActive(false);
+        feedBackPanel?.SetActive(true);
+    }
+
+    public void noFeedbackFtn()
+    {
+        feedBackPanel?.SetActive(false);
+        levelCompleteFtn();
+    }
+
+    public const string FeedbackSubject = "FEEDBACK/SUGGESTION";
+    public const string FeedbackBody = "Please Enter your message here\n\n\n\n________________";
+
+    public void EmailUs()
+    {
+        RaceOutlets.openUrl?.Invoke(FeedbackMailLink());
+        startTimer = true;
+    }
+
+    public static string FeedbackMailLink() =>
+        "mailto:" + RaceOutlets.SupportMail + "?subject=" + Escape(FeedbackSubject) + "&body=" + Escape(FeedbackBody);
+
+    static string Escape(string text) => Uri.EscapeDataString(text).Replace("+", "%20", StringComparison.Ordinal);
+
+    // ---- revival ----
+
+    /// <summary>The rider fell (mode already "Revival"): offer a helmet, topping the stock up on the level's first fall.</summary>
+    public void revivePlayer()
+    {
+        if (reviveCounter == 0 && PlayerPrefs.GetInt("helmets") <= 1)
+        {
+            PlayerPrefs.SetInt("helmets", 2);
+            PlayerPrefs.Save();
+        }
+        reviveCounter++;
+        if (PlayerPrefs.GetInt("helmets") <= 0)
+            Entity.FindWithTag("Player")?.transform.root.GetComponent<global::Grindmoto.Game.revivePlayer>()?.revival();
+        canvas?.SetActive(true);
+    }
+
+    // ---- stats panel ----
+
+    public void statsPanelOpen()
+    {
+        statsPanel?.SetActive(true);
+        totalCoins = RaceMoney.RaceTotal(RootZ);
+    }
+
+    public void statsPanelClose() => statsPanel?.SetActive(false);
+
+}

@@ -1,0 +1,44 @@
+namespace Grindmoto.Game;
+
+/// <summary>
+/// The revival screen's countdown ring: fills in 10 s of real time (so it runs while the game stands still), shows
+/// the helmet count, and ends the race when full.
+/// </summary>
+public sealed class fillingSprite : Behaviour
+{
+    public const float CountdownSeconds = 10f; // real seconds
+    const float FullSlack = 1e-4f;
+
+    public bool reset;
+    public float adder;
+
+    public override void Update()
+    {
+        if (endlessmodeGraphics.gameMode != endlessmodeGraphics.Revival) return;
+
+        if (reset)
+        {
+            reset = false;
+            adder = 0f;
+        }
+        if (!revivePlayer.stopTimer)
+        {
+            adder += Time.unscaledDeltaTime / CountdownSeconds;
+            // Sixty steps of 1/600 may sum to a hair under one; a full ring is full.
+            if (adder > 1f - FullSlack) adder = 1f;
+        }
+        SetFill(adder);
+
+        if (adder >= 1f)
+        {
+            endlessmodeGraphics.gameMode = endlessmodeGraphics.GameOver;
+            endlessmodeGraphics.instance?.gameOverFtn();
+            transform.parent?.entity.SetActive(false);
+        }
+    }
+
+    public void SetFill(float amount)
+    {
+        adder = amount;
+    }
+}
