@@ -38,4 +38,15 @@ public partial class heavyBikeTurns : Behaviour
     public static int coins;
     public static int coinCash;
     public static int opponentCrashedCash;
+
+    // Instance state the rider controllers and the HUD read and write on the bike in use.
+
+    /// <summary>Hits on the rider shown by the health bar; kept in step with the rider's own count.</summary>
+    public int counter;
+
+    /// <summary>A ramp flight (or the hold after an obstacle hit) is running: no attacks.</summary>
+    public bool flyoverStart;
+
+    /// <summary>The knock-out wave is playing: no attacks.</summary>
+    public bool isJumping;
 }

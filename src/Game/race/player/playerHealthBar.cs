@@ -1,0 +1,100 @@
+namespace Grindmoto.Game;
+
+/// <summary>
+/// The race HUD: hits left on the health slider, whole metres to the finish and the speed. Places the finish marker
+/// for the level on creation; the texts are refreshed ten times a second, the rest every frame.
+/// </summary>
+public partial class playerHealthBar : Behaviour
+{
+    const float FinishX = 2.85f;
+    const float FinishY = -0.075f;
+    const float SpeedFactor = 7.5f;          // units per second → km/h on the dial
+    const float FirstUpdateDelay = 1f;
+    const float UpdateEvery = 0.1f;
+
+    /// <summary>z of the finish line per profile "levels" (0 to 19).</summary>
+    static readonly float[] FinishZ =
+        { 0, -300, -250, -200, -150, -100, -50, -410, 200, 250, 300, 350, 450, 550, 650, 750, 750, 750, 800, 800 };
+
+    public Transform? target;
+    public int tempHealth;
+    public float levelClearLoc;
+    public Transform? levelClearTransform;
+    public int bikeNo;
+    public Entity? hud;
+    public Slider? healthSlider;
+    public Entity? barLine;
+    public Text? distanceText, speedText;
+    public int distance, speed;
+
+    heavyBikeTurns? bike;
+    Rigidbody? bikeBody;
+    int shownHealth = -1;
+    int shownDistance = int.MinValue, shownSpeed = int.MinValue;
+
+    public override void Start()
+    {
+        Entity? root = Entity.FindWithTag("Player");
+        if (root is not null)
+        {
+            target = root.transform.Find(bikeSelection.bikeCount == 2 ? "playerFatguy" : "Player") ?? target;
+            bike = root.GetComponent<heavyBikeTurns>();
+            bikeBody = root.GetComponent<Rigidbody>();
+        }
+        tempHealth = 4;
+        levelClearLoc = FinishOf(PlayerPrefs.GetInt("levels"));
+        if (levelClearTransform is not null) levelClearTransform.position = new Vector3(FinishX, FinishY, levelClearLoc);
+        if (target is not null) bikeNo = target.name.Contains("Fat", StringComparison.Ordinal) ? 0 : 1;
+        InvokeRepeating(nameof(UpdateDistance), FirstUpdateDelay, UpdateEvery);
+    }
+
+    /// <summary>The finish line's z for a level; levels outside the table have theirs at z 0.</summary>
+    public static float FinishOf(int level) => (uint)level < (uint)FinishZ.Length ? FinishZ[level] : 0f;
+
+    /// <summary>Health slider value for the bike's hit count: 3 when unhurt, down to 0 at three hits.</summary>
+    public static int HealthFor(int hits, bool dead) => dead ? 0 : hits <= 0 ? 3 : hits >= 3 ? 0 : 3 - hits;
+
+    public override void Update()
+    {
+        RiderRaceState rider = bikeNo == 0 ? turnLevelcontrols.State : heavyBikeTurnControls.State;
+        int hits = bike?.counter ?? 0;
+        bool flying = bike is not null && (bike.flyoverStart || bike.isJumping);
+
+        if (rider.levelClear) hud?.SetActive(false);
+
+        int health = HealthFor(hits, rider.isdead);
+        if (health != shownHealth && healthSlider is not null)
+        {
+            healthSlider.value = health;
+            shownHealth = health;
+        }
+        if (healthSlider is not null)
+        {
+            if (endlessmodeGraphics.gameMode == "GameOver" || rider.levelClear || flying) healthSlider.enabled = false;
+            else if (endlessmodeGraphics.gameMode == "Idle") healthSlider.enabled = true;
+        }
+
+        float z = target?.position.Z ?? 0f;
+        distance = Mathf.RoundToInt(levelClearLoc - z);
+        Remainingdistance = distance;
+        speed = Mathf.RoundToInt(SpeedFactor * (bikeBody?.velocity.Length() ?? 0f));
+
+        bool barHidden = flying || rider.levelClear || hits == 3 || PhycamViews.counter is 11 or 12;
+        barLine?.SetActive(!barHidden);
+    }
+
+    public void UpdateDistance()
+    {
+        // Texts are rebuilt only when the number changes.
+        if (distanceText is not null && distance != shownDistance)
+        {
+            distanceText.text = distance + " m";
+            shownDistance = distance;
+        }
+        if (speedText is not null && speed != shownSpeed)
+        {
+            speedText.text = speed + "Km/h";
+            shownSpeed = speed;
+        }
+    }
+}
