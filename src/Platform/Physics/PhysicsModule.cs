@@ -568,7 +568,7 @@ public sealed class PhysicsModule : IEngineModule
         for (int i = 0; i < bodies.Count; i++)
         {
             BodyLink b = bodies[i];
-            if (b.wheels.Count > 0 && !b.rigidbody.isKinematic) DriveWheels(b, dt);
+            if (b.wheels.Count > 0) DriveWheels(b, dt);
         }
         for (int i = 0; i < bodies.Count; i++) BeforeStep(bodies[i], dt);
 
@@ -581,6 +581,7 @@ public sealed class PhysicsModule : IEngineModule
     void DriveWheels(BodyLink b, float dt)
     {
         Rigidbody rb = b.rigidbody;
+        bool push = !rb.isKinematic;
         int n = b.wheels.Count;
         if (n == 2)
         {
@@ -592,11 +593,11 @@ public sealed class PhysicsModule : IEngineModule
             float d1 = Vector3.Dot(b.wheels[1].transform.TransformPoint(b.wheels[1].center) - com, fwd);
             float share0 = 0.5f;
             if (d0 * d1 < 0f) share0 = MathF.Abs(d1) / (MathF.Abs(d0) + MathF.Abs(d1));
-            b.wheels[0].Simulate(this, rb, share0, dt);
-            b.wheels[1].Simulate(this, rb, 1f - share0, dt);
+            b.wheels[0].Simulate(this, rb, share0, dt, push);
+            b.wheels[1].Simulate(this, rb, 1f - share0, dt, push);
             return;
         }
-        for (int i = 0; i < n; i++) b.wheels[i].Simulate(this, rb, 1f / n, dt);
+        for (int i = 0; i < n; i++) b.wheels[i].Simulate(this, rb, 1f / n, dt, push);
     }
 
     void BeforeStep(BodyLink b, float dt)

@@ -13,6 +13,9 @@ namespace Grindmoto.Platform;
 public sealed class WheelCollider : Collider
 {
     const float TwoPi = MathF.PI * 2f;
+    const float MaxDamperSpeed = 2f;   // m/s of compression the damper can follow
+    const float BumpStopShare = 0.5f;  // of the fall speed a bottomed-out wheel takes out per step
+    const float MaxLoad = 6f;          // times the wheel's share of the weight
 
     Vector3 mount;
     public float radius = 0.5f;
@@ -68,7 +71,7 @@ public sealed class WheelCollider : Collider
     }
 
     /// <summary>One physics step: casts the suspension ray and adds the wheel's forces to its body.</summary>
-    internal void Simulate(PhysicsModule module, Rigidbody body, float loadShare, float dt)
+    internal void Simulate(PhysicsModule module, Rigidbody body, float loadShare, float dt, bool push)
     {
         Transform t = transform;
         Quaternion rot = t.rotation;
@@ -76,7 +79,9 @@ public sealed class WheelCollider : Collider
         Vector3 top = t.TransformPoint(mount);
         float reach = suspensionDistance + radius;
 
-        if (!module.WheelRay(this, body, top, -up, reach, out RaycastHit ground))
+        // The ray starts a wheel radius above the mount, so a wheel pressed into the ground still finds it.
+        float lift = radius;
+        if (!module.WheelRay(this, body, top + up * lift, -up, reach + lift, out RaycastHit ground))
         {
             grounded = false;
             lastHit = default;
@@ -90,22 +95,24 @@ public sealed class WheelCollider : Collider
         Vector3 g = module.gravity;
         float weight = sprung * MathF.Max(0f, Vector3.Dot(-g, up));
 
-        float compression = reach - ground.distance;
-        float compressionSpeed = dt > 0f ? (compression - lastCompression) / dt : 0f;
-        if (!grounded) compressionSpeed = MathF.Max(0f, -Vector3.Dot(body.GetPointVelocity(ground.point), up));
+        float compression = reach + lift - ground.distance;
+        float compressionSpeed = grounded && dt > 0f ? (compression - lastCompression) / dt : 0f;
+        // A damper has a top speed: a step in the ground (a ramp's edge) must not turn into a kick.
+        compressionSpeed = Math.Clamp(compressionSpeed, -MaxDamperSpeed, MaxDamperSpeed);
         lastCompression = compression;
 
         // The sprung weight is carried at the target point; the spring and damper act around it.
         float rest = suspensionSpring.targetPosition * suspensionDistance;
         float force = weight + suspensionSpring.spring * (compression - rest) + suspensionSpring.damper * compressionSpeed;
+        force = Math.Clamp(force, 0f, MaxLoad * sprung * 9.81f);
+        if (!push) force = weight; // a kinematic body only reads the ground
         if (compression > suspensionDistance)
         {
-            // Bottomed out: stop the fall at this point and push back out of the stop.
+            // Bottomed out: take out part of the fall at this point each step instead of stopping it dead.
             float downSpeed = MathF.Max(0f, -Vector3.Dot(body.GetPointVelocity(ground.point), up));
-            force += sprung * (downSpeed / dt + (compression - suspensionDistance) / (dt * dt) * 0.2f);
+            force += sprung * BumpStopShare * downSpeed / dt;
         }
-        force = MathF.Max(0f, force);
-        body.AddForceAtPosition(up * force, ground.point);
+        if (push) body.AddForceAtPosition(up * force, ground.point);
 
         // Rolling frame on the ground.
         Vector3 n = ground.normal;
@@ -140,7 +147,7 @@ public sealed class WheelCollider : Collider
 
         Vector3 com = body.worldCenterOfMass;
         Vector3 atComHeight = ground.point + up * Vector3.Dot(com - ground.point, up);
-        body.AddForceAtPosition(fwd * longitudinal + side * lateral, atComHeight);
+        if (push) body.AddForceAtPosition(fwd * longitudinal + side * lateral, atComHeight);
 
         spin = vf / safeRadius;
         grounded = true;
