@@ -1,0 +1,96 @@
+using System.Numerics;
+using Grindmoto.Platform;
+using Grindmoto.Game;
+using Grindmoto.Platform.Testing;
+
+namespace Grindmoto.Game.Tests.race.player;
+
+/// <summary>
+/// The smallest bike the bike and steering rules need: a root tagged "Player" with its body, rear wheel, shield
+/// effect and heavy-bike rider, floating on no ground so only the rules under test move it.
+/// </summary>
+sealed class BikeRig
+{
+    public const float StartZ = -900f;
+
+    public readonly GameHarness harness = new();
+    public Entity root = null!;
+    public heavyBikeTurns bike = null!;
+    public tiltControl? steering;
+    public Rigidbody body = null!;
+    public WheelCollider wheel = null!;
+    public Entity shield = null!;
+    public Entity rider = null!;
+    public heavyBikeTurnControls controls = null!;
+
+    public BikeRig(int level = 1, bool withSteering = false, float x = 2.42f)
+    {
+        PlayerPrefs.SetInt("levels", level);
+        bikeSelection.bikeCount = 1;
+        handleArrow.start = false;
+        endlessmodeGraphics.gameMode = "Idle";
+        harness.Build(() =>
+        {
+            root = new Entity("bikeParent") { tag = "Player", layer = 9 };
+            root.transform.position = new Vector3(x, 0.5f, StartZ);
+            body = root.AddComponent<Rigidbody>();
+            body.useGravity = false;
+            body.mass = 100f;
+            var hull = root.AddComponent<BoxCollider>();
+            hull.size = new Vector3(0.3f, 0.4f, 0.8f);
+
+            var wheelEntity = new Entity("wheel_r");
+            wheelEntity.transform.SetParent(root.transform, false);
+            wheelEntity.transform.localPosition = new Vector3(0f, -0.2f, -0.3f);
+            wheel = wheelEntity.AddComponent<WheelCollider>();
+
+            shield = new Entity("shield");
+            shield.transform.SetParent(root.transform, false);
+
+            rider = new Entity("Player");
+            rider.transform.SetParent(root.transform, false);
+            controls = rider.AddComponent<heavyBikeTurnControls>();
+
+            bike = root.AddComponent<heavyBikeTurns>();
+            bike.wheel_r = wheel;
+            bike.parent = root;
+            bike.shieldEffect = shield;
+            bike.tallguy = rider;
+            if (withSteering)
+            {
+                steering = root.AddComponent<tiltControl>();
+                steering.parentPlayer = root.transform;
+                steering.tallguy = rider;
+            }
+        });
+        harness.Step();
+    }
+
+    /// <summary>What the rider's start call does 0.05 s into a race: the bike may drive.</summary>
+    public BikeRig Race()
+    {
+        handleArrow.start = true;
+        heavyBikeTurns.startRace = true;
+        heavyBikeTurnControls.isdead = false;
+        endlessmodeGraphics.gameMode = "Idle";
+        return this;
+    }
+
+    public BikeRig Step(int frames = 1)
+    {
+        harness.Step(frames);
+        return this;
+    }
+
+    /// <summary>A static box on the road ahead of the bike, tagged and layered like track material.</summary>
+    public Entity Obstacle(string name, string tag, float dz, int layer = 0, bool trigger = false, Transform? parent = null)
+    {
+        var e = new Entity(name) { tag = tag, layer = layer };
+        if (parent is not null) e.transform.SetParent(parent, false);
+        e.transform.position = root.transform.position + new Vector3(0f, 0f, dz);
+        var box = e.AddComponent<BoxCollider>();
+        box.size = new Vector3(1f, 1f, 0.4f);
+        box.isTrigger = trigger;
+        return e;
+    }
+}
