@@ -1,0 +1,3 @@
+namespace Grindmoto.Platform;
+
+public enum SelectionState { Normal, Highlighted, Pressed, Disabled }

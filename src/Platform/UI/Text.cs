@@ -1,0 +1,16 @@
+namespace Grindmoto.Platform;
+
+public enum HorizontalWrapMode { Wrap, Overflow }
+
+/// <summary>A line or paragraph of text in a rectangle; the font size is in canvas units, so it scales with the window.</summary>
+public sealed class Text : Graphic
+{
+    public string text = "";
+    public int fontSize = 24;
+    public TextAnchor alignment = TextAnchor.UpperLeft;
+    public HorizontalWrapMode horizontalOverflow = HorizontalWrapMode.Wrap;
+    public Font? font;
+    public float lineSpacing = 1f;
+
+    public Text() => raycastTarget = false;
+}

@@ -1,0 +1,3 @@
+namespace Grindmoto.Platform;
+
+public enum UiDrawKind { Image, Text, Texture }

@@ -1,0 +1,268 @@
+using System.Numerics;
+
+namespace Grindmoto.Platform;
+
+/// <summary>
+/// Runs the UI: keeps the canvases, turns the pointer (left mouse button) into hover, press, release and drag on the
+/// controls under it, and lays everything out into a flat draw list for the overlay pass. Joins an engine by itself
+/// when the first canvas becomes active.
+/// </summary>
+public sealed class UiModule : IEngineModule
+{
+    /// <summary>Window pixels a press may travel before it becomes a scroll drag.</summary>
+    public const float DragThresholdPixels = 10f;
+
+    readonly List<Canvas> canvases = new(8);
+    public readonly EventSystem eventSystem = new();
+
+    Selectable? pressedControl, hoveredControl;
+    ScrollRect? dragScroll;
+    bool dragging;
+    Vector2 pressAt, lastPointer;
+
+    // The immediate-mode GUI's view of the pointer between two GUI passes (origin top-left).
+    internal bool guiReleased;
+    internal Vector2 guiPressAt, guiReleaseAt;
+
+    public static UiModule? Current => Engine.Current?.GetModule<UiModule>();
+
+    public static UiModule Require()
+    {
+        Engine engine = Engine.Require();
+        UiModule? m = engine.GetModule<UiModule>();
+        if (m is null)
+        {
+            m = new UiModule();
+            engine.AddModule(m);
+        }
+        return m;
+    }
+
+    public IReadOnlyList<Canvas> Canvases => canvases;
+
+    internal void Add(Canvas c)
+    {
+        if (canvases.Contains(c)) return;
+        // Stable by sorting order: a later canvas of the same order draws on top.
+        int i = canvases.Count;
+        while (i > 0 && canvases[i - 1].sortingOrder > c.sortingOrder) i--;
+        canvases.Insert(i, c);
+    }
+
+    internal void Remove(Canvas c) => canvases.Remove(c);
+
+    public void FrameStart()
+    {
+        InputModule input = InputModule.Require();
+        input.Poll();
+        InputState now = input.state;
+        Vector2 p = now.pointer;
+        bool down = (now.pointerButtons & 1) != 0, wasDown = (input.previousState.pointerButtons & 1) != 0;
+
+        Graphic? hit = Raycast(p);
+        eventSystem.hoveredGameObject = hit?.entity;
+        Selectable? over = ControlOf(hit);
+
+        if (down && !wasDown) Press(p, hit, over);
+        else if (down) Drag(p);
+        else if (wasDown) Release(p, over);
+
+        if (!ReferenceEquals(hoveredControl, over))
+        {
+            if (hoveredControl is not null && !hoveredControl.isDestroyed) hoveredControl.SetPointerState(false, false);
+            hoveredControl = over;
+        }
+        over?.SetPointerState(true, ReferenceEquals(over, pressedControl) && down);
+        lastPointer = p;
+    }
+
+    void Press(Vector2 p, Graphic? hit, Selectable? over)
+    {
+        pressAt = p;
+        dragging = false;
+        pressedControl = over is not null && over.interactable ? over : null;
+        dragScroll = hit?.entity.GetComponentInParent<ScrollRect>();
+        if (dragScroll is not null && !dragScroll.isActiveAndEnabled) dragScroll = null;
+        eventSystem.SetSelectedGameObject(pressedControl?.entity);
+        guiPressAt = TopLeft(p);
+        if (pressedControl is not null) Guard(pressedControl, static (c, at) => c.PointerDown(at), p);
+    }
+
+    void Drag(Vector2 p)
+    {
+        if (dragScroll is not null && !dragging && pressedControl is not Slider &&
+            Vector2.Distance(p, pressAt) > DragThresholdPixels)
+        {
+            dragging = true;
+            pressedControl?.SetPointerState(false, false);
+            pressedControl = null;
+        }
+        if (dragging) dragScroll!.DragBy(p - lastPointer);
+        else if (pressedControl is not null && p != lastPointer) Guard(pressedControl, static (c, at) => c.PointerDrag(at), p);
+    }
+
+    void Release(Vector2 p, Selectable? over)
+    {
+        Selectable? released = pressedControl;
+        pressedControl = null;
+        dragScroll = null;
+        dragging = false;
+        guiReleased = true;
+        guiReleaseAt = TopLeft(p);
+        if (released is null || released.isDestroyed) return;
+        released.SetPointerState(ReferenceEquals(over, released), false);
+        bool inside = ReferenceEquals(over, released);
+        Guard(released, static (c, inside) => c.PointerUp(inside), inside);
+    }
+
+    static void Guard<T>(Selectable control, Action<Selectable, T> call, T arg)
+    {
+        Engine engine = Engine.Require();
+        try
+        {
+            call(control, arg);
+        }
+        catch (Exception ex) when (!engine.RethrowExceptions)
+        {
+            Log.Error($"UI handler of {control.GetType().Name} on \"{control.name}\" failed: {ex}");
+        }
+    }
+
+    static Selectable? ControlOf(Graphic? hit)
+    {
+        if (hit is null) return null;
+        Selectable? s = hit.entity.GetComponentInParent<Selectable>();
+        return s is not null && s.isActiveAndEnabled ? s : null;
+    }
+
+    static Vector2 TopLeft(Vector2 bottomLeft) => new(bottomLeft.X, Screen.height - bottomLeft.Y);
+
+    // ---------------------------------------------------------------- hit testing
+
+    /// <summary>The topmost graphic that takes pointer hits at a window point (origin bottom-left).</summary>
+    public Graphic? Raycast(Vector2 screen)
+    {
+        for (int c = canvases.Count - 1; c >= 0; c--)
+        {
+            Canvas canvas = canvases[c];
+            if (!canvas.enabled || !canvas.entity.activeInHierarchy) continue;
+            Vector2 at = canvas.ScreenToCanvas(screen);
+            Vector2 size = canvas.size;
+            var whole = new Rect(0, 0, size.X, size.Y);
+            Graphic? hit = null;
+            HitWalk(canvas.transform, whole, whole, at, ref hit, isCanvas: true);
+            if (hit is not null) return hit;
+        }
+        return null;
+    }
+
+    static void HitWalk(Transform t, Rect parent, Rect clip, Vector2 at, ref Graphic? hit, bool isCanvas = false)
+    {
+        Entity e = t.entity;
+        if (!e.activeSelf) return;
+        Rect rect = parent;
+        if (!isCanvas)
+        {
+            RectTransform? rt = e.GetComponent<RectTransform>();
+            if (rt is not null) rect = rt.Layout(parent);
+        }
+        RectMask2D? mask = e.GetComponent<RectMask2D>();
+        if (mask is not null && mask.enabled) clip = Intersect(clip, rect);
+        Graphic? g = e.GetComponent<Graphic>();
+        if (g is not null && g.raycastTarget && g.isActiveAndEnabled && rect.Contains(at) && clip.Contains(at)) hit = g;
+        for (int i = 0; i < t.childCount; i++) HitWalk(t.GetChild(i), rect, clip, at, ref hit);
+    }
+
+    static Rect Intersect(Rect a, Rect b)
+    {
+        float x0 = MathF.Max(a.xMin, b.xMin), y0 = MathF.Max(a.yMin, b.yMin);
+        float x1 = MathF.Min(a.xMax, b.xMax), y1 = MathF.Min(a.yMax, b.yMax);
+        return new Rect(x0, y0, MathF.Max(0, x1 - x0), MathF.Max(0, y1 - y0));
+    }
+
+    // ---------------------------------------------------------------- draw list
+
+    /// <summary>Lays out every visible canvas into <paramref name="into"/> (cleared first), back to front.</summary>
+    public void CollectDrawItems(List<UiDrawItem> into)
+    {
+        into.Clear();
+        int screenH = Screen.height;
+        for (int c = 0; c < canvases.Count; c++)
+        {
+            Canvas canvas = canvases[c];
+            if (!canvas.enabled || !canvas.entity.activeInHierarchy) continue;
+            Vector2 size = canvas.size;
+            var whole = new Rect(0, 0, size.X, size.Y);
+            DrawWalk(canvas.transform, whole, whole, false, canvas.scaleFactor, screenH, into, isCanvas: true);
+        }
+    }
+
+    static void DrawWalk(Transform t, Rect parent, Rect clip, bool clipped, float k, int screenH, List<UiDrawItem> into,
+        bool isCanvas = false)
+    {
+        Entity e = t.entity;
+        if (!e.activeSelf) return;
+        Rect rect = parent;
+        if (!isCanvas)
+        {
+            RectTransform? rt = e.GetComponent<RectTransform>();
+            if (rt is not null) rect = rt.Layout(parent);
+        }
+        RectMask2D? mask = e.GetComponent<RectMask2D>();
+        if (mask is not null && mask.enabled)
+        {
+            clip = clipped ? Intersect(clip, rect) : rect;
+            clipped = true;
+        }
+        Graphic? g = e.GetComponent<Graphic>();
+        if (g is not null && g.isActiveAndEnabled && (!clipped || Overlaps(rect, clip)))
+        {
+            var item = new UiDrawItem
+            {
+                rect = ToWindow(rect, k, screenH),
+                clipped = clipped,
+                clip = clipped ? ToWindow(clip, k, screenH) : default,
+                color = g.drawColor,
+            };
+            if (g is Image img)
+            {
+                item.kind = UiDrawKind.Image;
+                item.sprite = img.sprite;
+                item.imageType = img.type;
+                item.fillMethod = img.fillMethod;
+                item.fillAmount = img.fillAmount;
+                item.fillOrigin = img.fillOrigin;
+                item.fillClockwise = img.fillClockwise;
+                item.preserveAspect = img.preserveAspect;
+                if (item.color.a > 0f && !(img.type == ImageType.Filled && img.fillAmount <= 0f)) into.Add(item);
+            }
+            else if (g is Text txt)
+            {
+                item.kind = UiDrawKind.Text;
+                item.text = txt.text;
+                item.fontSize = txt.fontSize * k;
+                item.alignment = txt.alignment;
+                item.wrap = txt.horizontalOverflow == HorizontalWrapMode.Wrap;
+                item.font = txt.font;
+                item.lineSpacing = txt.lineSpacing;
+                if (item.color.a > 0f && !string.IsNullOrEmpty(txt.text)) into.Add(item);
+            }
+        }
+        for (int i = 0; i < t.childCount; i++) DrawWalk(t.GetChild(i), rect, clip, clipped, k, screenH, into);
+    }
+
+    static bool Overlaps(Rect a, Rect b) => a.xMin < b.xMax && a.xMax > b.xMin && a.yMin < b.yMax && a.yMax > b.yMin;
+
+    /// <summary>Canvas units (origin bottom-left) to window pixels (origin top-left).</summary>
+    static Rect ToWindow(Rect r, float k, int screenH) => new(r.x * k, screenH - (r.y + r.height) * k, r.width * k, r.height * k);
+
+    public void SceneChanged(Scene scene)
+    {
+        pressedControl = hoveredControl = null;
+        dragScroll = null;
+        dragging = false;
+        eventSystem.SetSelectedGameObject(null);
+        for (int i = canvases.Count - 1; i >= 0; i--)
+            if (canvases[i].isDestroyed) canvases.RemoveAt(i);
+    }
+}

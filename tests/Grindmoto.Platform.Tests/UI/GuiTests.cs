@@ -1,0 +1,40 @@
+namespace Grindmoto.Platform.Tests.UI;
+
+public sealed class Warning : Behaviour
+{
+    public readonly GUIStyle labelStyle = new() { fontSize = 32 };
+    public int clicks;
+    public bool show = true;
+
+    public override void OnGUI()
+    {
+        if (show) GUI.Label(new Rect(0.4f * Screen.width, 0.3f * Screen.height, 0.3f * Screen.width, 0.5f * Screen.width), "Out Of Range!!", labelStyle);
+        GUI.backgroundColor = Color.clear;
+        if (GUI.Button(new Rect(10, 10, 100, 40), "Retry")) clicks++;
+    }
+}
+
+public class GuiTests
+{
+    [Fact]
+    public void OnGUI_labels_and_buttons_are_recorded_and_a_button_clicks_once_per_press()
+    {
+        Warning w = null!;
+        using var f = new UiFixture().Build(g => w = new Entity("weapons").AddComponent<Warning>());
+        GUI.RunPass(f.game.engine);
+        UiDrawItem label = GUI.drawn.Single(d => d.text == "Out Of Range!!");
+        Assert.Equal((32f, new Rect(0.4f * 1280, 0.3f * 720, 0.3f * 1280, 0.5f * 1280)), (label.fontSize, label.rect));
+        Assert.Equal(0f, GUI.drawn.First(d => d.kind == UiDrawKind.Image).color.a); // transparent background
+
+        f.Click(50, 30); // top-left origin, inside the button
+        GUI.RunPass(f.game.engine);
+        GUI.RunPass(f.game.engine);
+        f.Click(300, 30);
+        GUI.RunPass(f.game.engine);
+        Assert.Equal(1, w.clicks);
+
+        w.show = false;
+        GUI.RunPass(f.game.engine);
+        Assert.DoesNotContain(GUI.drawn, d => d.text == "Out Of Range!!");
+    }
+}
