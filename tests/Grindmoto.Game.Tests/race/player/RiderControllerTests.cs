@@ -216,6 +216,65 @@ public class RiderControllerTests
         Assert.Equal(shirt, f.rider.biker);
     }
 
+    sealed class RivalHits : Behaviour, IOpponentHit
+    {
+        public readonly List<string> hits = new();
+        public void opponentAttacked(string weaponName) => hits.Add(weaponName);
+    }
+
+    static RivalHits RivalBeside(RiderFixture f, string name, float rootX)
+    {
+        var rival = new Entity(name) { layer = 8 };
+        rival.transform.position = new Vector3(rootX, 0f, 0f);
+        var body = new Entity("body") { layer = 8 };
+        body.transform.SetParent(rival.transform, false);
+        body.AddComponent<BoxCollider>().size = new Vector3(0.6f, 1f, 1f);
+        return rival.AddComponent<RivalHits>();
+    }
+
+    // The player's root rides at x 3, its hand at the root; the rival's box reaches to 0.3 right of its root.
+    [Theory]
+    [InlineData(false, "opponentFatguy", 2.6f, 1)]
+    [InlineData(false, "opponentTallguys", 2.6f, 1)]
+    [InlineData(true, "opponentTallguys", 2.6f, 0)]     // the harley's punch does not know these rivals
+    [InlineData(false, "opponentFatguy", 2.7f, 0)]      // too close: the rival must ride 0.35 to the left
+    [InlineData(false, "traffic car", 2.6f, 0)]
+    public void A_punch_strikes_a_rival_to_the_left_once(bool harley, string rival, float rivalX, int hits)
+    {
+        var f = new RiderFixture(harley).Started();
+        f.root.transform.position = new Vector3(3f, 0f, 0f);
+        f.rider.hand!.localPosition = Vector3.Zero;
+        f.rider.leg!.localPosition = new Vector3(0f, 0f, 5f);  // out of reach
+        RivalHits target = RivalBeside(f, rival, rivalX);
+        f.Step(2);
+
+        f.TapPunch();
+        f.StepSeconds(0.5f);
+        Assert.Equal(hits, target.hits.Count);
+        if (hits > 0) Assert.Equal("punch", target.hits[0]);
+    }
+
+    [Theory]
+    [InlineData(false, "desert", 1, false)]
+    [InlineData(false, "garage", 0, false)]  // the heavy bike's kick strikes only on a race scene, yet spends the strike
+    [InlineData(true, "garage", -1, true)]   // the harley's kick keeps its strike and strikes on every frame it touches
+    public void A_kick_strikes_a_rival_to_the_right(bool harley, string scene, int hits, bool strikeLeft)
+    {
+        var f = new RiderFixture(harley, scene: scene, firstRace: false).Started();
+        f.root.transform.position = new Vector3(3f, 0f, 0f);
+        f.rider.hand!.localPosition = new Vector3(0f, 0f, 5f);
+        f.rider.leg!.localPosition = Vector3.Zero;
+        RivalHits target = RivalBeside(f, "opponentFatguy", 3.45f);  // box from 3.15: 0.05 past the kick's start
+        f.Step(2);
+
+        f.TapKick();
+        f.Step(3);
+        if (hits >= 0) Assert.Equal(hits, target.hits.Count);
+        else Assert.True(target.hits.Count >= 2, $"{target.hits.Count} strikes");
+        Assert.All(target.hits, h => Assert.Equal("kick", h));
+        Assert.Equal(strikeLeft, f.rider.callOnce);
+    }
+
     static string PlayingOf(RiderFixture f, params string[] names)
     {
         foreach (string n in names)

@@ -29,7 +29,7 @@ public sealed class RiderFixture
     public camFollow follow = null!;
 
     public RiderFixture(bool harley = false, int level = 1, string scene = "desert", int cash = 0, bool introOver = true,
-        bool firstRace = true)
+        bool firstRace = true, bool raceFlow = false)
     {
         ResetProcessState();
         handleArrow.start = !firstRace;
@@ -39,7 +39,11 @@ public sealed class RiderFixture
         PlayerPrefs.SetInt("levels", level);
         PlayerPrefs.SetInt("cash", cash);
         bikeSelection.bikeCount = harley ? 2 : 1;
-        harness.Build(() => Build(harley), scene);
+        harness.Build(() =>
+        {
+            Build(harley);
+            if (raceFlow) BuildRaceFlow();
+        }, scene);
         harness.Step(1);
         tiltControl.startTiltAfterCam = introOver;
     }
@@ -101,6 +105,21 @@ public sealed class RiderFixture
         var cam = new Entity("Main Camera") { tag = "MainCamera" };
         follow = cam.AddComponent<camFollow>();
         follow.target = follow.player = root.transform;
+    }
+
+    public endlessmodeGraphics flow = null!;
+    public revivePlayer revival = null!;
+
+    /// <summary>The race flow on "graphics" and the revival on the bike root, as the race scene has them.</summary>
+    void BuildRaceFlow()
+    {
+        endlessmodeGraphics.reviveCounter = 0;  // left at 0 by the restart, menu or next level that led here
+        var graphics = new Entity("graphics");
+        flow = graphics.AddComponent<endlessmodeGraphics>();
+        flow.canvas = new Entity("revival screen");
+        flow.canvas.SetActive(false);
+        revival = root.AddComponent<revivePlayer>();
+        revival.followCamera = follow;
     }
 
     static Entity Child(Entity parent, string name)
