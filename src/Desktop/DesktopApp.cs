@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Grindmoto.Desktop.Rendering;
+using Grindmoto.Game;
 using Grindmoto.Game.Content;
 using Grindmoto.Game.Scenes;
 using Grindmoto.Platform;
@@ -28,6 +29,10 @@ internal sealed class DesktopApp
         if (options.dataDir is not null) DataFolder.Override(options.dataDir);
         engine = new Engine(options.seed);
         engine.MakeCurrent();
+        PlayerPrefs.Use(ProfileStore.OpenDefault());
+        // Starting with --level / --bike is choosing them in the garage: the race reads these two.
+        if (options.level is int level) PlayerPrefs.SetInt("levels", level);
+        if (options.bike is int bike) bikeSelection.bikeCount = bike;
         TextureKit.RegisterAll();
         RegisterScenes();
     }
@@ -57,6 +62,7 @@ internal sealed class DesktopApp
         int frames = options.frames ?? 600;
         var sw = Stopwatch.StartNew();
         engine.RunFrames(frames);
+        PlayerPrefs.Save();
         Console.WriteLine($"ran {frames} logic frames of \"{StartScene}\" in {sw.Elapsed.TotalMilliseconds:F0} ms headless");
         return 0;
     }
@@ -98,6 +104,7 @@ internal sealed class DesktopApp
         }
         finally
         {
+            PlayerPrefs.Save(); // the window is closing: nothing the player earned may be lost
             Graphics.backend = new HeadlessRenderBackend();
             renderer.Dispose();
             Raylib.CloseWindow();

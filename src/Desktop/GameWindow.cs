@@ -1,10 +1,11 @@
 using Grindmoto.Platform;
 using Raylib_cs;
+using Image = Raylib_cs.Image;
 
 namespace Grindmoto.Desktop;
 
 /// <summary>The native window: creation (or a clear refusal without a display), fullscreen and screenshots.</summary>
-internal static class GameWindow
+internal static unsafe class GameWindow
 {
     public const string Title = "Grindmoto";
     public const int NoDisplayExitCode = 2;
@@ -80,8 +81,10 @@ internal static class GameWindow
         if (dir is not null) Directory.CreateDirectory(dir);
         Image image = Raylib.LoadImageFromScreen();
         bool ok = Raylib.ExportImage(image, path);
+        int colours = ScreenshotCheck.DistinctColours(new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4));
         Raylib.UnloadImage(image);
-        if (ok) Log.Info($"screenshot saved to {path}");
+        // The smoke test reads this line: a blank or one-colour picture means nothing was drawn.
+        if (ok) Console.WriteLine($"screenshot {path}: {image.Width}x{image.Height}, {colours} distinct colours");
         else Log.Error($"the screenshot could not be written to {path}");
         return ok;
     }

@@ -1,5 +1,6 @@
 using Grindmoto.Platform;
 using Raylib_cs;
+using Image = Raylib_cs.Image;
 using PMesh = Grindmoto.Platform.Mesh;
 using PTexture2D = Grindmoto.Platform.Texture2D;
 using RMesh = Raylib_cs.Mesh;

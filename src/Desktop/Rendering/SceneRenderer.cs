@@ -6,6 +6,7 @@ using PMaterial = Grindmoto.Platform.Material;
 using PMesh = Grindmoto.Platform.Mesh;
 using Shader = Grindmoto.Platform.Shader;
 using Transform = Grindmoto.Platform.Transform;
+using Font = Raylib_cs.Font;
 using RColor = Raylib_cs.Color;
 using RTexture = Raylib_cs.Texture2D;
 
@@ -85,7 +86,7 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         lit = new GpuProgram("lit", ShaderSources.LitVertex, ShaderSources.LitFragment);
         litInstanced = new GpuProgram("lit instanced", ShaderSources.LitInstancedVertex, ShaderSources.LitFragment, instanced: true);
         unlit = new GpuProgram("unlit", ShaderSources.UnlitVertex, ShaderSources.UnlitFragment);
-        sky = new GpuProgram("sky", null, ShaderSources.SkyFragment);
+        sky = new GpuProgram("sky", ShaderSources.SkyVertex, ShaderSources.SkyFragment);
         motionVectors = new GpuProgram("motion vectors", ShaderSources.MotionVectorsVertex, ShaderSources.MotionVectorsFragment);
         effects["Hidden/Motion Blur Composite"] = new GpuProgram("motion blur", null, ShaderSources.MotionBlurCompositeFragment);
         effects["Hidden/Radial Blur"] = new GpuProgram("radial blur", null, ShaderSources.RadialBlurFragment);
@@ -248,16 +249,15 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         Matrix4x4 viewProj = view * proj;
         var culler = new ViewCuller(viewProj, eye, cam.farClipPlane, RenderSettings.fogEndDistance);
 
-        // Background.
+        // Background colour now; the sky is drawn behind the opaque pass.
         var topLeft = new Rectangle(px.x, targetHeight - px.y - px.height, px.width, px.height);
-        Raylib.BeginScissorMode((int)topLeft.X, (int)topLeft.Y, (int)topLeft.Width, (int)topLeft.Height);
-        if (replacement is not null)
+        bool skybox = replacement is null && cam.clearFlags is CameraClearFlags.Skybox or CameraClearFlags.Depth;
+        if (replacement is not null || cam.clearFlags == CameraClearFlags.SolidColor)
+        {
+            Raylib.BeginScissorMode((int)topLeft.X, (int)topLeft.Y, (int)topLeft.Width, (int)topLeft.Height);
             DrawRect(topLeft, cam.backgroundColor);
-        else if (cam.clearFlags == CameraClearFlags.SolidColor)
-            DrawRect(topLeft, cam.backgroundColor);
-        else if (cam.clearFlags != CameraClearFlags.Nothing)
-            DrawSky(viewProj, px, topLeft);
-        Raylib.EndScissorMode();
+            Raylib.EndScissorMode();
+        }
 
         Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, cam.fieldOfView, CameraProjection.Perspective));
         Rlgl.Viewport((int)px.x, (int)px.y, (int)px.width, (int)px.height);
@@ -271,6 +271,7 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         else
         {
             DrawOpaque(cam, culler);
+            if (skybox) DrawSky(viewProj, eye, proj, view);
             DrawTransparent(cam, culler);
             DrawEffects(cam, view, eye);
         }
@@ -308,20 +309,29 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         unlit.Set("fogDensity", density);
     }
 
-    void DrawSky(in Matrix4x4 viewProj, Rect px, Rectangle topLeft)
+    void DrawSky(in Matrix4x4 viewProj, Vector3 eye, in Matrix4x4 proj, in Matrix4x4 view)
     {
-        Matrix4x4 translationFree = viewProj;
-        Matrix4x4.Invert(translationFree, out Matrix4x4 inverse);
-        sky.Set("viewport", new Vector4(px.x, px.y, px.width, px.height));
+        Matrix4x4.Invert(viewProj, out Matrix4x4 inverse);
         sky.Set("inverseViewProjection", inverse);
+        sky.Set("cameraPosition", eye);
         sky.Set("sunDirection", RenderSettings.sunDirection);
         sky.Set("sunColour", RenderSettings.sunColor);
         sky.Set("skyTop", RenderSettings.skyTop);
         sky.Set("skyHorizon", RenderSettings.skyHorizon);
         sky.Set("skyGround", RenderSettings.skyGround);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.SetMatrixProjection(Matrix4x4.Identity);
+        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
         Raylib.BeginShaderMode(sky.shader);
-        Raylib.DrawRectangleRec(topLeft, RColor.White);
+        Rlgl.Begin((int)DrawMode.Quads);
+        Rlgl.Color4ub(255, 255, 255, 255);
+        Rlgl.Vertex3f(-1, -1, 0); Rlgl.Vertex3f(1, -1, 0); Rlgl.Vertex3f(1, 1, 0); Rlgl.Vertex3f(-1, 1, 0);
+        Rlgl.End();
         Raylib.EndShaderMode();
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(proj));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
+        Rlgl.EnableBackfaceCulling();
         stats.drawCalls++;
     }
 

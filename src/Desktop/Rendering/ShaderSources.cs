@@ -140,12 +140,24 @@ internal static class ShaderSources
         }
         """;
 
-    // Sky: a full-screen rectangle through raylib's default vertex stage; each pixel's view ray comes from
-    // its window position and the inverse view-projection.
+    // Sky: one quad at the far end of the depth range, drawn after the opaque pass so only the pixels no
+    // geometry covered pay for it. Its corners are given in clip space.
+    public const string SkyVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 inverseViewProjection;
+        out vec4 farPoint;           // homogeneous world point on the far plane
+        void main()
+        {
+            farPoint = inverseViewProjection * vec4(vertexPosition.xy, 1.0, 1.0);
+            gl_Position = vec4(vertexPosition.xy, 0.999999, 1.0);
+        }
+        """;
+
     public const string SkyFragment = """
         #version 330
-        uniform vec4 viewport;       // x, y, width, height in framebuffer pixels
-        uniform mat4 inverseViewProjection;
+        in vec4 farPoint;
+        uniform vec3 cameraPosition;
         uniform vec3 sunDirection;
         uniform vec3 sunColour;
 
@@ -153,10 +165,7 @@ internal static class ShaderSources
         out vec4 finalColour;
         void main()
         {
-            vec2 ndc = (gl_FragCoord.xy - viewport.xy) / viewport.zw * 2.0 - 1.0;
-            vec4 far = inverseViewProjection * vec4(ndc, 1.0, 1.0);
-            vec4 near = inverseViewProjection * vec4(ndc, -1.0, 1.0);
-            vec3 dir = normalize(far.xyz / far.w - near.xyz / near.w);
+            vec3 dir = normalize(farPoint.xyz / farPoint.w - cameraPosition);
             vec3 c = skyColour(dir);
             float s = max(dot(dir, sunDirection), 0.0);
             float s2 = s * s;

@@ -12,10 +12,10 @@ public static class PropMeshes
     {
         var b = new MeshBuilder { color = Palette.Hazard };
         Vector2[] profile = [new(0.13f, 0f), new(0.15f, 0.08f), new(0.155f, 0.2f), new(0.15f, 0.32f), new(0.13f, 0.4f)];
-        b.Lathe(Vector3.Zero, profile, 10);
+        b.Lathe(Vector3.Zero, profile, 8);
         b.color = Palette.White;
-        b.Cylinder(new Vector3(0, 0.13f, 0), 0.157f, 0.157f, 0.04f, 10);
-        b.Cylinder(new Vector3(0, 0.25f, 0), 0.157f, 0.157f, 0.04f, 10);
+        b.Cylinder(new Vector3(0, 0.13f, 0), 0.157f, 0.157f, 0.04f, 8);
+        b.Cylinder(new Vector3(0, 0.25f, 0), 0.157f, 0.157f, 0.04f, 8);
         return b.ToMesh("barrel");
     }, () => new MeshBuilder { color = Palette.Hazard }.Cylinder(Vector3.Zero, 0.15f, 0.14f, 0.4f, 5).ToMesh(""), FarProps);
 

@@ -28,9 +28,9 @@ public static class RiderMeshes
         var b = new MeshBuilder { color = Palette.Skin };
         b.Cylinder(Vector3.Zero, 0.022f, 0.022f, 0.03f, 6);
         b.color = helmet;
-        b.Sphere(new Vector3(0, 0.07f, 0), 0.055f, 8, 6, smooth: true);
+        b.Sphere(new Vector3(0, 0.07f, 0), 0.055f, 7, 4, smooth: true);
         b.color = Palette.Glass;
-        b.At(new Vector3(0, 0.072f, 0.03f), default, new Vector3(1f, 0.45f, 0.6f)).Sphere(Vector3.Zero, 0.052f, 8, 4, smooth: true).Back();
+        b.At(new Vector3(0, 0.072f, 0.03f), default, new Vector3(1f, 0.45f, 0.6f)).Sphere(Vector3.Zero, 0.052f, 6, 2, smooth: true).Back();
         return b.ToMesh("");
     });
 

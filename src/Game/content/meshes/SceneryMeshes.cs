@@ -6,7 +6,7 @@ namespace Grindmoto.Game.Content;
 /// <summary>Roadside and far scenery: mesas, rocks, cacti, scrub, poles and signs.</summary>
 public static class SceneryMeshes
 {
-    const float FarScenery = 45f;
+    const float FarScenery = 30f;
 
     /// <summary>A layered ochre mesa about 20 units across and 14 high, for the far distance.</summary>
     public static Mesh Mesa(int variant) => MeshCache.WithFar("mesa " + variant, () => MesaMesh(variant, 9), () => MesaMesh(variant, 6), 150f);
@@ -39,7 +39,7 @@ public static class SceneryMeshes
     public static Mesh Cactus => MeshCache.WithFar("cactus", () =>
     {
         var b = new MeshBuilder { color = Palette.Cactus, facetJitter = 0.05f };
-        b.Capsule(new Vector3(0, 0.55f, 0), 0.08f, 0.95f, 7, 4);
+        b.Capsule(new Vector3(0, 0.55f, 0), 0.08f, 0.95f, 6, 2);
         Arm(b, -1, 0.45f, 0.3f);
         Arm(b, 1, 0.6f, 0.25f);
         return b.ToMesh("");
@@ -47,8 +47,8 @@ public static class SceneryMeshes
 
     static void Arm(MeshBuilder b, int side, float height, float length)
     {
-        b.At(new Vector3(side * 0.14f, height, 0), new Vector3(0, 0, side * 90f)).Capsule(Vector3.Zero, 0.05f, 0.12f, 6, 2).Back();
-        b.Capsule(new Vector3(side * 0.22f, height + length / 2, 0), 0.05f, length, 6, 2);
+        b.At(new Vector3(side * 0.14f, height, 0), new Vector3(0, 0, side * 90f)).Capsule(Vector3.Zero, 0.05f, 0.12f, 4, 2).Back();
+        b.Capsule(new Vector3(side * 0.22f, height + length / 2, 0), 0.05f, length, 4, 2);
     }
 
     public static Mesh Scrub => MeshCache.WithFar("scrub", () =>
@@ -67,9 +67,9 @@ public static class SceneryMeshes
         b.Box(new Vector3(0, 2.2f, 0), new Vector3(0.7f, 0.05f, 0.05f));
         b.color = Palette.White;
         foreach (float x in new[] { -0.3f, -0.1f, 0.1f, 0.3f })
-            b.Cylinder(new Vector3(x, 2.225f, 0), 0.015f, 0.012f, 0.05f, 4);
+            b.Box(new Vector3(x, 2.245f, 0), new Vector3(0.025f, 0.04f, 0.025f));
         return b.ToMesh("");
-    }, () => new MeshBuilder { color = Palette.WoodDark }.Box(new Vector3(0, 1.2f, 0), new Vector3(0.07f, 2.4f, 0.07f)).Box(new Vector3(0, 2.2f, 0), new Vector3(0.7f, 0.05f, 0.05f)).ToMesh(""), 60f);
+    }, () => new MeshBuilder { color = Palette.WoodDark }.Box(new Vector3(0, 1.2f, 0), new Vector3(0.07f, 2.4f, 0.07f)).Box(new Vector3(0, 2.2f, 0), new Vector3(0.7f, 0.05f, 0.05f)).ToMesh(""), 40f);
 
     /// <summary>A roadside sign board on two posts.</summary>
     public static Mesh Sign(Color board) => MeshCache.WithFar("sign " + board, () =>

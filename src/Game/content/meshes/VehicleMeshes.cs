@@ -87,7 +87,7 @@ public static class VehicleMeshes
     public static Mesh BikeWheel => MeshCache.WithFar("bike wheel", () =>
     {
         var b = new MeshBuilder { color = Palette.Rubber };
-        b.At(Vector3.Zero, new Vector3(0, 0, 90)).Torus(Vector3.Zero, BikeWheelRadius - 0.035f, 0.035f, 14, 5).Back();
+        b.At(Vector3.Zero, new Vector3(0, 0, 90)).Torus(Vector3.Zero, BikeWheelRadius - 0.035f, 0.035f, 12, 4).Back();
         b.color = Palette.Chrome;
         b.CylinderX(Vector3.Zero, 0.08f, 0.03f, 10);
         b.color = Palette.SteelDark;
