@@ -7,6 +7,12 @@ namespace Grindmoto.Game.Tests.race.player;
 
 public class PhycamViewsTests
 {
+    sealed class Rival : IRivalChase
+    {
+        public bool FollowPlayer { get; set; } = true;
+        public void ResetKnockOuts(Texture2D? full) { }
+    }
+
     sealed class Cameras
     {
         public readonly GameHarness harness = new();
@@ -174,6 +180,33 @@ public class PhycamViewsTests
         Assert.Equal(3, PlayerPrefs.GetInt("timers"));
         Assert.False(PhycamViews.slowingDown);
         Assert.Equal(1f, Time.timeScale);
+    }
+
+    [Theory]
+    [InlineData(false, true)]  // both rivals out: the close-up
+    [InlineData(true, false)]  // one still chasing: only the slow wave
+    public void A_knock_out_waves_in_slow_motion_and_shows_the_close_up_only_when_both_rivals_are_out(
+        bool otherStillChases, bool closeUp)
+    {
+        var cams = new Cameras(level: 3);
+        cams.views.leftbike = new Rival { FollowPlayer = false };
+        cams.views.rightbike = new Rival { FollowPlayer = otherStillChases };
+
+        cams.views.oppoCrashCam();
+        Assert.True(heavyBikeTurns.jumpAnim);
+        Assert.Equal(0.2f, Time.timeScale);
+
+        cams.harness.Step(150 + 6 + 1); // the 0.5 s wave at a fifth of the speed, then 0.1 s
+        Assert.False(heavyBikeTurns.jumpAnim);
+        Assert.Equal(1f, Time.timeScale);
+        if (closeUp)
+        {
+            Assert.Contains(PhycamViews.counter, new[] { 11, 12 });
+            cams.harness.Step(6 * 60 - 2);
+            Assert.Contains(PhycamViews.counter, new[] { 11, 12 });
+            cams.harness.Step(3);
+        }
+        Assert.Equal(2, PhycamViews.counter);
     }
 
     [Fact]

@@ -11,7 +11,7 @@ public class endlessmodeGraphicsTests
     {
         var race = new RaceFlowFixture(level, cash);
         if (!SceneManager.IsRegistered(RaceFlowFixture.SceneName)) SceneManager.Register(RaceFlowFixture.SceneName, () => { });
-        if (!SceneManager.IsRegistered(endlessmodeGraphics.GarageScene)) SceneManager.Register(endlessmodeGraphics.GarageScene, () => { });
+        PlaceholderGarage.Register();
         return race;
     }
 

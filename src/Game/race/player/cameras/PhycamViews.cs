@@ -21,6 +21,7 @@ public sealed partial class PhycamViews : Behaviour
     public static readonly Color OrangeTint = new(0.88f, 0.51f, 0.05f, 0.3f);
 
     public Entity? timerBG;
+    public Image? timerFG;
     public Entity? timeSlowPanel;
     public heavyBikeTurns? parentBike;
     public Entity? leftCam, rightCam;
@@ -33,6 +34,7 @@ public sealed partial class PhycamViews : Behaviour
     public Color orangeColor = OrangeTint;
     public bool boostOn, isSlowed;
     public int randomCameras;
+    public IRivalChase? leftbike, rightbike;
     /// <summary>The views are locked by a finish view (or the level is cleared) until the next scene.</summary>
     public bool levelClear;
     public int level;
@@ -50,15 +52,25 @@ public sealed partial class PhycamViews : Behaviour
         instance = this;
         follow = GetComponent<camFollow>();
         Transform? bikeRoot = Entity.FindWithTag("Player")?.transform.root;
+        Transform? rider = bikeRoot?.Find(bikeSelection.bikeCount == 2 ? "playerFatguy" : "Player");
         if (bikeSelection.bikeCount == 2)
         {
             levelID = 0;
-            harleyBikescript = bikeRoot?.Find("playerFatguy")?.GetComponent<turnLevelcontrols>();
+            harleyBikescript = rider?.GetComponent<turnLevelcontrols>();
         }
         else
         {
             levelID = 1;
-            heavyBikeScript = bikeRoot?.Find("Player")?.GetComponent<heavyBikeTurnControls>();
+            heavyBikeScript = rider?.GetComponent<heavyBikeTurnControls>();
+        }
+        player ??= bikeRoot;
+        childPlayer ??= rider;
+        parentBike ??= bikeRoot?.GetComponent<heavyBikeTurns>();
+        if (t is null)
+        {
+            t = new Texture2D(1, 1);
+            t.Fill(Color.white);
+            t.Apply();
         }
         leftCam?.SetActive(false);
         rightCam?.SetActive(false);
@@ -66,6 +78,7 @@ public sealed partial class PhycamViews : Behaviour
         level = PlayerPrefs.GetInt("levels");
         cameraSwitchTime = level == 6 ? Level6SwitchSeconds : SwitchSeconds;
         startedValue = PlayerPrefs.GetInt("timers");
+        if (startedValue == 0f && timerFG is not null) timerFG.fillAmount = 0f;
         updatedValue = 0f;
         slowBundleOpened = false;
         slowingDown = false;
@@ -74,8 +87,8 @@ public sealed partial class PhycamViews : Behaviour
 
     bool RiderDead => levelID == 1 ? heavyBikeTurnControls.isdead : turnLevelcontrols.isdead;
     bool RiderLevelClear => levelID == 1 ? heavyBikeTurnControls.levelClear : turnLevelcontrols.levelClear;
-    // The riders' survival fall ("down") is read here once the rider controllers carry it.
-    bool RiderDown => false;
+    bool RiderDown => levelID == 1 ? heavyBikeScript is not null && heavyBikeScript.crash
+                                   : harleyBikescript is not null && harleyBikescript.crash;
 
     bool Racing => handleArrow.start && !isdead && !crash && tiltControl.startTiltAfterCam && !levelClear;
 
@@ -149,6 +162,14 @@ public sealed partial class PhycamViews : Behaviour
         }
     }
 
+    public override void OnGUI()
+    {
+        if (!Racing || t is null) return;
+        GUI.color = currentBlendColor;
+        GUI.DrawTexture(new Rect(0, 0, Screen.width, Screen.height), t);
+        GUI.color = Color.white;
+    }
+
     /// <summary>Applies the view numbered <see cref="counter"/> to the follow camera.</summary>
     public void changeCamView()
     {
@@ -179,6 +200,7 @@ public sealed partial class PhycamViews : Behaviour
     {
         if (endlessmodeGraphics.gameMode != "Idle" || !handleArrow.start || RiderDead || RiderDown || RiderLevelClear)
             return;
+        if (parentBike is not null && (parentBike.flyoverStart || parentBike.isJumping)) return;
         if (slowingDown || heavyBikeTurns.boostbool) return;
 
         bool soundOn = PlayerPrefs.GetInt("SoundOff") != 1;
@@ -193,6 +215,7 @@ public sealed partial class PhycamViews : Behaviour
 
         PlayerPrefs.SetInt("boost/timerUsed", PlayerPrefs.GetInt("boost/timerUsed") + 1);
         updatedValue = 1f / startedValue;
+        if (timerFG is not null) timerFG.fillAmount -= updatedValue;
         PlayerPrefs.SetInt("timers", PlayerPrefs.GetInt("timers") - 1);
         PlayerPrefs.Save();
         if (Time.timeScale == 1f)
@@ -232,7 +255,16 @@ public sealed partial class PhycamViews : Behaviour
     /// <summary>A rival was knocked out by a melee blow: the rider waves in slow motion, then maybe a close-up.</summary>
     public void oppoCrashCam()
     {
+        if (parentBike is not null && parentBike.flyoverStart) return;
         heavyBikeTurns.jumpAnim = true;
+        Animation? clips = childPlayer?.GetComponent<Animation>();
+        if (clips is not null)
+        {
+            AnimationState? wave = clips["waveHand"];
+            if (wave is not null) wave.speed = WaveClipSpeed;
+            clips.Play("waveHand");
+        }
+        if (parentBike is not null) parentBike.isJumping = true;
         Time.timeScale = SlowTimeScale;
         Time.fixedDeltaTime = SlowPhysicsStep;
         Invoke(nameof(changeBack), WaveSeconds);
@@ -250,7 +282,8 @@ public sealed partial class PhycamViews : Behaviour
         Time.fixedDeltaTime = NormalPhysicsStep;
         yield return new WaitForSeconds(CloseUpSettleSeconds);
         heavyBikeTurns.jumpAnim = false;
-        if (RivalsOut)
+        bool inFlight = parentBike is not null && parentBike.flyoverStart;
+        if (RivalOut(leftbike) && RivalOut(rightbike) && !inFlight)
         {
             if (counter != 11 && counter != 12)
             {
@@ -260,12 +293,13 @@ public sealed partial class PhycamViews : Behaviour
             }
             yield return new WaitForSeconds(cameraSwitchTime);
         }
+        if (parentBike is not null) parentBike.isJumping = false;
         counter = 2;
         changeCamView();
     }
 
-    // Rivals come with the opponents; without them nobody is left chasing.
-    static bool RivalsOut => true;
+    // A rival that is missing or has left the chase no longer needs watching.
+    static bool RivalOut(IRivalChase? rival) => rival is null || !rival.FollowPlayer;
 
     // ---- views without a caller in the race ----
 

@@ -37,6 +37,7 @@ public sealed partial class startAnimation : Behaviour
         // The intro camera draws instead of the follow camera until the path is flown.
         SetCameraEnabled(MainCamera, false);
         SetCameraEnabled(entity, true);
+        GetComponent<Animation>()?.Play(Paths[Mathf.Clamp(counter, 1, Paths.Length) - 1].clip);
         Invoke(nameof(AnimationCompleted), IntroSeconds);
     }
 

@@ -23,6 +23,8 @@ public sealed partial class endlessmodeGraphics : Behaviour
     const int MissileOfferLevel = 8;
 
     public Entity? statsPanel;
+    public Text? coins, coinCash, score, distance, enemyHit, enemyHitCash, DistanceCash;
+    public Text? gamePlayCoins;
     /// <summary>The weapons' behaviour that closes the boost, ammunition and shield item panels ("closeBundle").</summary>
     public Behaviour? bundleCloseScript;
     public PhycamViews? timercloseScript;
@@ -30,6 +32,7 @@ public sealed partial class endlessmodeGraphics : Behaviour
     public Behaviour? googlePlayServiceScript;
     public Entity? levelclearButtons, comingSoonButton;
     public Entity? shieldBtn;
+    public Text? noOfshield;
     public Entity? loadingPanel;
     public Entity? canvas;
     public Entity? pausePanel, gamePlayPanel, levelCompletePanel, gameOverPanel;
@@ -51,6 +54,7 @@ public sealed partial class endlessmodeGraphics : Behaviour
     public Entity? rateUsPanel, feedBackPanel;
 
     AudioSource? flowAudio;
+    int shownCoins = int.MinValue, shownShields = int.MinValue;
     bool shieldLevel;
 
     static bool SoundOn => PlayerPrefs.GetInt("SoundOff") != 1;
@@ -119,9 +123,11 @@ public sealed partial class endlessmodeGraphics : Behaviour
     public override void Update()
     {
         WholeDistanceCovered = RootZ - RaceMoney.RaceStartZ;
+        ShowNumber(gamePlayCoins, heavyBikeTurns.coins, ref shownCoins);
         RiderRaceState copy = ActiveCopy;
         death = copy.isdead;
         levelClear = copy.levelClear;
+        if (shieldLevel) ShowNumber(noOfshield, PlayerPrefs.GetInt("shields"), ref shownShields);
         started = handleArrow.start;
         if (!SoundOn && flowAudio is not null && flowAudio.isPlaying) flowAudio.Pause();
 
@@ -147,6 +153,13 @@ public sealed partial class endlessmodeGraphics : Behaviour
     {
         bundleCloseScript?.SendMessage("closeBundle");
         timercloseScript?.closeTimerBundle();
+    }
+
+    static void ShowNumber(Text? text, int value, ref int shown)
+    {
+        if (text is null || value == shown) return;
+        shown = value;
+        text.text = value.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
     // ---- pause ----
@@ -460,9 +473,23 @@ public sealed partial class endlessmodeGraphics : Behaviour
     public void statsPanelOpen()
     {
         statsPanel?.SetActive(true);
-        totalCoins = RaceMoney.RaceTotal(RootZ);
+        float z = RootZ;
+        SetText(distance, RaceMoney.DistanceText(z));
+        SetText(enemyHit, Number(crashedOpponent));
+        SetText(enemyHitCash, Number(heavyBikeTurns.opponentCrashedCash));
+        SetText(DistanceCash, Number(RaceMoney.DistanceReward(z)));
+        totalCoins = RaceMoney.RaceTotal(z);
+        SetText(score, Number(totalCoins));
+        SetText(coins, Number(heavyBikeTurns.coins));
+        SetText(coinCash, Number(heavyBikeTurns.coinCash));
     }
 
     public void statsPanelClose() => statsPanel?.SetActive(false);
 
+    static string Number(int n) => n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    static void SetText(Text? text, string value)
+    {
+        if (text is not null) text.text = value;
+    }
 }

@@ -9,13 +9,25 @@ public sealed class fillingSprite : Behaviour
     public const float CountdownSeconds = 10f; // real seconds
     const float FullSlack = 1e-4f;
 
+    public Text? Helmets;
     public bool reset;
     public float adder;
+
+    Image? ring;
+    int shownHelmets = int.MinValue;
+
+    public override void Awake() => ring = GetComponent<Image>();
 
     public override void Update()
     {
         if (endlessmodeGraphics.gameMode != endlessmodeGraphics.Revival) return;
 
+        int helmets = PlayerPrefs.GetInt("helmets");
+        if (Helmets is not null && helmets != shownHelmets)
+        {
+            shownHelmets = helmets;
+            Helmets.text = helmets < 0 ? "0X" : helmets.ToString(System.Globalization.CultureInfo.InvariantCulture) + "X";
+        }
         if (reset)
         {
             reset = false;
@@ -39,6 +51,6 @@ public sealed class fillingSprite : Behaviour
 
     public void SetFill(float amount)
     {
-        adder = amount;
+        if (ring is not null) ring.fillAmount = amount;
     }
 }

@@ -19,17 +19,22 @@ public sealed partial class revivePlayer : Behaviour
     public Transform? cameraview;
     public camFollow? followCamera;
     public Transform? leftBike, rightBike;
+    public IRivalChase? leftbikeScript, rightbikeScript;
     /// <summary>Shooters that hold fire for a while after a revival ("revive"): the helicopter's and the jeep's.</summary>
     public Behaviour? heliShooter, jeepShooter;
     /// <summary>The player's weapons ("revive").</summary>
     public Behaviour? weapons;
     public heavyBikeTurns? bike;
+    public heavyBikeTurnControls? heavyRider;
+    public turnLevelcontrols? harleyRider;
 
     public override void Awake()
     {
         stopTimer = false;
         cameraview ??= transform.root;
         bike ??= transform.root.GetComponent<heavyBikeTurns>();
+        heavyRider ??= transform.root.Find("Player")?.GetComponent<heavyBikeTurnControls>();
+        harleyRider ??= transform.root.Find("playerFatguy")?.GetComponent<turnLevelcontrols>();
     }
 
     public override void Start()
@@ -94,12 +99,23 @@ public sealed partial class revivePlayer : Behaviour
             followCamera.target = cameraview;
             followCamera.player = cameraview;
         }
+        if (leftbikeScript is not null) leftbikeScript.FollowPlayer = false;
+        if (rightbikeScript is not null) rightbikeScript.FollowPlayer = false;
 
         heavyBikeTurns.isdead = false;
+        if (bike is not null)
+        {
+            bike.counter = 0;
+            bike.revivalStart();
+        }
         float z = root.position.Z;
         PlaceRival(leftBike, LeftRivalX, z - RivalsBehind);
         PlaceRival(rightBike, RightRivalX, z - RivalsBehind);
         Invoke(nameof(startFollow), RivalsReturnSeconds);
+
+        Transform? rider = endlessmodeGraphics.RiderInUse();
+        if (rider is not null && rider.name.Contains("Fatguy", StringComparison.Ordinal)) harleyRider?.revivalStart();
+        else heavyRider?.RevivalStart();
 
         weapons?.SendMessage("revive");
         stopTimer = false;
@@ -109,7 +125,9 @@ public sealed partial class revivePlayer : Behaviour
     {
         float z = transform.root.position.Z;
         PlaceRival(leftBike, LeftRivalX, z - RivalsReturnBehind);
+        if (leftbikeScript is not null) leftbikeScript.FollowPlayer = true;
         PlaceRival(rightBike, RightRivalX, z - RivalsReturnBehind);
+        if (rightbikeScript is not null) rightbikeScript.FollowPlayer = true;
     }
 
     static void PlaceRival(Transform? rival, float x, float z)

@@ -1,0 +1,327 @@
+namespace Grindmoto.Game;
+
+/// <summary>
+/// Builds the race's UI on one canvas and wires it into the race flow: the gameplay HUD, pause with the stats
+/// panel and the sensitivity slider, game over with the missile-launcher offer, level complete, the rating and
+/// feedback prompts, the loading overlay, the revival screen with its ring, and the two empty-stock item panels.
+/// Handlers are bound by name at build time, so a misspelt one fails the scene build.
+/// </summary>
+public sealed class RaceHud
+{
+    public const string CanvasName = "HUD canvas";
+
+    // Canvas units of the 1280×720 reference.
+    static readonly Vector2 Centre = new(0.5f, 0.5f), Top = new(0.5f, 1f), TopLeft = new(0f, 1f), TopRight = new(1f, 1f),
+        Bottom = new(0.5f, 0f), BottomLeft = Vector2.Zero, BottomRight = new(1f, 0f), Left = new(0f, 0.5f);
+    static readonly Vector2 ButtonSize = new(240, 64), SmallButton = new(170, 56);
+    const int TitleSize = 56, BodySize = 28, SmallSize = 22;
+
+    static readonly Color PanelColour = new(0.09f, 0.06f, 0.05f, 0.88f);
+    static readonly Color ShadeColour = new(0f, 0f, 0f, 0.55f);
+    static readonly Color ButtonColour = new(0.93f, 0.52f, 0.12f);
+    static readonly Color QuietButtonColour = new(0.35f, 0.3f, 0.27f);
+    static readonly Color GoodColour = new(0.3f, 0.75f, 0.3f);
+    static readonly Color BadColour = new(0.85f, 0.2f, 0.15f);
+    static readonly Color Ink = Color.white;
+    static readonly Color Sand = new(1f, 0.86f, 0.55f);
+
+    public Canvas canvas = null!;
+    /// <summary>The HUD's health bar group, hidden during the intro, the close-up and slow motion.</summary>
+    public Entity healthBar = null!;
+    public Slider healthSlider = null!;
+    public Entity barLine = null!;
+    public Text distanceText = null!, speedText = null!;
+    public Entity timerBG = null!;
+    public Image timerFG = null!;
+    public Entity timeSlowPanel = null!;
+    public Entity bundlePanel = null!;
+    public fillingSprite ring = null!;
+    public Slider sensitivity = null!;
+    public Button pauseButton = null!, reviveButton = null!, slowMotionButton = null!;
+    public Image punchCorner = null!, kickCorner = null!;
+
+    /// <summary>
+    /// Builds the UI in the scene being built and fills the race flow's fields. <paramref name="revival"/> (the bike
+    /// root's), <paramref name="views"/> (the follow camera's), <paramref name="steering"/> and
+    /// <paramref name="health"/> get their pieces when given.
+    /// </summary>
+    public static RaceHud Build(endlessmodeGraphics flow, revivePlayer? revival = null, PhycamViews? views = null,
+        tiltControl? steering = null, playerHealthBar? health = null)
+    {
+        var hud = new RaceHud();
+        hud.canvas = UiFactory.Canvas(CanvasName, sortingOrder: 10);
+        hud.BuildGameplay(flow, views);
+        hud.BuildPause(flow, steering);
+        hud.BuildGameOver(flow);
+        hud.BuildLevelComplete(flow);
+        hud.BuildStats(flow); // over the panels it goes with
+        hud.BuildPrompts(flow);
+        hud.BuildRevival(flow, revival);
+        hud.BuildTimerPanel(views);
+        flow.loadingPanel = Overlay(hud.canvas, "loadingPanel", "Loading...");
+        flow.timercloseScript ??= views;
+
+        if (views is not null)
+        {
+            views.healthBar = hud.healthBar;
+            views.timerBG = hud.timerBG;
+            views.timerFG = hud.timerFG;
+            views.timeSlowPanel = hud.timeSlowPanel;
+        }
+        if (revival is not null)
+        {
+            revival.bundlePanel = hud.bundlePanel;
+            revival.ring = hud.ring;
+        }
+        if (steering is not null) steering.sal = hud.sensitivity;
+        if (health is not null)
+        {
+            health.hud = hud.healthBar;
+            health.healthSlider = hud.healthSlider;
+            health.barLine = hud.barLine;
+            health.distanceText = hud.distanceText;
+            health.speedText = hud.speedText;
+        }
+        return hud;
+    }
+
+    void BuildGameplay(endlessmodeGraphics flow, PhycamViews? views)
+    {
+        RectTransform panel = UiFactory.Fill("gamePlayPanel", canvas);
+        flow.gamePlayPanel = panel.entity;
+
+        // Top left: hits left, distance to the finish and speed.
+        RectTransform bar = UiFactory.Element("healthBar", panel, TopLeft, new Vector2(24, -20), new Vector2(330, 118));
+        UiFactory.Image(bar, null, ShadeColour);
+        healthBar = bar.entity;
+        UiFactory.Text(UiFactory.Element("label", bar, TopLeft, new Vector2(14, -6), new Vector2(120, 30)), "HEALTH",
+            SmallSize, Sand, TextAnchor.MiddleLeft);
+        healthSlider = UiFactory.Slider("health", bar, TopLeft, new Vector2(14, -40), new Vector2(300, 22), null, null,
+            new Color(0.2f, 0.1f, 0.08f), GoodColour, Ink);
+        healthSlider.minValue = 0f;
+        healthSlider.maxValue = 3f;
+        healthSlider.wholeNumbers = true;
+        healthSlider.value = 3f;
+        healthSlider.interactable = false;
+        barLine = UiFactory.Element("barLine", bar, TopLeft, new Vector2(14, -70), new Vector2(300, 3)).entity;
+        UiFactory.Image(barLine.GetComponent<RectTransform>()!, null, Sand);
+        distanceText = UiFactory.Text(UiFactory.Element("distanceText", bar, TopLeft, new Vector2(14, -78), new Vector2(150, 34)),
+            "", BodySize, Ink, TextAnchor.MiddleLeft);
+        speedText = UiFactory.Text(UiFactory.Element("speedText", bar, TopLeft, new Vector2(170, -78), new Vector2(150, 34)),
+            "", BodySize, Ink, TextAnchor.MiddleRight);
+
+        // Top right: coins picked up.
+        RectTransform coinBox = UiFactory.Element("coins", panel, TopRight, new Vector2(-24, -20), new Vector2(190, 56));
+        UiFactory.Image(coinBox, null, ShadeColour);
+        UiFactory.Image(UiFactory.Element("coin", coinBox, Left, new Vector2(12, 0), new Vector2(36, 36)), null,
+            new Color(1f, 0.8f, 0.1f));
+        flow.gamePlayCoins = UiFactory.Text(UiFactory.Element("gamePlayCoins", coinBox, Left, new Vector2(60, 0),
+            new Vector2(120, 50)), "0", BodySize + 4, Ink, TextAnchor.MiddleLeft);
+
+        // Top centre: pause (the Escape key does the same).
+        pauseButton = UiFactory.Button("pause", panel, Top, new Vector2(0, -20), new Vector2(72, 60), null, ShadeColour, "II", 30)
+            .Bind(flow, nameof(endlessmodeGraphics.Paused));
+
+        // Left side: the slow-motion gauge.
+        RectTransform gauge = UiFactory.Element("timerBG", panel, Left, new Vector2(24, 40), new Vector2(84, 84));
+        UiFactory.Image(gauge, null, ShadeColour);
+        timerBG = gauge.entity;
+        timerFG = UiFactory.Image(UiFactory.Fill("timerFG", gauge, 8), null, new Color(0.29f, 0.5f, 0.99f), ImageType.Filled);
+        timerFG.fillMethod = FillMethod.Radial360;
+        UiFactory.Text(UiFactory.Fill("label", gauge), "SLOW", SmallSize, Ink);
+        slowMotionButton = gauge.entity.AddComponent<Button>();
+        if (views is not null) slowMotionButton.Bind(views, nameof(PhycamViews.SlowMotion));
+
+        // Shield button and count, shown on the shield levels only.
+        Button shield = UiFactory.Button("shieldBtn", panel, Left, new Vector2(24, -70), new Vector2(84, 84), null, ShadeColour,
+            "SHIELD", SmallSize - 4);
+        flow.shieldBtn = shield.entity;
+        flow.noOfshield = UiFactory.Text(UiFactory.Element("noOfshield", shield, BottomRight, new Vector2(-4, 4),
+            new Vector2(40, 28)), "0", SmallSize, Sand, TextAnchor.LowerRight);
+
+        // The punch and kick corners: the rider reads touches there; J and K press them.
+        punchCorner = Corner(panel, "punch corner", BottomLeft, "PUNCH  J");
+        kickCorner = Corner(panel, "kick corner", BottomRight, "KICK  K");
+    }
+
+    static Image Corner(RectTransform panel, string name, Vector2 corner, string label)
+    {
+        // 0.125 of the width is 160 units at the reference width; a little inside it reads as the target.
+        RectTransform rt = UiFactory.Element(name, panel, corner, Vector2.Zero, new Vector2(160, 160));
+        Image img = UiFactory.Image(rt, null, new Color(1f, 1f, 1f, 0.12f));
+        img.raycastTarget = false;
+        UiFactory.Text(UiFactory.Fill("label", rt), label, SmallSize, new Color(1f, 1f, 1f, 0.8f));
+        return img;
+    }
+
+    void BuildStats(endlessmodeGraphics flow)
+    {
+        RectTransform stats = UiFactory.Element("statsPanel", canvas, Centre, new Vector2(0, 40), new Vector2(520, 300));
+        UiFactory.Image(stats, null, PanelColour);
+        string[] labels = { "Distance", "Distance cash", "Coins", "Coin cash", "Rivals down", "Rival cash", "Total" };
+        var texts = new Text[labels.Length];
+        for (int i = 0; i < labels.Length; i++)
+        {
+            float y = -24 - i * 38;
+            UiFactory.Text(UiFactory.Element(labels[i], stats, TopLeft, new Vector2(30, y), new Vector2(260, 36)), labels[i],
+                BodySize - 2, i == labels.Length - 1 ? Sand : Ink, TextAnchor.MiddleLeft);
+            texts[i] = UiFactory.Text(UiFactory.Element(labels[i] + " value", stats, TopRight, new Vector2(-30, y),
+                new Vector2(200, 36)), "", BodySize - 2, i == labels.Length - 1 ? Sand : Ink, TextAnchor.MiddleRight);
+        }
+        flow.distance = texts[0];
+        flow.DistanceCash = texts[1];
+        flow.coins = texts[2];
+        flow.coinCash = texts[3];
+        flow.enemyHit = texts[4];
+        flow.enemyHitCash = texts[5];
+        flow.score = texts[6];
+        flow.statsPanel = stats.entity;
+        stats.entity.SetActive(false);
+    }
+
+    void BuildPause(endlessmodeGraphics flow, tiltControl? steering)
+    {
+        RectTransform pause = Panel(canvas, "pausePanel", "PAUSED");
+        flow.pausePanel = pause.entity;
+        Row(pause, flow, ("Resume", nameof(endlessmodeGraphics.resumeFtn)), ("Restart", nameof(endlessmodeGraphics.restartFtn)),
+            ("Menu", nameof(endlessmodeGraphics.menuFtn)));
+        UiFactory.Text(UiFactory.Element("sensitivity label", pause, Bottom, new Vector2(-250, 150), new Vector2(220, 40)),
+            "Steering", BodySize, Sand, TextAnchor.MiddleLeft);
+        sensitivity = UiFactory.Slider("sal", pause, Bottom, new Vector2(90, 150), new Vector2(360, 26), null, null,
+            new Color(0.25f, 0.2f, 0.18f), ButtonColour, Ink);
+        sensitivity.minValue = 0.001f;
+        sensitivity.maxValue = 0.006f;
+        sensitivity.SetValueWithoutNotify(tiltControl.DefaultTiltSpeed);
+        if (steering is not null) sensitivity.Bind(steering, nameof(tiltControl.changeSliderFtn));
+        pause.entity.SetActive(false);
+    }
+
+    void BuildGameOver(endlessmodeGraphics flow)
+    {
+        RectTransform over = Panel(canvas, "gameOverPanel", "GAME OVER", BadColour);
+        flow.gameOverPanel = over.entity;
+        Row(over, flow, ("Restart", nameof(endlessmodeGraphics.restartFtn)), ("Menu", nameof(endlessmodeGraphics.menuFtn)));
+
+        RectTransform offer = UiFactory.Element("warningBox", canvas, Centre, Vector2.Zero, new Vector2(640, 300));
+        UiFactory.Image(offer, null, PanelColour);
+        UiFactory.Text(UiFactory.Element("question", offer, Top, new Vector2(0, -30), new Vector2(600, 120)),
+            "The jeep needs a missile launcher.\nBuy one for 70,000?", BodySize, Ink);
+        UiFactory.Button("buy", offer, Bottom, new Vector2(-130, 40), SmallButton, null, ButtonColour, "Buy", BodySize)
+            .Bind(flow, nameof(endlessmodeGraphics.BuyMissileLauncher));
+        UiFactory.Button("skip", offer, Bottom, new Vector2(130, 40), SmallButton, null, QuietButtonColour, "Skip", BodySize)
+            .Bind(flow, nameof(endlessmodeGraphics.SkipMissilePurchase));
+        RectTransform poor = UiFactory.Element("notEnoughCash", offer, Centre, new Vector2(0, -20), new Vector2(600, 40));
+        UiFactory.Text(poor, "Not enough cash", BodySize, BadColour);
+        poor.entity.SetActive(false);
+        flow.warningBox = offer.entity;
+        flow.notEnoughCash = poor.entity;
+        offer.entity.SetActive(false);
+        over.entity.SetActive(false);
+    }
+
+    void BuildLevelComplete(endlessmodeGraphics flow)
+    {
+        RectTransform done = Panel(canvas, "levelCompletePanel", "LEVEL COMPLETE", GoodColour);
+        flow.levelCompletePanel = done.entity;
+        RectTransform buttons = UiFactory.Fill("levelclearButtons", done);
+        Row(buttons, flow, ("Next level", nameof(endlessmodeGraphics.nextLevelFtn)),
+            ("Restart", nameof(endlessmodeGraphics.restartFtn)), ("Menu", nameof(endlessmodeGraphics.menuFtn)));
+        flow.levelclearButtons = buttons.entity;
+        Button soon = UiFactory.Button("comingSoonButton", done, Bottom, new Vector2(0, 40), new Vector2(420, 64), null,
+            ButtonColour, "More levels soon - Menu", BodySize).Bind(flow, nameof(endlessmodeGraphics.menuFtn));
+        flow.comingSoonButton = soon.entity;
+        soon.entity.SetActive(false);
+        done.entity.SetActive(false);
+    }
+
+    void BuildPrompts(endlessmodeGraphics flow)
+    {
+        RectTransform rate = Panel(canvas, "rateUsPanel", "ENJOYING THE RIDE?");
+        UiFactory.Text(UiFactory.Element("ask", rate, Centre, new Vector2(0, 40), new Vector2(700, 60)),
+            "Rate Grindmoto and tell your friends.", BodySize, Ink);
+        Row(rate, flow, ("Rate", nameof(endlessmodeGraphics.yesRate)), ("Not now", nameof(endlessmodeGraphics.noRate)),
+            ("Feedback", nameof(endlessmodeGraphics.feedBackFtn)));
+        flow.rateUsPanel = rate.entity;
+        rate.entity.SetActive(false);
+
+        RectTransform feedback = Panel(canvas, "feedBackPanel", "HOW CAN WE DO BETTER?");
+        Row(feedback, flow, ("Write to us", nameof(endlessmodeGraphics.EmailUs)),
+            ("No thanks", nameof(endlessmodeGraphics.noFeedbackFtn)));
+        flow.feedBackPanel = feedback.entity;
+        feedback.entity.SetActive(false);
+    }
+
+    void BuildRevival(endlessmodeGraphics flow, revivePlayer? revival)
+    {
+        RectTransform screen = UiFactory.Fill("revival screen", canvas);
+        UiFactory.Image(screen, null, ShadeColour);
+        flow.canvas = screen.entity;
+
+        RectTransform ringAt = UiFactory.Element("ring", screen, Centre, new Vector2(0, 60), new Vector2(240, 240));
+        Image ringImage = UiFactory.Image(ringAt, null, ButtonColour, ImageType.Filled);
+        ringImage.fillMethod = FillMethod.Radial360;
+        ringImage.fillAmount = 0f;
+        ring = ringAt.entity.AddComponent<fillingSprite>();
+        UiFactory.Image(UiFactory.Fill("hole", ringAt, 26), null, PanelColour);
+        UiFactory.Text(UiFactory.Element("title", ringAt, Top, new Vector2(0, 70), new Vector2(500, 60)), "REVIVE?", TitleSize, Ink);
+        ring.Helmets = UiFactory.Text(UiFactory.Fill("Helmets", ringAt, 40), "0X", TitleSize, Sand);
+
+        reviveButton = UiFactory.Button("revive", screen, Centre, new Vector2(0, -140), ButtonSize, null, GoodColour,
+            "Use a helmet", BodySize);
+        if (revival is not null) reviveButton.Bind(revival, nameof(global::Grindmoto.Game.revivePlayer.revival));
+
+        RectTransform bundle = Panel(canvas, "bundlePanel", "NO HELMETS LEFT");
+        UiFactory.Text(UiFactory.Element("hint", bundle, Centre, new Vector2(0, 40), new Vector2(700, 60)),
+            "Helmets come from pickups and the store.", BodySize, Ink);
+        Button close = UiFactory.Button("close", bundle, Bottom, new Vector2(0, 40), ButtonSize, null, QuietButtonColour,
+            "Give up", BodySize);
+        if (revival is not null) close.Bind(revival, nameof(global::Grindmoto.Game.revivePlayer.closeBundleFtn));
+        bundlePanel = bundle.entity;
+        bundle.entity.SetActive(false);
+        screen.entity.SetActive(false);
+    }
+
+    void BuildTimerPanel(PhycamViews? views)
+    {
+        RectTransform panel = Panel(canvas, "timeSlowPanel", "NO SLOW-MOTION TIMERS");
+        UiFactory.Text(UiFactory.Element("hint", panel, Centre, new Vector2(0, 40), new Vector2(700, 60)),
+            "Timers come from clock pickups and the store.", BodySize, Ink);
+        Button close = UiFactory.Button("close", panel, Bottom, new Vector2(0, 40), ButtonSize, null, QuietButtonColour,
+            "Back to the race", BodySize);
+        if (views is not null) close.Bind(views, nameof(PhycamViews.closeTimerBundle));
+        timeSlowPanel = panel.entity;
+        panel.entity.SetActive(false);
+    }
+
+    // ---- small pieces ----
+
+    static RectTransform Panel(Component parent, string name, string title, Color? titleColour = null)
+    {
+        RectTransform rt = UiFactory.Element(name, parent, Centre, Vector2.Zero, new Vector2(860, 560));
+        UiFactory.Image(rt, null, PanelColour);
+        UiFactory.Text(UiFactory.Element("title", rt, Top, new Vector2(0, -24), new Vector2(800, 80)), title, TitleSize,
+            titleColour ?? Sand);
+        return rt;
+    }
+
+    static void Row(RectTransform parent, Behaviour owner, params (string label, string method)[] buttons)
+    {
+        float width = ButtonSize.X + 24;
+        float left = -(buttons.Length - 1) * width / 2f;
+        for (int i = 0; i < buttons.Length; i++)
+        {
+            var (label, method) = buttons[i];
+            UiFactory.Button(method, parent, Bottom, new Vector2(left + i * width, 40), ButtonSize, null,
+                i == 0 ? ButtonColour : QuietButtonColour, label, BodySize).Bind(owner, method);
+        }
+    }
+
+    static Entity Overlay(Canvas canvas, string name, string text)
+    {
+        RectTransform rt = UiFactory.Fill(name, canvas);
+        UiFactory.Image(rt, null, new Color(0f, 0f, 0f, 0.8f));
+        UiFactory.Text(UiFactory.Fill("label", rt), text, TitleSize, Ink);
+        rt.entity.SetActive(false);
+        return rt.entity;
+    }
+}

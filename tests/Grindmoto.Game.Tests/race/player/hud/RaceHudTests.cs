@@ -1,0 +1,128 @@
+using Grindmoto.Game;
+using Grindmoto.Platform;
+using Grindmoto.Platform.Testing;
+using System.Numerics;
+
+namespace Grindmoto.Game.Tests.race.player.hud;
+
+public class RaceHudTests
+{
+    sealed class Race
+    {
+        public readonly GameHarness harness = new();
+        public Entity bike = null!;
+        public endlessmodeGraphics flow = null!;
+        public RaceHud hud = null!;
+
+        public Race(int level = 1, int helmets = 3)
+        {
+            PlayerPrefs.SetInt("levels", level);
+            PlayerPrefs.SetInt("helmets", helmets);
+            Grindmoto.Game.Tests.race.player.RaceFlowFixture.ResetRaceStatics(0);
+            harness.Build(() =>
+            {
+                bike = new Entity("bikeParent") { tag = "Player" };
+                bike.transform.position = new Vector3(2.85f, 0f, -900f);
+                new Entity("Player").transform.SetParent(bike.transform, false);
+                revivePlayer revival = bike.AddComponent<revivePlayer>();
+                var cam = new Entity("Main Camera") { tag = "MainCamera" };
+                cam.AddComponent<camFollow>();
+                PhycamViews views = cam.AddComponent<PhycamViews>();
+                flow = new Entity("graphics").AddComponent<endlessmodeGraphics>();
+                hud = RaceHud.Build(flow, revival, views);
+            }, "desert hud");
+            harness.Step();
+            handleArrow.start = true;
+            tiltControl.startTiltAfterCam = true;
+            harness.Step();
+        }
+
+        public void RideTo(float z) => bike.transform.position = new Vector3(2.85f, 0f, z);
+
+        public string TextOf(string path) =>
+            hud.canvas.transform.Find(path)?.GetComponent<Text>()?.text ?? throw new InvalidOperationException(path);
+    }
+
+    [Fact]
+    public void The_pause_button_pauses_and_the_stats_panel_shows_the_race_so_far()
+    {
+        var race = new Race();
+        race.RideTo(-400f);
+        heavyBikeTurns.coins = 3;
+        heavyBikeTurns.coinCash = 30;
+        heavyBikeTurns.opponentCrashedCash = 166;
+        heavyBikeTurns.score = 196;
+        race.harness.Step();
+
+        race.hud.pauseButton.Press();
+
+        Assert.Equal("Pause", endlessmodeGraphics.gameMode);
+        Assert.True(race.flow.pausePanel!.activeInHierarchy);
+        Assert.Equal("0.5 Km", race.flow.distance!.text);
+        Assert.Equal("250", race.flow.DistanceCash!.text);
+        Assert.Equal("3", race.flow.coins!.text);
+        Assert.Equal("30", race.flow.coinCash!.text);
+        Assert.Equal("166", race.flow.enemyHitCash!.text);
+        Assert.Equal("446", race.flow.score!.text);
+        Assert.Equal("3", race.flow.gamePlayCoins!.text);
+    }
+
+    [Fact]
+    public void Every_panel_the_flow_shows_is_built_and_starts_hidden()
+    {
+        var race = new Race();
+        Entity?[] hidden =
+        {
+            race.flow.pausePanel, race.flow.statsPanel, race.flow.gameOverPanel, race.flow.levelCompletePanel,
+            race.flow.warningBox, race.flow.rateUsPanel, race.flow.feedBackPanel, race.flow.loadingPanel, race.flow.canvas,
+            race.hud.bundlePanel, race.hud.timeSlowPanel,
+        };
+        Assert.All(hidden, e => Assert.False(e!.activeSelf, e.name));
+        Assert.True(race.flow.gamePlayPanel!.activeInHierarchy);
+        Assert.False(race.flow.shieldBtn!.activeSelf);     // level 1 has no shield
+        Assert.True(race.hud.healthBar.activeInHierarchy);
+    }
+
+    [Fact]
+    public void The_shield_button_shows_on_shield_levels_with_the_stock()
+    {
+        var race = new Race(level: 7);
+        PlayerPrefs.SetInt("shields", 4);
+        race.harness.Step();
+        Assert.True(race.flow.shieldBtn!.activeSelf);
+        Assert.Equal("4", race.flow.noOfshield!.text);
+    }
+
+    [Fact]
+    public void A_fall_shows_the_revival_screen_whose_button_spends_a_helmet()
+    {
+        var race = new Race(helmets: 3);
+        race.RideTo(-700f);
+        endlessmodeGraphics.gameMode = "Revival";
+        race.flow.revivePlayer();
+        race.harness.Step(120);
+
+        Assert.True(race.hud.ring.entity.activeInHierarchy);
+        Assert.Equal("3X", race.hud.ring.Helmets!.text);
+        Assert.InRange(race.hud.ring.GetComponent<Image>()!.fillAmount, 0.19f, 0.21f);
+
+        race.hud.reviveButton.Press();
+        Assert.Equal("Idle", endlessmodeGraphics.gameMode);
+        Assert.Equal(-680f, race.bike.transform.position.Z);
+        Assert.False(race.flow.canvas!.activeSelf);
+    }
+
+    [Fact]
+    public void Out_of_timers_the_gauge_opens_its_panel_and_its_close_button_resumes()
+    {
+        PlayerPrefs.SetInt("timers", 0);
+        var race = new Race();
+        race.hud.slowMotionButton.Press();
+        Assert.True(race.hud.timeSlowPanel.activeSelf);
+        Assert.Equal(0f, Time.timeScale);
+
+        race.hud.timeSlowPanel.transform.Find("close")!.GetComponent<Button>()!.Press();
+        Assert.False(race.hud.timeSlowPanel.activeSelf);
+        Assert.Equal(1f, Time.timeScale);
+    }
+}
