@@ -89,6 +89,7 @@ public abstract partial class RiderController : Behaviour
     heavyBikeTurns? bikeScript;
     weaponAI? weapons;
     Entity? ridingBody, flashBody;
+    readonly string stuntRewardText;
     readonly List<Renderer> flashRenderers = new();
     readonly List<Renderer> foundRenderers = new();
 
@@ -96,6 +97,7 @@ public abstract partial class RiderController : Behaviour
     {
         this.state = state;
         this.traits = traits;
+        stuntRewardText = "+" + traits.stuntReward;
     }
 
     /// <summary>Clip of the kick ("kick" on the heavy bike, "attack" on the harley).</summary>
@@ -105,10 +107,10 @@ public abstract partial class RiderController : Behaviour
     protected virtual AudioClip? punchClipSound => kickSound;
 
     /// <summary>The bike's behaviour on the rider's root.</summary>
-    public heavyBikeTurns? bikeRoot => bikeScript;
+    public heavyBikeTurns? BikeScript => bikeScript;
 
     /// <summary>This controller's copy of the race state.</summary>
-    public RiderRaceState raceState => state;
+    public RiderRaceState RaceState => state;
 
     // ---- creation ----
 
@@ -602,12 +604,10 @@ public abstract partial class RiderController : Behaviour
         popup.SetActive(true);
         if (popup.GetComponent<TextMesh>() is { } text)
         {
-            text.text = StuntRewardText;
+            text.text = stuntRewardText;
             text.color = PopupColor;
         }
     }
-
-    protected virtual string StuntRewardText => "+50";
 
     // ---- blinking after a restart ----
 
@@ -656,10 +656,4 @@ public abstract partial class RiderController : Behaviour
         if (clips?[clip] is { } s) s.speed = speed;
     }
 
-    protected Animation? riderClips => clips;
-    protected AudioSource? riderVoice => voice;
-    protected AudioSource? engineSource => engineSound;
-    protected AudioSource? airSource => airSound;
-    protected Rigidbody? body => bikeBody;
-    protected Entity? ridingMesh => ridingBody;
 }

@@ -68,7 +68,7 @@ public sealed partial class turnLevelcontrols : RiderController
     public override void Start()
     {
         base.Start();
-        parentScript = bikeRoot;
+        parentScript = BikeScript;
     }
 
     public void crashPlayer() => TakeHit();
@@ -86,7 +86,7 @@ public sealed partial class turnLevelcontrols : RiderController
     protected override void OnRaceEnd()
     {
         base.OnRaceEnd();
-        if (raceState.levelClear && shadowLevelClear is not null)
+        if (RaceState.levelClear && shadowLevelClear is not null)
         {
             shadowLevelClear.SetActive(true);
             shadowLevelClear.transform.Find("shadow")?.entity.SetActive(false);

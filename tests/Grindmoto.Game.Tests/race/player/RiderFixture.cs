@@ -50,7 +50,7 @@ public sealed class RiderFixture
 
     public bool harley => rider is turnLevelcontrols;
 
-    public RiderRaceState state => rider.raceState;
+    public RiderRaceState state => rider.RaceState;
 
     /// <summary>Values the race statics have at process start, and what the owners put back on creation.</summary>
     public static void ResetProcessState()
