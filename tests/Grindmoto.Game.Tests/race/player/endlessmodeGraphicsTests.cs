@@ -58,6 +58,16 @@ public class endlessmodeGraphicsTests
         Assert.Equal(1666, RaceFlowFixture.Cash);
     }
 
+    [Fact]
+    public void Losing_the_window_focus_pauses_the_race_and_regaining_it_does_not_resume()
+    {
+        var race = Race();
+        race.harness.engine.NotifyFocus(false);
+        Assert.Equal("Pause", endlessmodeGraphics.gameMode);
+        race.harness.engine.NotifyFocus(true);
+        Assert.Equal("Pause", endlessmodeGraphics.gameMode);
+    }
+
     public static TheoryData<string> RefusedPauses => new() { "not started", "intro running", "dead", "level cleared", "item panel open" };
 
     [Theory]

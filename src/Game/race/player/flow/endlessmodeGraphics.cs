@@ -202,6 +202,12 @@ public sealed partial class endlessmodeGraphics : Behaviour
         }
     }
 
+    /// <summary>A desktop window that loses focus pauses the race, as a phone does when the player leaves it.</summary>
+    public override void OnApplicationFocus(bool hasFocus)
+    {
+        if (!hasFocus && gameMode == Idle) Paused();
+    }
+
     public void resumeFtn()
     {
         PlayClick();
