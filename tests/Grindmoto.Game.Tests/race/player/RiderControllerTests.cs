@@ -275,6 +275,28 @@ public class RiderControllerTests
         Assert.Equal(strikeLeft, f.rider.callOnce);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Riding_punching_and_boosting_allocate_nothing_per_frame(bool harley)
+    {
+        var f = new RiderFixture(harley).Started();
+        f.TapPunch();
+        f.StepSeconds(2f);                      // warm every path once
+        heavyBikeTurns.boostbool = true;
+        f.StepSeconds(0.5f);
+        heavyBikeTurns.boostbool = false;
+        f.TapPunch();
+        f.StepSeconds(1.5f);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        f.StepSeconds(1f);
+        heavyBikeTurns.boostbool = true;
+        f.StepSeconds(1f);
+        long riding = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, riding);
+    }
+
     static string PlayingOf(RiderFixture f, params string[] names)
     {
         foreach (string n in names)
