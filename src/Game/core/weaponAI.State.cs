@@ -7,6 +7,7 @@ public partial class weaponAI : Behaviour
     public static bool boostBundleOpened;
     public static bool ammoBundleOpened;
     public static bool shieldBundleOpened;
+    public static bool missileBundleOpened;
 
     /// <summary>A weapon attack is running: the rider does not punch, kick or stunt meanwhile.</summary>
     public bool isAttacking;
