@@ -125,4 +125,19 @@ public class RaceHudTests
         Assert.False(race.hud.timeSlowPanel.activeSelf);
         Assert.Equal(1f, Time.timeScale);
     }
+
+    [Fact]
+    public void Racing_with_the_HUD_and_the_cameras_allocates_nothing_per_frame()
+    {
+        var race = new Race(level: 7); // a shield level: the shield count is shown too
+        heavyBikeTurns.coins = 2;
+        race.harness.Step(60);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int frame = 0; frame < 120; frame++)
+        {
+            race.RideTo(-900f + frame * 0.2f);
+            race.harness.Step();
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }
