@@ -1,0 +1,146 @@
+using System.Numerics;
+using Grindmoto.Platform;
+using Grindmoto.Platform.Testing;
+
+namespace Grindmoto.Game.Tests.race.autopilot;
+
+public class AutopilotTests
+{
+    const float Speed = 30f;
+
+    /// <summary>The bike root with its real steering, two rival roots, and the autopilot as the input device.</summary>
+    sealed class PilotRig
+    {
+        public readonly GameHarness harness = new();
+        public readonly Autopilot pilot = new();
+        public Entity root = null!, left = null!, right = null!;
+
+        public PilotRig(float x)
+        {
+            bikeSelection.bikeCount = 1;
+            Input.source = pilot;
+            harness.Build(() =>
+            {
+                root = new Entity("bikeParent") { tag = "Player" };
+                root.transform.position = new Vector3(x, 0.5f, 0f);
+                var steering = root.AddComponent<tiltControl>();
+                steering.parentPlayer = root.transform;
+                left = new Entity("opponentFatguy left");
+                left.transform.position = new Vector3(-5f, 0.5f, -300f);
+                right = new Entity("opponentFatguy right");
+                right.transform.position = new Vector3(9f, 0.5f, -300f);
+                steering.leftBike = left.transform;
+                steering.rightBike = right.transform;
+            });
+            harness.Step();
+            heavyBikeTurns.startRace = true;
+            heavyBikeTurns.isdead = false;
+            heavyBikeTurns.boostbool = false;
+            heavyBikeTurns.speed_now = Speed;
+            heavyBikeTurnControls.isdead = false;
+            endlessmodeGraphics.gameMode = "Idle";
+            tiltControl.startTiltAfterCam = true;
+        }
+
+        public float x => root.transform.position.X;
+
+        /// <summary>Rides forward at race speed (the bike's forward motion is physics, stood in for here).</summary>
+        public void Ride(int frames)
+        {
+            for (int i = 0; i < frames; i++)
+            {
+                root.transform.position += new Vector3(0f, 0f, Speed / 60f);
+                harness.Step();
+            }
+        }
+
+        public Entity Hurdle(float laneX, float z)
+        {
+            var e = new Entity("hurdle") { tag = "newLevelHurdle" };
+            e.transform.position = new Vector3(laneX, 0.3f, z);
+            e.AddComponent<BoxCollider>();
+            return e;
+        }
+    }
+
+    [Theory]
+    [InlineData(4.4f)]
+    [InlineData(1.2f)]
+    public void Steers_to_the_home_lane_and_holds_it(float startX)
+    {
+        var rig = new PilotRig(startX);
+        rig.Ride(120);
+        Assert.Equal(Autopilot.Lanes[1], rig.x, 0.11f);
+        Assert.Equal(0f, rig.pilot.tilt);
+    }
+
+    [Fact]
+    public void Leaves_a_blocked_lane_for_the_nearest_clear_one_and_comes_back_after_the_obstacle()
+    {
+        var rig = new PilotRig(Autopilot.Lanes[1]);
+        rig.Hurdle(Autopilot.Lanes[1], z: 25f);
+        rig.Hurdle(Autopilot.Lanes[0], z: 25f);
+        rig.Ride(40); // the road ahead is looked at every quarter second
+        Assert.Equal(2, rig.pilot.targetLane);
+        Assert.Equal(Autopilot.Lanes[2], rig.x, 0.11f);
+
+        rig.Ride(60); // 30 units on: the hurdles are behind
+        Assert.Equal(1, rig.pilot.targetLane);
+        Assert.Equal(Autopilot.Lanes[1], rig.x, 0.11f);
+    }
+
+    [Fact]
+    public void Taps_the_punch_corner_for_a_rival_close_on_the_left_and_not_again_within_a_second()
+    {
+        var rig = new PilotRig(Autopilot.Lanes[1]);
+        rig.left.transform.position = rig.root.transform.position + new Vector3(-0.5f, 0f, 0f);
+        rig.harness.Step();
+
+        Assert.Equal(1, Input.touchCount);
+        Vector2 at = Input.GetTouch(0).position;
+        float w = Screen.width;
+        Assert.InRange(at.X, 0f, 0.125f * w); // inside the bottom-left square
+        Assert.InRange(at.Y, 0f, 0.125f * w);
+
+        rig.harness.Step(10);
+        Assert.Equal(0, Input.touchCount);
+        rig.harness.Step(40);
+        Assert.Equal(1, rig.pilot.punches);
+        rig.harness.Step(20);
+        Assert.Equal(2, rig.pilot.punches);
+        Assert.Equal(0, rig.pilot.kicks);
+    }
+
+    [Fact]
+    public void Kicks_a_rival_close_on_the_right()
+    {
+        var rig = new PilotRig(Autopilot.Lanes[1]);
+        rig.right.transform.position = rig.root.transform.position + new Vector3(0.3f, 0f, 0.5f);
+        rig.harness.Step();
+        Assert.Equal(1, rig.pilot.kicks);
+        Assert.InRange(Input.GetTouch(0).position.X, 0.875f * Screen.width, 0.995f * Screen.width);
+    }
+
+    [Fact]
+    public void Does_nothing_until_the_player_has_control()
+    {
+        var rig = new PilotRig(4.4f);
+        tiltControl.startTiltAfterCam = false;
+        rig.left.transform.position = rig.root.transform.position + new Vector3(-0.5f, 0f, 0f);
+        rig.Ride(30);
+        Assert.Equal(4.4f, rig.x);
+        Assert.Equal(0, rig.pilot.punches);
+        Assert.Equal(0, Input.touchCount);
+    }
+
+    [Fact]
+    public void Asks_for_a_boost_on_a_clear_road()
+    {
+        var rig = new PilotRig(Autopilot.Lanes[1]);
+        int boosts = 0;
+        rig.pilot.boostEverySeconds = 2f;
+        rig.pilot.useBoost = () => boosts++;
+        rig.Ride(130);
+        Assert.Equal(1, boosts);
+    }
+}
