@@ -46,11 +46,9 @@ public static class PropMeshes
     public static Mesh Barrier => MeshCache.WithFar("barrier", () =>
     {
         var b = new MeshBuilder { color = Palette.White };
-        // Jersey profile across x, extruded along z: outline points are (x, y) here, so extrude then turn.
+        // Jersey profile across the barrier, (z, y), pushed out along its length.
         Vector2[] profile = [new(-0.14f, 0f), new(0.14f, 0f), new(0.1f, 0.08f), new(0.05f, 0.3f), new(-0.05f, 0.3f), new(-0.1f, 0.08f)];
-        b.At(Vector3.Zero, new Vector3(0, 90, 0));
         b.Extrude(profile, 0.9f);
-        b.Back();
         b.color = Palette.Hazard;
         for (int i = 0; i < 3; i++)
             b.Box(new Vector3(-0.3f + i * 0.3f, 0.2f, 0), new Vector3(0.14f, 0.1f, 0.115f));

@@ -9,7 +9,13 @@ public static class SceneryMeshes
     const float FarScenery = 30f;
 
     /// <summary>A layered ochre mesa about 20 units across and 14 high, for the far distance.</summary>
-    public static Mesh Mesa(int variant) => MeshCache.WithFar("mesa " + variant, () => MesaMesh(variant, 9), () => MesaMesh(variant, 6), 150f);
+    public static Mesh Mesa(int variant) => MeshCache.WithFar("mesa " + variant, () => MesaMesh(variant, 9), () =>
+    {
+        float k = 1f + variant * 0.17f;
+        var b = new MeshBuilder { color = Palette.Ochre };
+        b.Lathe(Vector3.Zero, [new(11f * k, 0f), new(8.4f * k, 3.6f), new(7.2f, 10f + variant), new(5.6f, 13.6f + variant)], 6, capBottom: false);
+        return b.ToMesh("");
+    }, 150f);
 
     static Mesh MesaMesh(int variant, int segments)
     {
@@ -82,5 +88,5 @@ public static class SceneryMeshes
         b.color = Palette.White;
         b.Box(new Vector3(0, 0.85f, -0.048f), new Vector3(0.6f, 0.05f, 0.005f));
         return b.ToMesh("");
-    }, () => new MeshBuilder { color = board }.Box(new Vector3(0, 0.85f, 0), new Vector3(0.8f, 0.4f, 0.04f)).ToMesh(""), FarScenery);
+    }, () => new MeshBuilder { color = board }.Box(new Vector3(0, 0.85f, -0.03f), new Vector3(0.8f, 0.4f, 0.04f)).Box(new Vector3(0, 0.33f, 0), new Vector3(0.5f, 0.66f, 0.03f)).ToMesh(""), FarScenery);
 }

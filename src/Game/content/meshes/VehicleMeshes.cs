@@ -128,13 +128,14 @@ public static class VehicleMeshes
     }, () => new MeshBuilder { color = Palette.SteelDark }.Box(new Vector3(0, 0.3f, 0), new Vector3(0.1f, 0.1f, 0.6f)).ToMesh(""), FarVehicles);
 
     /// <summary>The harley's painted body ("bike_body"): tank and rear fender, white for the livery texture.</summary>
-    public static Mesh HarleyBody => MeshCache.WithFar("harley body", () =>
+    public static Mesh HarleyBody => MeshCache.Get("harley body", () =>
     {
+        // Already as cheap as a far form could be.
         var b = new MeshBuilder { color = Palette.White, uvScale = 0.8f };
         b.Extrude(harleyTank, 0.17f);
         b.Extrude(harleyFender, 0.12f);
         return b.ToMesh("");
-    }, () => new MeshBuilder { color = Palette.White }.Box(new Vector3(0, 0.4f, 0.08f), new Vector3(0.17f, 0.08f, 0.26f)).ToMesh(""), FarVehicles);
+    });
 
     /// <summary>The harley's chrome: raked fork, engine, pipes, seat and wide bars.</summary>
     public static Mesh HarleyFrame => MeshCache.WithFar("harley frame", () =>
@@ -146,7 +147,7 @@ public static class VehicleMeshes
         b.Box(new Vector3(0, 0.2f, -0.25f), new Vector3(0.1f, 0.03f, 0.4f));
         b.color = Palette.Chrome;
         foreach (float y in new[] { 0.17f, 0.22f })
-            b.At(new Vector3(0.1f, y, -0.2f), new Vector3(-88, 0, 0)).Cylinder(Vector3.Zero, 0.018f, 0.02f, 0.5f, 6).Back();
+            b.At(new Vector3(0.1f, y, -0.15f), new Vector3(-88, 0, 0)).Cylinder(Vector3.Zero, 0.018f, 0.02f, 0.36f, 6).Back();
         b.CylinderX(new Vector3(0, 0.56f, 0.3f), 0.012f, 0.5f, 5);
         b.Box(new Vector3(0.23f, 0.5f, 0.3f), new Vector3(0.015f, 0.12f, 0.015f));
         b.Box(new Vector3(-0.23f, 0.5f, 0.3f), new Vector3(0.015f, 0.12f, 0.015f));
@@ -155,5 +156,5 @@ public static class VehicleMeshes
         b.color = Palette.HeadLight;
         b.At(new Vector3(0, 0.45f, 0.47f), new Vector3(90, 0, 0)).Cylinder(Vector3.Zero, 0.04f, 0.04f, 0.03f, 8).Back();
         return b.ToMesh("");
-    }, () => new MeshBuilder { color = Palette.SteelDark }.Box(new Vector3(0, 0.3f, 0), new Vector3(0.14f, 0.14f, 0.8f)).ToMesh(""), FarVehicles);
+    }, () => new MeshBuilder { color = Palette.SteelDark }.Box(new Vector3(0, 0.3f, 0), new Vector3(0.16f, 0.2f, 0.95f)).Box(new Vector3(0, 0.5f, 0.3f), new Vector3(0.5f, 0.03f, 0.03f)).ToMesh(""), FarVehicles);
 }

@@ -1,0 +1,2 @@
+// The runtime has process-wide state (the current engine, the clock, the render settings, the resources).
+[assembly: CollectionBehavior(DisableTestParallelization = true)]
