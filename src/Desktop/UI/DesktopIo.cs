@@ -1,0 +1,46 @@
+using Grindmoto.Desktop.Audio;
+using Grindmoto.Desktop.Input;
+using Grindmoto.Platform;
+
+namespace Grindmoto.Desktop.UI;
+
+/// <summary>
+/// The player's side of the window in one piece: real input devices with the saved key bindings, the sound device
+/// (silent without one), the UI overlay pass, and pausing on focus loss. Created once the window is open.
+/// </summary>
+internal sealed class DesktopIo : IDisposable
+{
+    readonly Engine engine;
+    readonly DesktopAudio audio;
+    readonly DesktopUiPass ui;
+    readonly FocusWatcher focus = new();
+
+    public DesktopIo(Engine engine, List<IOverlayPass> overlays)
+    {
+        this.engine = engine;
+        audio = new DesktopAudio();
+        AudioModule.BackendFactory = () => audio;
+        AudioModule? existing = engine.GetModule<AudioModule>();
+        if (existing is not null) existing.backend = audio;
+
+        engine.MakeCurrent();
+        Platform.Input.source = new DesktopInput();
+        Platform.Input.bindings = KeyBindings.Load(KeyBindings.DefaultPath);
+        UiModule.Require();
+
+        ui = new DesktopUiPass();
+        overlays.Add(ui);
+    }
+
+    /// <summary>Once per drawn frame, before the logic frames.</summary>
+    public void Frame() => focus.Check(engine);
+
+    public void Dispose()
+    {
+        AudioModule.BackendFactory = null;
+        AudioModule? m = engine.GetModule<AudioModule>();
+        if (m is not null) m.backend = new HeadlessAudioBackend();
+        audio.Dispose();
+        ui.Dispose();
+    }
+}

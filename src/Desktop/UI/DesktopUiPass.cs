@@ -1,0 +1,221 @@
+using System.Numerics;
+using Grindmoto.Desktop.Text;
+using Grindmoto.Platform;
+using Raylib_cs;
+using PColor = Grindmoto.Platform.Color;
+using PTexture2D = Grindmoto.Platform.Texture2D;
+using RColor = Raylib_cs.Color;
+using RTexture = Raylib_cs.Texture2D;
+
+namespace Grindmoto.Desktop.UI;
+
+/// <summary>
+/// Draws the UI over the 3D picture: every canvas back to front, then what the behaviours' OnGUI drew this frame.
+/// Images are plain, nine-sliced, or filled (horizontal, vertical, radial); texts go through the font library.
+/// </summary>
+internal sealed class DesktopUiPass : IOverlayPass, IDisposable
+{
+    const int RadialSegments = 72;
+
+    readonly List<UiDrawItem> items = new(256);
+    readonly UiTextureCache textures = new();
+    readonly FontLibrary fonts = new();
+    readonly TextRenderer text;
+
+    public DesktopUiPass()
+    {
+        text = new TextRenderer(fonts);
+        Log.Info(fonts.Describe());
+    }
+
+    public void Draw(Engine engine, int width, int height)
+    {
+        UiModule? ui = engine.GetModule<UiModule>();
+        if (ui is not null)
+        {
+            ui.CollectDrawItems(items);
+            for (int i = 0; i < items.Count; i++) DrawItem(items[i]);
+        }
+        GUI.RunPass(engine);
+        IReadOnlyList<UiDrawItem> gui = GUI.drawn;
+        for (int i = 0; i < gui.Count; i++) DrawItem(gui[i]);
+        fonts.Refresh();
+    }
+
+    void DrawItem(in UiDrawItem item)
+    {
+        if (item.clipped)
+        {
+            Rect c = item.clip;
+            if (c.width <= 0 || c.height <= 0) return;
+            Raylib.BeginScissorMode((int)c.x, (int)c.y, (int)MathF.Ceiling(c.width), (int)MathF.Ceiling(c.height));
+        }
+        RColor tint = ToRaylib(item.color);
+        switch (item.kind)
+        {
+            case UiDrawKind.Text:
+                if (item.text is not null) text.Draw(item.text, item, tint);
+                break;
+            case UiDrawKind.Texture:
+                if (item.texture is PTexture2D t) DrawTexture(textures.Get(t), new Rect(0, 0, t.width, t.height), item.rect, tint);
+                break;
+            default:
+                DrawImage(item, tint);
+                break;
+        }
+        if (item.clipped) Raylib.EndScissorMode();
+    }
+
+    void DrawImage(in UiDrawItem item, RColor tint)
+    {
+        RTexture tex;
+        Rect src;
+        if (item.sprite is { } s)
+        {
+            tex = textures.Get(s.texture);
+            // Sprite rects count rows from the bottom; the uploaded copy is top row first.
+            src = new Rect(s.rect.x, s.texture.height - s.rect.y - s.rect.height, s.rect.width, s.rect.height);
+        }
+        else
+        {
+            tex = default;
+            src = default;
+        }
+        Rect dest = item.rect;
+        if (item.preserveAspect && item.sprite is not null && item.imageType != ImageType.Sliced) dest = Fit(dest, src.width / src.height);
+
+        if (item.imageType == ImageType.Filled && item.fillAmount < 1f)
+        {
+            if (item.fillMethod == FillMethod.Radial360) DrawRadial(tex, src, dest, item, tint);
+            else DrawLinearFill(tex, src, dest, item, tint);
+            return;
+        }
+        if (item.sprite is null)
+        {
+            Raylib.DrawRectangleRec(ToRaylib(dest), tint);
+            return;
+        }
+        if (item.imageType == ImageType.Sliced && item.sprite.border != Vector4.Zero)
+        {
+            Vector4 b = item.sprite.border; // left, bottom, right, top
+            var patch = new NPatchInfo
+            {
+                Source = ToRaylib(src),
+                Left = (int)b.X,
+                Top = (int)b.W,
+                Right = (int)b.Z,
+                Bottom = (int)b.Y,
+                Layout = NPatchLayout.NinePatch,
+            };
+            Raylib.DrawTextureNPatch(tex, patch, ToRaylib(dest), Vector2.Zero, 0f, tint);
+            return;
+        }
+        DrawTexture(tex, src, dest, tint);
+    }
+
+    static void DrawTexture(RTexture tex, Rect src, Rect dest, RColor tint) =>
+        Raylib.DrawTexturePro(tex, ToRaylib(src), ToRaylib(dest), Vector2.Zero, 0f, tint);
+
+    static void DrawLinearFill(RTexture tex, Rect src, Rect dest, in UiDrawItem item, RColor tint)
+    {
+        float a = Math.Clamp(item.fillAmount, 0f, 1f);
+        Rect d = dest, s = src;
+        if (item.fillMethod == FillMethod.Horizontal)
+        {
+            d.width *= a;
+            s.width *= a;
+            if (item.fillOrigin == 1)
+            {
+                d.x = dest.xMax - d.width;
+                s.x = src.xMax - s.width;
+            }
+        }
+        else
+        {
+            // Vertical: origin 0 fills from the bottom.
+            d.height *= a;
+            s.height *= a;
+            if (item.fillOrigin == 0)
+            {
+                d.y = dest.yMax - d.height;
+                s.y = src.yMax - s.height;
+            }
+        }
+        if (item.sprite is null) Raylib.DrawRectangleRec(ToRaylib(d), tint);
+        else DrawTexture(tex, s, d, tint);
+    }
+
+    /// <summary>A fan from the centre to the rectangle's edge, starting at the origin side and turning by the fill.</summary>
+    static void DrawRadial(RTexture tex, Rect src, Rect dest, in UiDrawItem item, RColor tint)
+    {
+        float amount = Math.Clamp(item.fillAmount, 0f, 1f);
+        // Origins: 0 bottom, 1 right, 2 top, 3 left; angles measured clockwise on screen from "up".
+        float start = item.fillOrigin switch { 1 => MathF.PI / 2f, 2 => 0f, 3 => 3f * MathF.PI / 2f, _ => MathF.PI };
+        float sweep = amount * MathF.Tau * (item.fillClockwise ? 1f : -1f);
+        int segments = Math.Max(1, (int)MathF.Ceiling(RadialSegments * amount));
+        Vector2 c = new(dest.x + dest.width / 2f, dest.y + dest.height / 2f);
+        Vector2 half = new(dest.width / 2f, dest.height / 2f);
+        bool textured = item.sprite is not null && tex.Id != 0;
+
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.SetTexture(textured ? tex.Id : Rlgl.GetTextureIdDefault());
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
+        Vector2 prev = Edge(c, half, start);
+        for (int i = 1; i <= segments; i++)
+        {
+            Vector2 next = Edge(c, half, start + sweep * i / segments);
+            Vertex(c, dest, src, tex, textured);
+            Vertex(prev, dest, src, tex, textured);
+            Vertex(next, dest, src, tex, textured);
+            prev = next;
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    static Vector2 Edge(Vector2 c, Vector2 half, float angle)
+    {
+        var d = new Vector2(MathF.Sin(angle), -MathF.Cos(angle));
+        float tx = MathF.Abs(d.X) > 1e-6f ? half.X / MathF.Abs(d.X) : float.PositiveInfinity;
+        float ty = MathF.Abs(d.Y) > 1e-6f ? half.Y / MathF.Abs(d.Y) : float.PositiveInfinity;
+        return c + d * MathF.Min(tx, ty);
+    }
+
+    static void Vertex(Vector2 p, Rect dest, Rect src, RTexture tex, bool textured)
+    {
+        if (textured)
+        {
+            float u = (src.x + (p.X - dest.x) / dest.width * src.width) / tex.Width;
+            float v = (src.y + (p.Y - dest.y) / dest.height * src.height) / tex.Height;
+            Rlgl.TexCoord2f(u, v);
+        }
+        else Rlgl.TexCoord2f(0.5f, 0.5f);
+        Rlgl.Vertex2f(p.X, p.Y);
+    }
+
+    static Rect Fit(Rect r, float aspect)
+    {
+        if (aspect <= 0 || float.IsNaN(aspect)) return r;
+        if (r.width / r.height > aspect)
+        {
+            float w = r.height * aspect;
+            return new Rect(r.x + (r.width - w) / 2f, r.y, w, r.height);
+        }
+        float h = r.width / aspect;
+        return new Rect(r.x, r.y + (r.height - h) / 2f, r.width, h);
+    }
+
+    static Rectangle ToRaylib(Rect r) => new(r.x, r.y, r.width, r.height);
+
+    static RColor ToRaylib(PColor c) => new(
+        (byte)Math.Clamp((int)(c.r * 255f + 0.5f), 0, 255), (byte)Math.Clamp((int)(c.g * 255f + 0.5f), 0, 255),
+        (byte)Math.Clamp((int)(c.b * 255f + 0.5f), 0, 255), (byte)Math.Clamp((int)(c.a * 255f + 0.5f), 0, 255));
+
+    public void Dispose()
+    {
+        textures.Dispose();
+        fonts.Dispose();
+    }
+}
