@@ -387,7 +387,7 @@ public sealed partial class endlessmodeGraphics : Behaviour
         PlayerPrefs.SetInt("score", 0);
         bikeSelection.backFromLevel = false;
         bikeSelection.backToMode = true;
-        SceneManager.LoadScene(GarageScene);
+        LoadGarage();
     }
 
     public void nextLevelFtn()
@@ -407,6 +407,13 @@ public sealed partial class endlessmodeGraphics : Behaviour
         int level = PlayerPrefs.GetInt("levels");
         if (level <= LastLevel - 1) PlayerPrefs.SetInt("levels", level + 1);
         PlayerPrefs.Save();
+        LoadGarage();
+    }
+
+    static void LoadGarage()
+    {
+        // Until the garage is built, a stand-in offers the level buttons.
+        PlaceholderGarage.Register();
         SceneManager.LoadScene(GarageScene);
     }
 
