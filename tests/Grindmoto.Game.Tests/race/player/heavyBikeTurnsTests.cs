@@ -335,4 +335,25 @@ public class heavyBikeTurnsTests
         rig.harness.StepSeconds(1.1f);
         Assert.True(rig.body.velocity.Z > 0f);
     }
+
+    [Fact]
+    public void Riding_steering_and_the_autopilot_allocate_nothing_per_frame()
+    {
+        var rig = new BikeRig(withSteering: true);
+        var pilot = new Autopilot { homeLane = 3 };
+        Input.source = pilot;
+        rig.Race().Step();
+        tiltControl.startTiltAfterCam = true;
+        rig.body.velocity = new Vector3(0f, 0f, 20f);
+        rig.Step(60);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        rig.Step(60);
+        heavyBikeTurns.boostbool = true;
+        pilot.homeLane = 0;
+        rig.Step(60);
+        long riding = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, riding);
+        Assert.True(rig.root.transform.position.X < 2f, $"the bike changed lanes meanwhile: x {rig.root.transform.position.X}, speed {heavyBikeTurns.speed_now}");
+    }
 }
