@@ -14,7 +14,7 @@ public sealed class BoneSkin : Behaviour
     public override void OnEnable()
     {
         // Catch up at once: the body may have been hidden while the skeleton moved.
-        seen = new int[pieces.Length];
+        if (seen.Length != pieces.Length) seen = new int[pieces.Length];
         for (int i = 0; i < seen.Length; i++) seen[i] = int.MinValue;
         Follow();
     }

@@ -1,0 +1,52 @@
+using System.Numerics;
+
+namespace Grindmoto.Game.Content;
+
+/// <summary>
+/// The props a rider carries, in bike units, each modelled with its grip at the origin and pointing along −y (the
+/// way a hand holds it when the forearm hangs), so it can sit on a hand bone as it is.
+/// </summary>
+public static class WeaponMeshes
+{
+    public static Mesh Bat(float length) => MeshCache.Get("bat " + length, () =>
+    {
+        var b = new MeshBuilder { color = Palette.White, uvScale = 0.5f };
+        b.At(new Vector3(0, 0.02f, 0), new Vector3(180, 0, 0)).Cylinder(Vector3.Zero, 0.008f, 0.018f, length, 7).Back();
+        return b.ToMesh("");
+    });
+
+    public static Mesh Axe => MeshCache.Get("axe", () =>
+    {
+        var b = new MeshBuilder { color = Palette.Wood };
+        b.At(new Vector3(0, 0.02f, 0), new Vector3(180, 0, 0)).Cylinder(Vector3.Zero, 0.008f, 0.009f, 0.16f, 6).Back();
+        b.color = Palette.Steel;
+        b.At(new Vector3(0, -0.13f, 0.025f), new Vector3(0, 90, 0)).Wedge(Vector3.Zero, new Vector3(0.05f, 0.045f, 0.012f)).Back();
+        return b.ToMesh("");
+    });
+
+    public static Mesh Pistol => MeshCache.Get("pistol", () =>
+    {
+        var b = new MeshBuilder { color = Palette.SteelDark };
+        b.Box(new Vector3(0, -0.015f, 0), new Vector3(0.015f, 0.035f, 0.02f));
+        b.Box(new Vector3(0, -0.035f, 0.025f), new Vector3(0.016f, 0.018f, 0.06f));
+        return b.ToMesh("");
+    });
+
+    public static Mesh Shotgun => MeshCache.Get("shotgun", () =>
+    {
+        var b = new MeshBuilder { color = Palette.WoodDark };
+        b.Box(new Vector3(0, -0.02f, -0.05f), new Vector3(0.018f, 0.03f, 0.1f));
+        b.color = Palette.SteelDark;
+        b.At(new Vector3(0, -0.03f, 0), new Vector3(90, 0, 0)).Cylinder(Vector3.Zero, 0.01f, 0.01f, 0.2f, 6).Back();
+        return b.ToMesh("");
+    });
+
+    public static Mesh MissileLauncher => MeshCache.Get("missile launcher", () =>
+    {
+        var b = new MeshBuilder { color = Color.FromHex(0x4E5A3A) };
+        b.At(new Vector3(0, 0, -0.12f), new Vector3(90, 0, 0)).Cylinder(Vector3.Zero, 0.028f, 0.028f, 0.3f, 8).Back();
+        b.color = Palette.Hazard;
+        b.At(new Vector3(0, 0, 0.18f), new Vector3(90, 0, 0)).Cylinder(Vector3.Zero, 0.02f, 0.004f, 0.04f, 6).Back();
+        return b.ToMesh("");
+    });
+}
