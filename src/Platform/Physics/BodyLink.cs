@@ -26,6 +26,10 @@ internal sealed class BodyLink
     public Quaternion kinematicTargetRot = Quaternion.Identity;
     public bool kinematicMoving;
 
+    // The transform's pose before the step: frozen axes are put back to it.
+    public Vector3 stepStartPos;
+    public Quaternion stepStartRot = Quaternion.Identity;
+
     // Frozen rotation axes hold these Euler angles.
     public Vector3 frozenEuler;
 

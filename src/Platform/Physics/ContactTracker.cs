@@ -128,7 +128,7 @@ internal sealed class ContactTracker
         ref ContactData data = ref p.arbiter!.Handle.Data;
         RigidBody body1 = p.arbiter.Body1;
         RigidBody body2 = p.arbiter.Body2;
-        Vector3 centerA = p.a.module.CenterOf(p.a), centerB = p.b.module.CenterOf(p.b);
+        Vector3 centerA = module.CenterOf(p.a), centerB = module.CenterOf(p.b);
         int count = 0;
         Vector3 impulse = Vector3.Zero;
         uint mask = data.UsageMask;
@@ -149,7 +149,7 @@ internal sealed class ContactTracker
             count++;
         }
         Vector3 first = count > 0 ? p.forA.GetContactUnchecked(0).point : centerA;
-        Vector3 va = p.a.module.PointVelocity(p.a, first), vb = p.b.module.PointVelocity(p.b, first);
+        Vector3 va = module.PointVelocity(p.a, first), vb = module.PointVelocity(p.b, first);
         Set(p.forA, p.b.collider, p.a.collider, vb - va, impulse, count);
         Set(p.forB, p.a.collider, p.b.collider, va - vb, -impulse, count);
     }

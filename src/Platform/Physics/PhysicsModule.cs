@@ -273,9 +273,10 @@ public sealed class PhysicsModule : IEngineModule
             if (b.massDirty) UpdateMass(b);
             Transform t = b.rigidbody.transform;
             if (t.worldVersion == b.writtenVersion) continue;
-            if (b.rigidbody.isKinematic && stepDt > 0f) BeginKinematicMove(b, stepDt);
-            else if (b.rigidbody.isKinematic) { /* queries see it once the step has moved it */ }
-            else Teleport(b);
+            if (!b.rigidbody.isKinematic) Teleport(b);
+            // A kinematic body is swept to its new pose by the next step (so it pushes); until then queries see it
+            // where it was.
+            else if (stepDt > 0f) BeginKinematicMove(b, stepDt);
         }
     }
 
@@ -638,8 +639,8 @@ public sealed class PhysicsModule : IEngineModule
         body.AngularVelocity = JitterMath.J(w);
 
         Transform t = rb.transform;
-        b.kinematicTarget = t.position; // the pose before the step, for the frozen axes
-        b.kinematicTargetRot = t.rotation;
+        b.stepStartPos = t.position;
+        b.stepStartRot = t.rotation;
     }
 
     static Vector3 ClampSpin(Vector3 w, float max)
@@ -679,7 +680,7 @@ public sealed class PhysicsModule : IEngineModule
         if ((c & RigidbodyConstraints.FreezeRotation) != 0)
         {
             if ((c & RigidbodyConstraints.FreezeRotation) == RigidbodyConstraints.FreezeRotation)
-                rot = b.kinematicTargetRot;
+                rot = b.stepStartRot;
             else
             {
                 Vector3 e = Rotations.ToEuler(rot);
@@ -693,7 +694,7 @@ public sealed class PhysicsModule : IEngineModule
         Vector3 pos = com - Vector3.Transform(b.com, rot);
         if ((c & RigidbodyConstraints.FreezePosition) != 0)
         {
-            Vector3 before = b.kinematicTarget;
+            Vector3 before = b.stepStartPos;
             if ((c & RigidbodyConstraints.FreezePositionX) != 0) pos.X = before.X;
             if ((c & RigidbodyConstraints.FreezePositionY) != 0) pos.Y = before.Y;
             if ((c & RigidbodyConstraints.FreezePositionZ) != 0) pos.Z = before.Z;

@@ -104,7 +104,7 @@ public sealed class WheelCollider : Collider
         // The sprung weight is carried at the target point; the spring and damper act around it.
         float rest = suspensionSpring.targetPosition * suspensionDistance;
         float force = weight + suspensionSpring.spring * (compression - rest) + suspensionSpring.damper * compressionSpeed;
-        force = Math.Clamp(force, 0f, MaxLoad * sprung * 9.81f);
+        force = Math.Clamp(force, 0f, MaxLoad * sprung * g.Length());
         if (!push) force = weight; // a kinematic body only reads the ground
         if (compression > suspensionDistance)
         {
