@@ -42,11 +42,11 @@ public sealed class RaceHud
 
     /// <summary>
     /// Builds the UI in the scene being built and fills the race flow's fields. <paramref name="revival"/> (the bike
-    /// root's), <paramref name="views"/> (the follow camera's), <paramref name="steering"/> and
-    /// <paramref name="health"/> get their pieces when given.
+    /// root's), <paramref name="views"/> (the follow camera's), <paramref name="steering"/>, <paramref name="health"/>
+    /// and <paramref name="intro"/> (which hides the health bar while it flies) get their pieces when given.
     /// </summary>
     public static RaceHud Build(endlessmodeGraphics flow, revivePlayer? revival = null, PhycamViews? views = null,
-        tiltControl? steering = null, playerHealthBar? health = null)
+        tiltControl? steering = null, playerHealthBar? health = null, startAnimation? intro = null)
     {
         var hud = new RaceHud();
         hud.canvas = UiFactory.Canvas(CanvasName, sortingOrder: 10);
@@ -74,6 +74,7 @@ public sealed class RaceHud
             revival.ring = hud.ring;
         }
         if (steering is not null) steering.sal = hud.sensitivity;
+        if (intro is not null) intro.healthBar = hud.healthBar;
         if (health is not null)
         {
             health.hud = hud.healthBar;
