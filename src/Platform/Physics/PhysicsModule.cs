@@ -577,6 +577,40 @@ public sealed class PhysicsModule : IEngineModule
         stepCount++;
 
         for (int i = 0; i < bodies.Count; i++) AfterStep(bodies[i]);
+        for (int i = 0; i < bodies.Count; i++)
+            if (bodies[i].rigidbody.isKinematic) KinematicTriggers(bodies[i]);
+    }
+
+    readonly List<IDynamicTreeProxy> nearby = new(16);
+
+    /// <summary>
+    /// The world never tests a kinematic body against static or kinematic ones, but their triggers must still meet
+    /// (a missile moved by its transform entering a car's trigger): test those pairs here.
+    /// </summary>
+    void KinematicTriggers(BodyLink b)
+    {
+        for (int i = 0; i < b.colliders.Count; i++)
+        {
+            ColliderLink mine = b.colliders[i];
+            ColliderShape? shape = mine.shape;
+            if (shape is null) continue;
+            nearby.Clear();
+            JBoundingBox box = shape.WorldBoundingBox;
+            world.DynamicTree.Query(nearby, box);
+            for (int k = 0; k < nearby.Count; k++)
+            {
+                if (nearby[k] is not ColliderShape other || ReferenceEquals(other.RigidBody, b.body)) continue;
+                ColliderLink theirs = other.link;
+                if (!mine.isTrigger && !theirs.isTrigger) continue;
+                RigidBody? ob = other.RigidBody;
+                if (ob is null || ob.MotionType == MotionType.Dynamic) continue; // the world tests those itself
+                if (!LayersCollide(mine.entity.layer, theirs.entity.layer)) continue;
+                JQuaternion qa = b.body.Orientation, qb = ob.Orientation;
+                JVector pa = b.body.Position, pb = ob.Position;
+                if (NarrowPhase.Overlap(shape, other, qa, qb, pa, pb)) triggers.Record(mine.id, theirs.id);
+            }
+        }
+        nearby.Clear();
     }
 
     void DriveWheels(BodyLink b, float dt)

@@ -24,12 +24,15 @@ internal sealed class TriggerTracker : INarrowPhaseFilter
     {
         if (shapeA is not ColliderShape a || shapeB is not ColliderShape b) return true;
         if (!a.link.isTrigger && !b.link.isTrigger) return true;
-        if (penetration >= 0f)
-        {
-            long key = Key(a.link.id, b.link.id);
-            if (now.Add(key)) nowOrder.Add(key);
-        }
+        if (penetration >= 0f) Record(a.link.id, b.link.id);
         return false;
+    }
+
+    /// <summary>Notes an overlap found outside the narrow phase (kinematic bodies against static and kinematic triggers).</summary>
+    public void Record(int a, int b)
+    {
+        long key = Key(a, b);
+        if (now.Add(key)) nowOrder.Add(key);
     }
 
     /// <summary>Forgets every pair of a collider that left the world; the common engine sends no exit for those.</summary>

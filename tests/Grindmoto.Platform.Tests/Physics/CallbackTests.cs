@@ -156,4 +156,38 @@ public class CallbackTests
 
         Assert.Equal(1, crate.enters);
     }
+
+    [Theory]
+    [InlineData(true, false)]  // a missile's trigger meets a car's solid box
+    [InlineData(false, true)]  // a solid kinematic box crosses a pickup
+    [InlineData(true, true)]
+    public void A_kinematic_body_moved_by_its_transform_enters_and_leaves_static_triggers(bool movingIsTrigger, bool staticIsTrigger)
+    {
+        ContactLog missile = null!, car = null!;
+        Entity m = null!;
+        var h = PhysicsWorld.Harness(() =>
+        {
+            Entity c = PhysicsWorld.Box("laneCar", new Vector3(0f, 0f, 3f), new Vector3(1f, 1f, 1.6f), body: false);
+            c.layer = 14;
+            c.GetComponent<BoxCollider>()!.isTrigger = staticIsTrigger;
+            car = c.AddComponent<ContactLog>();
+            m = PhysicsWorld.Box("rocket", Vector3.Zero, new Vector3(0.2f, 0.2f, 0.5f));
+            m.GetComponent<Rigidbody>()!.isKinematic = true;
+            m.GetComponent<BoxCollider>()!.isTrigger = movingIsTrigger;
+            missile = m.AddComponent<ContactLog>();
+        });
+        var mover = m.AddComponent<Mover>();
+        mover.step = new Vector3(0f, 0f, 0.1f);
+
+        h.Step(90); // 9 m: through the car and out
+
+        Assert.Equal(["trigger enter laneCar", "trigger exit laneCar"], missile.events);
+        Assert.Equal(["trigger enter rocket", "trigger exit rocket"], car.events);
+    }
+
+    sealed class Mover : Behaviour
+    {
+        public Vector3 step;
+        public override void Update() => transform.position += step;
+    }
 }
