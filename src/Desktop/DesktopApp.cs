@@ -74,8 +74,16 @@ internal sealed class DesktopApp
             Console.Error.WriteLine($"There is no scene called \"{scene}\". Scenes: {string.Join(", ", SceneManager.RegisteredScenes)}");
             return false;
         }
-        engine.LoadSceneNow(scene);
-        return true;
+        try
+        {
+            engine.LoadSceneNow(scene);
+            return true;
+        }
+        catch (Exception ex)
+        {
+            Console.Error.WriteLine($"The scene \"{scene}\" could not be built: {ex}");
+            return false;
+        }
     }
 
     public int RunWindowed()

@@ -216,12 +216,12 @@ internal static class ShaderSources
         """;
 
     /// <summary>Mixes a colour over the picture by its alpha (slow motion blue, boost orange).</summary>
+    // The material colour arrives as the vertex colour of the quad.
     public const string ScreenTintFragment = EffectHeader + """
-        uniform vec4 colDiffuse;
         void main()
         {
             vec4 c = texture(texture0, fragTexCoord);
-            finalColour = vec4(mix(c.rgb, colDiffuse.rgb, colDiffuse.a), 1.0);
+            finalColour = vec4(mix(c.rgb, fragColor.rgb, fragColor.a), 1.0);
         }
         """;
 

@@ -11,6 +11,8 @@ namespace Grindmoto.Game.Scenes;
 public static class ShowcaseScene
 {
     public const string Name = "showcase";
+    /// <summary>The same stretch through the boost's full-screen effects, with a rear-view camera in a corner.</summary>
+    public const string EffectsName = "showcase effects";
 
     const float RoadStart = -40f, RoadEnd = 420f;   // world z
     const float RideSpeed = 5f;                     // world units per second
@@ -18,7 +20,25 @@ public static class ShowcaseScene
     const float PoleSpacing = 8f;                   // world units along the road
     const int Cacti = 170, Rocks = 150, Scrub = 170, Signs = 12, Mesas = 14;
 
-    public static void Register() => SceneManager.Register(Name, Build);
+    public static void Register()
+    {
+        SceneManager.Register(Name, Build);
+        SceneManager.Register(EffectsName, BuildWithEffects);
+    }
+
+    public static void BuildWithEffects()
+    {
+        Entity cam = BuildScene();
+        cam.AddComponent<ShowcaseSpeedBlur>();
+        var mirror = new Entity("rear view");
+        mirror.transform.SetParent(cam.transform, false);
+        mirror.transform.localPosition = new System.Numerics.Vector3(0, 0.2f, 0.5f);
+        mirror.transform.localRotation = Quaternion.Euler(10f, 180f, 0f);
+        Camera rear = mirror.AddComponent<Camera>();
+        rear.rect = new Rect(0.72f, 0.74f, 0.26f, 0.24f);
+        rear.depth = 1f;
+        rear.fieldOfView = 50f;
+    }
 
     /// <summary>Renderers placed by the last build (the benchmark reports it).</summary>
     public static int objectCount { get; private set; }
@@ -26,7 +46,9 @@ public static class ShowcaseScene
     static Material vertexLit = null!;
     static Material shadow = null!;
 
-    public static void Build()
+    public static void Build() => BuildScene();
+
+    static Entity BuildScene()
     {
         objectCount = 0;
         RenderSettings.ResetToDefaults();
@@ -50,6 +72,7 @@ public static class ShowcaseScene
         camera.farClipPlane = 600f;
         cam.transform.position = lead.position + new Vector3(0.6f, 1f, -2.6f);
         cam.AddComponent<ShowcaseCamera>().target = lead;
+        return cam;
     }
 
     // ------------------------------------------------------------------ the road and the land
