@@ -42,7 +42,20 @@ internal sealed class ContactTracker
         return true;
     }
 
+    readonly object gate = new();
+
+    // Pairs may begin and end on worker threads when the world is not deterministic.
     void Begin(Arbiter arbiter)
+    {
+        lock (gate) BeginLocked(arbiter);
+    }
+
+    void End(Arbiter arbiter)
+    {
+        lock (gate) EndLocked(arbiter);
+    }
+
+    void BeginLocked(Arbiter arbiter)
     {
         if (!Links(arbiter, out ColliderLink a, out ColliderLink b)) return;
         long key = TriggerTracker.Key(a.id, b.id);
@@ -63,7 +76,7 @@ internal sealed class ContactTracker
         order.Add(p);
     }
 
-    void End(Arbiter arbiter)
+    void EndLocked(Arbiter arbiter)
     {
         if (!Links(arbiter, out ColliderLink a, out ColliderLink b)) return;
         if (!pairs.TryGetValue(TriggerTracker.Key(a.id, b.id), out Pair? p)) return;

@@ -38,10 +38,10 @@ public sealed class PhysicsModule : IEngineModule
     internal bool queriesHitTriggers = true;
 
     /// <summary>
-    /// Solve on worker threads. Off by default: a single-threaded step repeats exactly run to run, which tests and
-    /// replays rely on.
+    /// Deterministic mode (the default): one thread, a fixed order, so the same inputs give the same poses run to
+    /// run, which tests and replays rely on. Off, the world solves on worker threads and may differ in the last bits.
     /// </summary>
-    public bool multiThreaded;
+    public bool deterministic = true;
 
     /// <summary>Steps taken by this world (diagnostics and benchmarks).</summary>
     public long stepCount { get; private set; }
@@ -296,8 +296,12 @@ public sealed class PhysicsModule : IEngineModule
         if (link.shape is null) return;
         if (link.staticBody is not null)
         {
-            link.staticBody.Position = JitterMath.J(t.position);
-            link.staticBody.Orientation = JitterMath.J(t.rotation);
+            // Each set re-fits the shape in the tree; most moving props only slide.
+            RigidBody sb = link.staticBody;
+            JQuaternion q = JitterMath.J(t.rotation);
+            JQuaternion was = sb.Orientation;
+            if (q.X != was.X || q.Y != was.Y || q.Z != was.Z || q.W != was.W) sb.Orientation = q;
+            sb.Position = JitterMath.J(t.position);
             return;
         }
         BodyLink body = owner!.link!;
@@ -573,7 +577,7 @@ public sealed class PhysicsModule : IEngineModule
         }
         for (int i = 0; i < bodies.Count; i++) BeforeStep(bodies[i], dt);
 
-        world.Step(dt, multiThreaded);
+        world.Step(dt, multiThread: !deterministic);
         stepCount++;
 
         for (int i = 0; i < bodies.Count; i++) AfterStep(bodies[i]);

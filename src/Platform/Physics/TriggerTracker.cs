@@ -14,6 +14,7 @@ internal sealed class TriggerTracker : INarrowPhaseFilter
     HashSet<long> now = new(256), before = new(256);
     List<long> nowOrder = new(256), beforeOrder = new(256);
     readonly List<(long key, bool enter)> events = new(64);
+    readonly object gate = new();
 
     public TriggerTracker(PhysicsModule module) => this.module = module;
 
@@ -32,7 +33,11 @@ internal sealed class TriggerTracker : INarrowPhaseFilter
     public void Record(int a, int b)
     {
         long key = Key(a, b);
-        if (now.Add(key)) nowOrder.Add(key);
+        // The narrow phase may run on worker threads when the world is not deterministic.
+        lock (gate)
+        {
+            if (now.Add(key)) nowOrder.Add(key);
+        }
     }
 
     /// <summary>Forgets every pair of a collider that left the world; the common engine sends no exit for those.</summary>

@@ -74,6 +74,40 @@ public class CallbackTests
         Assert.Equal(1, ground.exits);
     }
 
+    sealed class ContactProbe : Behaviour
+    {
+        public ContactPoint first;
+        public int count;
+        public Vector3 impulse;
+        public override void OnCollisionStay(Collision c)
+        {
+            count = c.contactCount;
+            first = c.GetContact(0);
+            impulse = c.impulse;
+        }
+    }
+
+    [Fact]
+    public void Contact_points_lie_on_the_touching_faces_with_normals_toward_the_receiver()
+    {
+        ContactProbe crate = null!, ground = null!;
+        PhysicsWorld.Harness(() =>
+        {
+            ground = PhysicsWorld.Ground().AddComponent<ContactProbe>();
+            crate = PhysicsWorld.Box("crate", new Vector3(3f, 0.3f, 7f), new Vector3(0.5f, 0.5f, 0.5f), mass: 2f).AddComponent<ContactProbe>();
+        });
+
+        PhysicsWorld.Steps(60);
+
+        Assert.InRange(crate.count, 1, Collision.MaxContacts);
+        Assert.Equal(0f, crate.first.point.Y, 1);
+        Assert.InRange(crate.first.point.X, 2.7f, 3.3f);
+        Assert.Equal(1f, crate.first.normal.Y, 3);
+        Assert.Equal(-1f, ground.first.normal.Y, 3);
+        Assert.Equal("Ground", crate.first.otherCollider.entity.name);
+        Assert.True(crate.impulse.Y > 0f, "the ground holds the crate up");
+    }
+
     [Fact]
     public void Callbacks_reach_the_collider_entity_and_the_body_entity_above_it()
     {
