@@ -128,6 +128,7 @@ internal sealed class DesktopApp
         // Runs with a frame count step logic and drawing together, so a screenshot shows the same frame every time.
         bool lockstep = options.frames.HasValue;
         Scene? drawnScene = null;
+        bool focused = true;
 
         while (!Raylib.WindowShouldClose())
         {
@@ -139,6 +140,12 @@ internal sealed class DesktopApp
             if (GameWindow.ScreenshotPressed()) pendingScreenshot = GameWindow.ScreenshotPath(DataFolder.Resolve());
             GameWindow.ApplyRequests();
             GameWindow.Report();
+            if (Raylib.IsWindowFocused() != focused)
+            {
+                focused = !focused;
+                engine.NotifyFocus(focused); // the game pauses itself when the player looks away
+            }
+            long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
 
             int run = 0;
             if (lockstep)
@@ -166,7 +173,7 @@ internal sealed class DesktopApp
             bool finished = options.frames is { } n && logicFrames >= n;
             if (finished && options.screenshot is not null) pendingScreenshot = options.screenshot;
             DrawFrame(lockstep ? 1f : (float)(accumulator / LogicFrameSeconds));
-            bench?.Add(renderer!.lastFrame);
+            bench?.Add(renderer!.lastFrame, GC.GetAllocatedBytesForCurrentThread() - allocatedBefore);
             if (finished) break;
         }
         if (bench is not null) Console.WriteLine(bench.Report(Raylib.GetRenderWidth(), Raylib.GetRenderHeight()));

@@ -9,12 +9,13 @@ internal sealed class FrameMeter
     const int WarmUpFrames = 60;
     readonly Stopwatch clock = new();
     int frames;
-    long draws, vertices, drawn, culled;
+    long draws, vertices, drawn, culled, allocated;
 
-    public void Add(RenderStats s)
+    public void Add(RenderStats s, long bytesAllocated)
     {
         if (frames++ == WarmUpFrames) clock.Start();
         if (frames <= WarmUpFrames) return;
+        allocated += bytesAllocated;
         draws += s.drawCalls;
         vertices += s.vertices;
         drawn += s.objectsDrawn;
@@ -27,6 +28,7 @@ internal sealed class FrameMeter
         double fps = measured / Math.Max(1e-9, clock.Elapsed.TotalSeconds);
         string threads = Environment.GetEnvironmentVariable("LP_NUM_THREADS") ?? "default";
         return $"bench {width}x{height} LP_NUM_THREADS={threads}: {fps:F1} fps over {measured} frames; per frame " +
-               $"{draws / measured} draw calls, {vertices / measured} vertices, {drawn / measured} objects drawn, {culled / measured} culled";
+               $"{draws / measured} draw calls, {vertices / measured} vertices, {drawn / measured} objects drawn, {culled / measured} culled, " +
+               $"{allocated / measured} bytes allocated (logic and drawing)";
     }
 }

@@ -48,10 +48,8 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         public Matrix4x4 world;
     }
 
-    sealed class FarthestFirst : IComparer<Transparent>
-    {
-        public int Compare(Transparent a, Transparent b) => b.distance.CompareTo(a.distance);
-    }
+    // A cached delegate: sorting through an IComparer would allocate one every frame.
+    static readonly Comparison<Transparent> farthestFirst = static (a, b) => b.distance.CompareTo(a.distance);
 
     struct Effect3D
     {
@@ -69,7 +67,6 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
     readonly List<ImageEffect> imageEffects = new(4);
     readonly Dictionary<(PMesh, PMaterial), Batch> batches = new();
     readonly List<Transparent> transparent = new(128);
-    readonly FarthestFirst farthestFirst = new();
     readonly Stack<Matrix4x4> corrections = new();
 
     RenderStats stats;
@@ -415,7 +412,7 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
     void DrawTransparent(Camera cam, in ViewCuller culler)
     {
         if (transparent.Count == 0) return;
-        transparent.Sort(farthestFirst);
+        System.Runtime.InteropServices.CollectionsMarshal.AsSpan(transparent).Sort(farthestFirst);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         for (int i = 0; i < transparent.Count; i++)
@@ -621,14 +618,29 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
             float sy = px.y + (clip.Y / clip.W * 0.5f + 0.5f) * px.height;
             float pixels = tm.worldLineHeight / (clip.W * 2f * tanHalf) * px.height;
             if (pixels < 4f) continue;
-            string text = tm.text;
-            Vector2 size = Raylib.MeasureTextEx(font, text, pixels, pixels / 10f);
-            float ax = (int)tm.anchor % 3 * 0.5f, ay = (int)tm.anchor / 3 * 0.5f;
-            var at = new Vector2(sx - size.X * ax, targetHeight - sy - size.Y * ay);
-            Raylib.DrawTextEx(font, text, at + new Vector2(2, 2), pixels, pixels / 10f, new RColor(0, 0, 0, (int)(160 * tm.color.a)));
-            Raylib.DrawTextEx(font, text, at, pixels, pixels / 10f, ToRaylib(tm.color));
+            fixed (byte* text = Utf8(tm.text))
+            {
+                Vector2 size = Raylib.MeasureTextEx(font, (sbyte*)text, pixels, pixels / 10f);
+                float ax = (int)tm.anchor % 3 * 0.5f, ay = (int)tm.anchor / 3 * 0.5f;
+                var at = new Vector2(sx - size.X * ax, targetHeight - sy - size.Y * ay);
+                Raylib.DrawTextEx(font, (sbyte*)text, at + new Vector2(2, 2), pixels, pixels / 10f, new RColor(0, 0, 0, (int)(160 * tm.color.a)));
+                Raylib.DrawTextEx(font, (sbyte*)text, at, pixels, pixels / 10f, ToRaylib(tm.color));
+            }
             stats.drawCalls++;
         }
+    }
+
+    readonly Dictionary<string, byte[]> utf8 = new(StringComparer.Ordinal);
+
+    /// <summary>Zero-terminated UTF-8 of a text, kept while texts repeat ("+50" every knock-out).</summary>
+    byte[] Utf8(string text)
+    {
+        if (utf8.TryGetValue(text, out byte[]? bytes)) return bytes;
+        if (utf8.Count > 256) utf8.Clear();
+        bytes = new byte[System.Text.Encoding.UTF8.GetByteCount(text) + 1];
+        System.Text.Encoding.UTF8.GetBytes(text, bytes);
+        utf8[text] = bytes;
+        return bytes;
     }
 
     // ------------------------------------------------------------------ backend for scene code
@@ -668,14 +680,10 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         GpuProgram? program = material is not null && effects.TryGetValue(material.shader.name, out GpuProgram? p) ? p : null;
         if (program is not null && material is not null)
         {
-            int unit = 1;
-            foreach (var t in material.textureProperties)
-            {
-                if (t.Value is null) continue;
-                program.SetTexture(t.Key, gpu.Texture(t.Value));
-                unit++;
-            }
-            foreach (var f in material.floatProperties) program.Set(f.Key, f.Value);
+            foreach (var t in material.textureTable)
+                if (t.Value is not null) program.SetTexture(t.Key, gpu.Texture(t.Value));
+            foreach (var f in material.floatTable) program.Set(f.Key, f.Value);
+            foreach (var v in material.vectorTable) program.Set(v.Key, v.Value);
             Raylib.BeginShaderMode(program.shader);
         }
         // Our images keep row 0 at the bottom, as GL does; raylib's 2D drawing puts row 0 at the top.

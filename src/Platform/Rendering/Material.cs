@@ -101,11 +101,11 @@ public sealed class Material
         property is ColorProperty or MainTexProperty or EmissionProperty || floats.ContainsKey(property) ||
         vectors.ContainsKey(property) || textures.ContainsKey(property) || matrices.ContainsKey(property);
 
-    /// <summary>Named matrices, for programs that read them (the motion-vector pass).</summary>
-    public IReadOnlyDictionary<string, Matrix4x4> matrixProperties => matrices;
-    public IReadOnlyDictionary<string, Texture?> textureProperties => textures;
-    public IReadOnlyDictionary<string, float> floatProperties => floats;
-    public IReadOnlyDictionary<string, Vector4> vectorProperties => vectors;
+    /// <summary>Named properties for the programs that read them; concrete so the renderer walks them without allocating.</summary>
+    internal Dictionary<string, Matrix4x4> matrixTable => matrices;
+    internal Dictionary<string, Texture?> textureTable => textures;
+    internal Dictionary<string, float> floatTable => floats;
+    internal Dictionary<string, Vector4> vectorTable => vectors;
 
     public override string ToString() => $"Material {name} ({shader.name})";
 }
