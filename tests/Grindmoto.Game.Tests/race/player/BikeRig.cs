@@ -23,7 +23,8 @@ sealed class BikeRig
     public Entity rider = null!;
     public heavyBikeTurnControls controls = null!;
 
-    public BikeRig(int level = 1, bool withSteering = false, float x = 2.42f)
+    /// <param name="onRoad">Stand the bike on a road with gravity and both wheels, so the drive really moves it.</param>
+    public BikeRig(int level = 1, bool withSteering = false, float x = 2.42f, bool onRoad = false)
     {
         PlayerPrefs.SetInt("levels", level);
         bikeSelection.bikeCount = 1;
@@ -32,17 +33,26 @@ sealed class BikeRig
         harness.Build(() =>
         {
             root = new Entity("bikeParent") { tag = "Player", layer = 9 };
-            root.transform.position = new Vector3(x, 0.5f, StartZ);
+            root.transform.position = new Vector3(x, onRoad ? 0.05f : 0.5f, StartZ);
             body = root.AddComponent<Rigidbody>();
-            body.useGravity = false;
-            body.mass = 100f;
+            body.useGravity = onRoad;
+            body.mass = 120f;
+            body.drag = 0.3f;
+            body.angularDrag = 3f;
+            body.constraints = RigidbodyConstraints.FreezeRotationZ;
             var hull = root.AddComponent<BoxCollider>();
-            hull.size = new Vector3(0.3f, 0.4f, 0.8f);
+            hull.center = new Vector3(0f, 0.4f, 0f);
+            hull.size = new Vector3(0.25f, 0.3f, 0.8f);
+            body.centerOfMass = new Vector3(0f, 0.3f, 0f);
 
-            var wheelEntity = new Entity("wheel_r");
-            wheelEntity.transform.SetParent(root.transform, false);
-            wheelEntity.transform.localPosition = new Vector3(0f, -0.2f, -0.3f);
-            wheel = wheelEntity.AddComponent<WheelCollider>();
+            wheel = Wheel("wheel_r", -0.32f);
+            if (onRoad)
+            {
+                Wheel("wheel_f", 0.32f);
+                var road = new Entity("Ground");
+                road.transform.position = new Vector3(2.85f, -0.5f, StartZ + 50f);
+                road.AddComponent<BoxCollider>().size = new Vector3(6f, 1f, 200f);
+            }
 
             shield = new Entity("shield");
             shield.transform.SetParent(root.transform, false);
@@ -64,6 +74,18 @@ sealed class BikeRig
             }
         });
         harness.Step();
+    }
+
+    WheelCollider Wheel(string name, float z)
+    {
+        var e = new Entity(name);
+        e.transform.SetParent(root.transform, false);
+        e.transform.localPosition = new Vector3(0f, 0.2f, z);
+        var w = e.AddComponent<WheelCollider>();
+        w.radius = 0.15f;
+        w.suspensionDistance = 0.1f;
+        w.suspensionSpring = new JointSpring(20000f, 1500f, 0.5f);
+        return w;
     }
 
     /// <summary>What the rider's start call does 0.05 s into a race: the bike may drive.</summary>

@@ -344,6 +344,7 @@ public class heavyBikeTurnsTests
         Input.source = pilot;
         rig.Race().Step();
         tiltControl.startTiltAfterCam = true;
+        rig.body.drag = 0f;
         rig.body.velocity = new Vector3(0f, 0f, 20f);
         rig.Step(60);
 
@@ -355,5 +356,23 @@ public class heavyBikeTurnsTests
         long riding = GC.GetAllocatedBytesForCurrentThread() - before;
         Assert.Equal(0, riding);
         Assert.True(rig.root.transform.position.X < 2f, $"the bike changed lanes meanwhile: x {rig.root.transform.position.X}, speed {heavyBikeTurns.speed_now}");
+    }
+
+    [Fact]
+    public void On_the_road_the_bike_gathers_speed_while_racing_and_brakes_to_a_stop_when_paused()
+    {
+        var rig = new BikeRig(onRoad: true);
+        rig.Step(30); // settle on the suspension, braking while it waits
+        Assert.True(rig.body.velocity.Length() < 0.3f, $"waiting bike stays put: {rig.body.velocity}");
+
+        rig.Race();
+        rig.harness.StepSeconds(4f);
+        float racing = rig.body.velocity.Z;
+        Assert.True(racing > 2f, $"drives forward: {racing}");
+        Assert.Equal(rig.body.velocity.Length(), heavyBikeTurns.speed_now, 0.5f);
+
+        endlessmodeGraphics.gameMode = "Pause";
+        rig.harness.StepSeconds(4f);
+        Assert.True(rig.body.velocity.Z < racing * 0.25f, $"brakes: {rig.body.velocity.Z} from {racing}");
     }
 }
