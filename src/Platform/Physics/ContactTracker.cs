@@ -58,6 +58,11 @@ internal sealed class ContactTracker
     void BeginLocked(Arbiter arbiter)
     {
         if (!Links(arbiter, out ColliderLink a, out ColliderLink b)) return;
+        // The pair's surface comes from both colliders' materials, combined as they ask.
+        PhysicMaterial ma = a.collider.Surface, mb = b.collider.Surface;
+        ref ContactData data = ref arbiter.Handle.Data;
+        data.Friction = PhysicMaterial.Combine(ma.dynamicFriction, mb.dynamicFriction, ma.frictionCombine, mb.frictionCombine);
+        data.Restitution = PhysicMaterial.Combine(ma.bounciness, mb.bounciness, ma.bounceCombine, mb.bounceCombine);
         long key = TriggerTracker.Key(a.id, b.id);
         if (pairs.TryGetValue(key, out Pair? p))
         {

@@ -140,6 +140,28 @@ public class BodyTests
         Assert.Same(part, hit.entity);
     }
 
+    [Theory]
+    [InlineData(0.6f, PhysicMaterialCombine.Average, false)]   // ordinary ground stops a sliding crate
+    [InlineData(0f, PhysicMaterialCombine.Minimum, true)]      // ice under it: the minimum of the two is no friction
+    [InlineData(0f, PhysicMaterialCombine.Average, false)]     // half the crate's friction still stops it
+    public void Physics_materials_set_the_friction_of_a_contact(float iceFriction, PhysicMaterialCombine combine, bool keepsSliding)
+    {
+        Rigidbody rb = null!;
+        PhysicsWorld.Harness(() =>
+        {
+            var ground = PhysicsWorld.Ground();
+            ground.GetComponent<BoxCollider>()!.material = new PhysicMaterial("ice") { dynamicFriction = iceFriction, frictionCombine = combine };
+            rb = PhysicsWorld.Box("crate", new Vector3(0f, 0.25f, 0f), new Vector3(0.5f, 0.5f, 0.5f), mass: 5f).GetComponent<Rigidbody>()!;
+            rb.angularDrag = 0f;
+        });
+        PhysicsWorld.Steps(10);
+
+        rb.velocity = new Vector3(0f, 0f, 4f);
+        PhysicsWorld.Steps(100);
+
+        Assert.Equal(keepsSliding, rb.velocity.Z > 3.5f);
+    }
+
     [Fact]
     public void The_centre_of_mass_follows_the_colliders_until_it_is_set()
     {
