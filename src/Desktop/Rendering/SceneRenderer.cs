@@ -270,7 +270,7 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
             DrawOpaque(cam, culler);
             if (skybox) DrawSky(viewProj, eye, proj, view);
             DrawTransparent(cam, culler);
-            DrawEffects(cam, view, eye);
+            DrawEffects(cam, culler, view, eye);
         }
 
         Rlgl.DrawRenderBatchActive();
@@ -458,7 +458,7 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
 
     // ------------------------------------------------------------------ particles, lines, flares
 
-    void DrawEffects(Camera cam, in Matrix4x4 view, Vector3 eye)
+    void DrawEffects(Camera cam, in ViewCuller culler, in Matrix4x4 view, Vector3 eye)
     {
         if (effects3D.Count == 0) return;
         Matrix4x4.Invert(view, out Matrix4x4 camWorld);
@@ -472,6 +472,7 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         {
             Effect3D fx = effects3D[i];
             if ((cam.cullingMask & (1 << fx.layer)) == 0) continue;
+            if (!culler.IsVisible(EffectBounds(fx))) continue;
             switch (fx.component)
             {
                 case ParticleSystem ps: DrawParticles(ps, right, up, eye, density); break;
@@ -484,6 +485,21 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         Raylib.EndBlendMode();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
+    }
+
+    static Bounds EffectBounds(in Effect3D fx)
+    {
+        switch (fx.component)
+        {
+            case LineRenderer lr: return lr.bounds;
+            case TrailRenderer tr: return tr.bounds;
+            case ParticleSystem ps:
+                // Particles stay within the distance they can fly in a lifetime (more with gravity; generous).
+                float reach = ps.startSpeed * ps.startLifetime * 1.2f + ps.startSize * ps.endSizeMultiplier + 1f;
+                return new Bounds(Vector3.Transform(ps.transform.position, fx.correction), new Vector3(reach * 2f));
+            default:
+                return new Bounds(Vector3.Transform(fx.component.transform.position, fx.correction), new Vector3(1f));
+        }
     }
 
     static float FogFade(Vector3 p, Vector3 eye, float density)

@@ -11,12 +11,13 @@ internal static class FontDiscovery
     /// With <paramref name="language"/> the face must cover that language (fc-match falls back to any font otherwise).</summary>
     public static (string path, int index)? Match(string pattern, string? language = null)
     {
-        string? output = Run("fc-match", "-f", "%{file}|%{index}|%{lang}", pattern);
+        // One field a line: fontconfig separates the languages themselves with "|".
+        string? output = Run("fc-match", "-f", "%{file}\n%{index}\n%{lang}", pattern);
         if (output is null) return null;
-        string[] parts = output.Split('|');
-        if (parts.Length < 3 || !File.Exists(parts[0])) return null;
+        string[] parts = output.Split('\n');
+        if (parts.Length < 2 || !File.Exists(parts[0])) return null;
         if (!int.TryParse(parts[1], out int index)) index = 0;
-        if (language is not null && !CoversLanguage(parts[2], language)) return null;
+        if (language is not null && (parts.Length < 3 || !CoversLanguage(parts[2], language))) return null;
         return (parts[0], index);
     }
 

@@ -97,17 +97,7 @@ internal sealed class DesktopUiPass : IOverlayPass, IDisposable
         }
         if (item.imageType == ImageType.Sliced && item.sprite.border != Vector4.Zero)
         {
-            Vector4 b = item.sprite.border; // left, bottom, right, top
-            var patch = new NPatchInfo
-            {
-                Source = ToRaylib(src),
-                Left = (int)b.X,
-                Top = (int)b.W,
-                Right = (int)b.Z,
-                Bottom = (int)b.Y,
-                Layout = NPatchLayout.NinePatch,
-            };
-            Raylib.DrawTextureNPatch(tex, patch, ToRaylib(dest), Vector2.Zero, 0f, tint);
+            DrawNinePatch(tex, src, item.sprite.border, dest, tint);
             return;
         }
         DrawTexture(tex, src, dest, tint);
@@ -142,7 +132,37 @@ internal sealed class DesktopUiPass : IOverlayPass, IDisposable
             }
         }
         if (item.sprite is null) Raylib.DrawRectangleRec(ToRaylib(d), tint);
+        else if (item.sprite.border != Vector4.Zero)
+        {
+            // A sliced bar keeps its rounded ends: draw it whole, clipped to the filled part.
+            Rect cut = item.clipped ? Intersect(d, item.clip) : d;
+            if (cut.width <= 0 || cut.height <= 0) return;
+            Raylib.BeginScissorMode((int)cut.x, (int)cut.y, (int)MathF.Ceiling(cut.width), (int)MathF.Ceiling(cut.height));
+            DrawNinePatch(tex, src, item.sprite.border, dest, tint);
+            if (item.clipped) Raylib.BeginScissorMode((int)item.clip.x, (int)item.clip.y, (int)MathF.Ceiling(item.clip.width), (int)MathF.Ceiling(item.clip.height));
+            else Raylib.EndScissorMode();
+        }
         else DrawTexture(tex, s, d, tint);
+    }
+
+    static Rect Intersect(Rect a, Rect b)
+    {
+        float x0 = MathF.Max(a.xMin, b.xMin), y0 = MathF.Max(a.yMin, b.yMin);
+        return new Rect(x0, y0, MathF.Min(a.xMax, b.xMax) - x0, MathF.Min(a.yMax, b.yMax) - y0);
+    }
+
+    static void DrawNinePatch(RTexture tex, Rect src, Vector4 border, Rect dest, RColor tint)
+    {
+        var patch = new NPatchInfo
+        {
+            Source = ToRaylib(src),
+            Left = (int)border.X, // border is left, bottom, right, top
+            Top = (int)border.W,
+            Right = (int)border.Z,
+            Bottom = (int)border.Y,
+            Layout = NPatchLayout.NinePatch,
+        };
+        Raylib.DrawTextureNPatch(tex, patch, ToRaylib(dest), Vector2.Zero, 0f, tint);
     }
 
     /// <summary>A fan from the centre to the rectangle's edge, starting at the origin side and turning by the fill.</summary>
@@ -157,7 +177,8 @@ internal sealed class DesktopUiPass : IOverlayPass, IDisposable
         Vector2 half = new(dest.width / 2f, dest.height / 2f);
         bool textured = item.sprite is not null && tex.Id != 0;
 
-        Rlgl.DisableBackfaceCulling();
+        // The batch is drawn later with back faces culled, so every triangle must wind counter-clockwise on screen.
+        bool clockwise = sweep > 0f;
         Rlgl.SetTexture(textured ? tex.Id : Rlgl.GetTextureIdDefault());
         Rlgl.Begin(DrawMode.Triangles);
         Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
@@ -166,13 +187,12 @@ internal sealed class DesktopUiPass : IOverlayPass, IDisposable
         {
             Vector2 next = Edge(c, half, start + sweep * i / segments);
             Vertex(c, dest, src, tex, textured);
-            Vertex(prev, dest, src, tex, textured);
-            Vertex(next, dest, src, tex, textured);
+            Vertex(clockwise ? next : prev, dest, src, tex, textured);
+            Vertex(clockwise ? prev : next, dest, src, tex, textured);
             prev = next;
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
-        Rlgl.EnableBackfaceCulling();
     }
 
     static Vector2 Edge(Vector2 c, Vector2 half, float angle)

@@ -96,10 +96,12 @@ public static class ShowcaseScene
     {
         var scenery = new Entity("scenery");
         Transform parent = scenery.transform;
+        var wire = new Material(Shader.Find("Unlit/Transparent")!) { name = "wire", color = new Color(0.12f, 0.1f, 0.09f, 0.9f) };
         for (float z = RoadStart; z < RoadEnd; z += PoleSpacing)
         {
             Place("pole", SceneryMeshes.Pole, vertexLit, new Vector3(-0.5f, 0, z), 0f, parent);
             Place("pole", SceneryMeshes.Pole, vertexLit, new Vector3(6.2f, 0, z + PoleSpacing / 2), 0f, parent);
+            if (z + PoleSpacing < RoadEnd) Wire(parent, wire, new Vector3(-0.8f, 2.24f, z), new Vector3(-0.8f, 2.24f, z + PoleSpacing));
         }
         for (int i = 0; i < Cacti; i++)
             Place("cactus", SceneryMeshes.Cactus, vertexLit, Roadside(i, 11, 1.5f, 28f), Hash(i, 12) * 360f, parent, 0.8f + Hash(i, 13) * 0.7f);
@@ -115,6 +117,25 @@ public static class ShowcaseScene
             float side = i % 2 == 0 ? -1f : 1f;
             float x = 2.8f + side * (70f + Hash(i, 41) * 90f);
             Place("mesa", SceneryMeshes.Mesa(i % 3), vertexLit, new Vector3(x, -0.5f, 60f + i * 30f + Hash(i, 42) * 20f), Hash(i, 43) * 360f, parent, 0.8f + Hash(i, 44) * 0.8f);
+        }
+    }
+
+    /// <summary>A telegraph wire sagging between two insulators.</summary>
+    static void Wire(Transform parent, Material material, Vector3 from, Vector3 to)
+    {
+        const int Points = 7;
+        const float Sag = 0.25f; // world units at mid-span
+        var e = new Entity("wire");
+        e.transform.SetParent(parent, false);
+        LineRenderer line = e.AddComponent<LineRenderer>();
+        line.sharedMaterial = material;
+        line.startWidth = line.endWidth = 0.012f;
+        line.startColor = line.endColor = material.color;
+        line.positionCount = Points;
+        for (int i = 0; i < Points; i++)
+        {
+            float t = i / (float)(Points - 1);
+            line.SetPosition(i, Vector3.Lerp(from, to, t) - new Vector3(0, Sag * 4f * t * (1f - t), 0));
         }
     }
 
