@@ -37,21 +37,24 @@ public class WheelTests
         Assert.Equal(0f, bike.rear.rpm, 1);
     }
 
-    [Fact]
-    public void Motor_torque_150_brings_the_bike_to_a_steady_speed_without_a_wheelie()
+    [Theory]
+    [InlineData(0.02f)]
+    [InlineData(0.004f)] // slow motion
+    public void Motor_torque_150_brings_the_bike_to_a_steady_speed_without_a_wheelie(float dt)
     {
         TestBike bike = OnRoad();
         bike.rear.motorTorque = 150f;
 
         float maxPitch = 0f;
-        for (int i = 0; i < 1000; i++) // 20 s
+        int twentySeconds = (int)MathF.Round(20f / dt);
+        for (int i = 0; i < twentySeconds; i++)
         {
-            PhysicsWorld.Steps(1);
+            PhysicsWorld.Steps(1, dt);
             maxPitch = MathF.Max(maxPitch, MathF.Abs(Pitch(bike)));
             Assert.True(bike.front.isGrounded && bike.rear.isGrounded, $"airborne at step {i}");
         }
         float at20 = bike.speed;
-        PhysicsWorld.Steps(250);
+        PhysicsWorld.Steps(twentySeconds / 4, dt);
         float at25 = bike.speed;
 
         // 150 N m on a 0.15 m wheel is 1000 N; drag 0.3 per second on 120 kg holds it near 27.6 m/s.
