@@ -115,6 +115,32 @@ public class BodyTests
     }
 
     [Fact]
+    public void Copies_of_a_live_body_are_bodies_of_their_own_and_a_scene_change_clears_the_world()
+    {
+        Entity crate = null!;
+        var h = PhysicsWorld.Harness(() =>
+        {
+            PhysicsWorld.Ground();
+            crate = PhysicsWorld.Box("crate", new Vector3(0f, 0.25f, 0f), new Vector3(0.5f, 0.5f, 0.5f));
+        });
+        h.Step(5);
+
+        Entity high = EngineObject.Instantiate(crate, new Vector3(3f, 5f, 0f), Quaternion.Identity);
+        Entity low = EngineObject.Instantiate(crate, new Vector3(-3f, 2f, 0f), Quaternion.Identity);
+        h.Step(30);
+
+        Assert.Equal(3, PhysicsWorld.Module.bodyCount);
+        Assert.Equal(0.25f, crate.transform.position.Y, 1);
+        Assert.True(high.transform.position.Y is < 5f and > 0.3f, $"high copy at {high.transform.position.Y}");
+        Assert.True(low.transform.position.Y < high.transform.position.Y);
+        Assert.Equal(3f, high.transform.position.X, 3);
+
+        h.Build(() => PhysicsWorld.Ground());
+        Assert.Equal(0, PhysicsWorld.Module.bodyCount);
+        Assert.False(Platform.Physics.Raycast(new Vector3(3f, 10f, 0f), Vector3.down, out RaycastHit hit, 20f) && hit.entity.name != "Ground");
+    }
+
+    [Fact]
     public void A_body_added_at_run_time_takes_over_the_colliders_already_there()
     {
         Entity part = null!;
