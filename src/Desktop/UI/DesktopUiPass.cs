@@ -179,8 +179,10 @@ internal sealed class DesktopUiPass : IOverlayPass, IDisposable
 
         // The batch is drawn later with back faces culled, so every triangle must wind counter-clockwise on screen.
         bool clockwise = sweep > 0f;
+        // Quads, not triangles: the batch keeps its texture only while the draw mode stays the same, and the rest of
+        // the UI draws quads. Each quad is a triangle with its last corner doubled.
         Rlgl.SetTexture(textured ? tex.Id : Rlgl.GetTextureIdDefault());
-        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
         Vector2 prev = Edge(c, half, start);
         for (int i = 1; i <= segments; i++)
@@ -188,6 +190,7 @@ internal sealed class DesktopUiPass : IOverlayPass, IDisposable
             Vector2 next = Edge(c, half, start + sweep * i / segments);
             Vertex(c, dest, src, tex, textured);
             Vertex(clockwise ? next : prev, dest, src, tex, textured);
+            Vertex(clockwise ? prev : next, dest, src, tex, textured);
             Vertex(clockwise ? prev : next, dest, src, tex, textured);
             prev = next;
         }

@@ -1,0 +1,60 @@
+using Grindmoto.Platform;
+
+namespace Grindmoto.Game.Scenes;
+
+/// <summary>The UI demo's handlers: every control changes something on screen, so a click can be seen in a screenshot.</summary>
+public sealed class UiDemoPanel : Behaviour
+{
+    public Text? coinsText, ringText, statusText, selectedText;
+    public Image? boostFill, ring;
+    public Entity? shieldIcon;
+    public bool showGuiLabel = true;
+
+    int coins;
+    Entity? lastSelected;
+    readonly GUIStyle labelStyle = new() { fontSize = 18 };
+
+    public void addCoins()
+    {
+        coins += 50;
+        if (coinsText is not null) coinsText.text = coins.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (boostFill is not null) boostFill.fillAmount = coins % 500 / 500f + (coins % 500 == 0 && coins > 0 ? 1f : 0f);
+    }
+
+    public void toggleShield()
+    {
+        if (shieldIcon is not null) shieldIcon.SetActive(!shieldIcon.activeSelf);
+    }
+
+    public void resetFtn()
+    {
+        coins = 0;
+        if (coinsText is not null) coinsText.text = "0";
+        if (boostFill is not null) boostFill.fillAmount = 0f;
+    }
+
+    public void changeSliderFtn(float value)
+    {
+        if (ring is not null) ring.fillAmount = value;
+        if (ringText is not null) ringText.text = Mathf.RoundToInt(value * 10f) + "X";
+    }
+
+    public void itemClicked(string item)
+    {
+        if (selectedText is not null) selectedText.text = "Selected: " + item;
+    }
+
+    public override void Update()
+    {
+        // Text is rebuilt only when the selection changes.
+        Entity? now = EventSystem.current.currentSelectedGameObject;
+        if (ReferenceEquals(now, lastSelected) || statusText is null) return;
+        lastSelected = now;
+        statusText.text = now is null ? "Last pressed: nothing" : "Last pressed: " + now.name;
+    }
+
+    public override void OnGUI()
+    {
+        if (showGuiLabel) GUI.Label(new Rect(12, 8, 420, 30), "Immediate-mode GUI label", labelStyle);
+    }
+}
