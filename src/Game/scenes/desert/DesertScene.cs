@@ -1,0 +1,122 @@
+using Grindmoto.Game.Content;
+
+namespace Grindmoto.Game.Scenes;
+
+/// <summary>
+/// The race scene "desert": every level is this scene, configured by the profile's "levels". The builder only
+/// places things: the road and its finish, the player's bike with both riders, the follow and intro cameras, the
+/// race flow and its HUD. It checks at build time everything later code finds by name, tag or path.
+/// </summary>
+public static class DesertScene
+{
+    public const string Name = "desert";
+
+    // ---- per-scene values (world units = bike lengths × 0.8; kilograms; seconds)
+    public const float StartX = 2.85f, StartZ = -900f;          // the bike's start, centre of the road
+    public const float RoadFromZ = -960f, RoadToZ = 860f;       // drawn road, past the farthest finish (750)
+    public const float FinishX = 2.85f, FinishY = -0.075f;      // the finish marker (its z is set per level)
+    public const int BikeLayer = 9;
+    public const float BikeMass = 120f, BikeDrag = 0.3f, BikeAngularDrag = 3f, BikeMaxSpin = 3f;
+    public const float WheelMountY = 0.2f, WheelBaseHalf = 0.32f, WheelRadius = 0.15f, Suspension = 0.1f;
+    public const float SuspensionSpring = 20000f, SuspensionDamper = 1500f;
+    public const float SteeringMin = 0.001f, SteeringMax = 0.006f;   // slider range around the 0.003 default
+    public const int CameraLineOfSight = 0;                    // nothing blocks the follow camera's view
+    public const float CameraFov = 60f, CameraNear = 0.05f, CameraFar = 420f;
+
+    public static void Register() => SceneManager.Register(Name, Build);
+
+    public static void Build()
+    {
+        TextureKit.RegisterAll();
+        DesertLook.Apply();
+
+        Transform finish = DesertTrackBuilder.Build();
+        DesertBike bike = DesertBikeBuilder.Build();
+        DesertCameras cameras = DesertCameraBuilder.Build(bike);
+
+        var graphics = new Entity("graphics");
+        endlessmodeGraphics flow = graphics.AddComponent<endlessmodeGraphics>();
+        flow.player = bike.root.transform;
+        flow.BgMusic = Music(graphics.transform);
+        var healthEntity = new Entity("healthBar");
+        playerHealthBar health = healthEntity.AddComponent<playerHealthBar>();
+        health.levelClearTransform = finish;
+
+        RaceHud hud = RaceHud.Build(flow, bike.revival, cameras.views, bike.steering, health);
+        hud.sensitivity.minValue = SteeringMin;
+        hud.sensitivity.maxValue = SteeringMax;
+        cameras.intro.healthBar = hud.healthBar;
+
+        DesertBikeBuilder.Wire(bike, cameras, flow, finish);
+        Check(bike, cameras, [finish.root.entity, bike.root, cameras.main.entity, graphics, healthEntity]);
+    }
+
+    static Entity Music(Transform parent)
+    {
+        var e = new Entity("BgMusic");
+        e.transform.SetParent(parent, false);
+        AudioSource music = e.AddComponent<AudioSource>();
+        music.clip = Grindmoto.Game.content.audio.SoundBank.Get(Grindmoto.Game.content.audio.SoundBank.RaceMusic);
+        music.loop = true;
+        music.playOnAwake = false;
+        music.category = AudioCategory.Music;
+        return e;
+    }
+
+    /// <summary>What the race finds by name, tag and path on creation; a miss fails the build, not the race.</summary>
+    static void Check(DesertBike bike, DesertCameras cameras, Entity[] roots)
+    {
+        Require(Named(roots, "graphics")?.GetComponent<endlessmodeGraphics>(), "\"graphics\" with the race flow");
+        Require(Named(roots, "AnimationCamera")?.GetComponent<startAnimation>(), "\"AnimationCamera\" with the intro");
+        Entity? main = Named(roots, "Main Camera");
+        Require(main?.GetComponent<camFollow>(), "\"Main Camera\" with the follow camera");
+        if (main is null || main.tag != "MainCamera") throw new InvalidOperationException("\"Main Camera\" must be tagged \"MainCamera\"");
+        var players = new List<Entity>();
+        foreach (Entity r in roots) Tagged(r, "Player", players);
+        if (players.Count != 1 || players[0].transform.parent is not null || !players[0].name.Contains("bikeParent", StringComparison.Ordinal))
+            throw new InvalidOperationException("the race needs exactly one scene root tagged \"Player\" whose name contains \"bikeParent\"");
+        foreach (string tag in new[] { "Finish", "CoinLocation" })
+        {
+            var found = new List<Entity>();
+            foreach (Entity r in roots) Tagged(r, tag, found);
+            if (found.Count != 1) throw new InvalidOperationException($"the race needs exactly one entity tagged \"{tag}\"");
+        }
+        Require(Named(roots, "Ground"), "the road collider \"Ground\"");
+        foreach (RiderParts rider in new[] { bike.heavy, bike.harley })
+        {
+            if (!ReferenceEquals(rider.rider.transform.parent, bike.root.transform))
+                throw new InvalidOperationException($"rider \"{rider.rider.name}\" must be a child of the bike root");
+            RiderPaths.Require(rider.rider.transform, RiderPaths.NormalProps(rider.kind), "rider");
+            RiderPaths.Require(rider.rider.transform, RiderPaths.RiderChildren(rider.kind), "rider");
+            var missing = new List<string>();
+            rider.animation.MissingPaths(missing);
+            if (missing.Count > 0) throw new InvalidOperationException($"clips of \"{rider.rider.name}\" name missing {string.Join(", ", missing)}");
+            foreach (string clip in new[] { "punch", "attack", "race", "stunt2", "bikejump", "waveHand" })
+                Require(rider.animation[clip], $"clip \"{clip}\" on \"{rider.rider.name}\"");
+        }
+        foreach (var path in startAnimation.Paths)
+            Require(cameras.introAnimation[path.clip], $"intro clip \"{path.clip}\"");
+    }
+
+    static Entity? Named(Entity[] roots, string name)
+    {
+        foreach (Entity r in roots)
+        {
+            if (r.name == name) return r;
+            Transform? t = r.transform.FindDeep(name);
+            if (t is not null) return t.entity;
+        }
+        return null;
+    }
+
+    static void Tagged(Entity e, string tag, List<Entity> into)
+    {
+        if (e.tag == tag) into.Add(e);
+        for (int i = 0; i < e.transform.childCount; i++) Tagged(e.transform.GetChild(i).entity, tag, into);
+    }
+
+    static void Require(object? found, string what)
+    {
+        if (found is null) throw new InvalidOperationException($"the race scene lacks {what}");
+    }
+}

@@ -1,0 +1,75 @@
+using System.Numerics;
+using Grindmoto.Game.Scenes;
+using Grindmoto.Platform;
+using Grindmoto.Platform.Testing;
+
+namespace Grindmoto.Game.Tests.scenes.desert;
+
+public class DesertSceneTests
+{
+    static GameHarness Load(int level, int bike)
+    {
+        var h = new GameHarness();
+        PlayerPrefs.SetInt("levels", level);
+        Grindmoto.Game.Tests.race.player.RaceFlowFixture.ResetRaceStatics(0);
+        bikeSelection.bikeCount = bike;
+        DesertScene.Register();
+        h.Load(DesertScene.Name);
+        return h;
+    }
+
+    static Entity BikeRoot => Entity.FindWithTag("Player")!;
+
+    [Theory]
+    [InlineData(1, "Player", "playerFatguy")]
+    [InlineData(2, "playerFatguy", "Player")]
+    public void The_bike_in_use_shows_its_rider_and_hides_the_other(int bike, string shown, string hidden)
+    {
+        var h = Load(level: 1, bike);
+        h.Step();
+        Transform root = BikeRoot.transform;
+        Assert.True(root.Find(shown)!.entity.activeSelf);
+        Assert.False(root.Find(hidden)!.entity.activeSelf);
+        Assert.Equal("desert", SceneManager.GetActiveScene().name);
+    }
+
+    [Fact]
+    public void The_intro_flies_then_the_follow_camera_takes_over_and_the_bike_rides_off()
+    {
+        var h = Load(level: 1, bike: 1);
+        h.Step(10);
+        Camera intro = Entity.Find("AnimationCamera")!.GetComponent<Camera>()!;
+        Assert.True(intro.enabled);
+        Assert.True(Entity.Find("AnimationCamera")!.GetComponent<Animation>()!.isPlaying);
+        float startZ = BikeRoot.transform.position.Z;
+        h.StepSeconds(6.5f);
+        Assert.True(Entity.Find("Main Camera")!.GetComponent<Camera>()!.enabled);
+        Assert.True(tiltControl.startTiltAfterCam);
+        h.StepSeconds(3f);
+        Assert.True(BikeRoot.transform.position.Z > startZ + 20f, $"bike at z {BikeRoot.transform.position.Z}");
+        Assert.InRange(BikeRoot.transform.position.Y, -0.1f, 0.3f); // on the road, not through it or flying
+    }
+
+    [Theory]
+    [InlineData(1, -300f)]
+    [InlineData(9, 250f)]
+    public void The_finish_marker_is_placed_for_the_level(int level, float z)
+    {
+        var h = Load(level, bike: 1);
+        h.Step();
+        Transform finish = Entity.FindWithTag("Finish")!.transform;
+        Assert.Equal(new Vector3(DesertScene.FinishX, DesertScene.FinishY, z), finish.position);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void Riding_level_one_to_its_finish_on_either_bike_completes_the_level_and_opens_level_two(int bike)
+    {
+        var h = Load(level: 1, bike);
+        int frames = h.RunUntil(() => endlessmodeGraphics.gameMode == "LevelComplete", 60 * 90, "level complete");
+        Assert.True(frames > 60 * 6, "not before the intro is over"); // 600 units of road after a 6 s intro
+        Assert.Equal("true", PlayerPrefs.GetString("level2Unlocked"));
+        Assert.True(BikeRoot.transform.position.Z >= -301f);
+    }
+}
