@@ -43,6 +43,7 @@ internal sealed class DesktopApp
     static void RegisterScenes()
     {
         ShowcaseScene.Register();
+        DesertScene.Register();
         // The game's own scenes ("splash", "mainMenu3", "bikeSelectLevel 2", "desert") register here as they land.
     }
 
