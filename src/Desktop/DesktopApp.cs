@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Grindmoto.Desktop.Rendering;
+using Grindmoto.Desktop.UI;
 using Grindmoto.Game;
 using Grindmoto.Game.Content;
 using Grindmoto.Game.Scenes;
@@ -21,6 +22,7 @@ internal sealed class DesktopApp
     readonly Engine engine;
     readonly List<IOverlayPass> overlays = new();
     SceneRenderer? renderer;
+    DesktopIo? io;
     string? pendingScreenshot;
 
     public DesktopApp(CommandLine options)
@@ -44,6 +46,7 @@ internal sealed class DesktopApp
     {
         ShowcaseScene.Register();
         DesertScene.Register();
+        UiDemoScene.Register();
         // The game's own scenes ("splash", "mainMenu3", "bikeSelectLevel 2", "desert") register here as they land.
     }
 
@@ -100,6 +103,7 @@ internal sealed class DesktopApp
             GameWindow.Open(options.width, options.height, options.fullscreen, options.vsync && !options.bench, options.msaa);
             renderer = new SceneRenderer();
             Graphics.backend = renderer;
+            io = new DesktopIo(engine, overlays); // input devices, sound (silent without a device), UI pass
         }
         catch (Exception ex)
         {
@@ -115,6 +119,7 @@ internal sealed class DesktopApp
         {
             PlayerPrefs.Save(); // the window is closing: nothing the player earned may be lost
             Graphics.backend = new HeadlessRenderBackend();
+            io?.Dispose();
             renderer.Dispose();
             Raylib.CloseWindow();
         }
@@ -129,7 +134,6 @@ internal sealed class DesktopApp
         // Runs with a frame count step logic and drawing together, so a screenshot shows the same frame every time.
         bool lockstep = options.frames.HasValue;
         Scene? drawnScene = null;
-        bool focused = true;
 
         while (!Raylib.WindowShouldClose())
         {
@@ -141,11 +145,7 @@ internal sealed class DesktopApp
             if (GameWindow.ScreenshotPressed()) pendingScreenshot = GameWindow.ScreenshotPath(DataFolder.Resolve());
             GameWindow.ApplyRequests();
             GameWindow.Report();
-            if (Raylib.IsWindowFocused() != focused)
-            {
-                focused = !focused;
-                engine.NotifyFocus(focused); // the game pauses itself when the player looks away
-            }
+            io?.Frame(); // focus: audio pauses and the game pauses itself when the player looks away
             long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
 
             int run = 0;
