@@ -1,3 +1,5 @@
+using Grindmoto.Game.content.ui;
+
 namespace Grindmoto.Game;
 
 /// <summary>
@@ -24,6 +26,10 @@ public sealed class RaceHud
     static readonly Color BadColour = new(0.85f, 0.2f, 0.15f);
     static readonly Color Ink = Color.white;
     static readonly Color Sand = new(1f, 0.86f, 0.55f);
+
+    static Sprite PanelSprite => UiSprites.Get(UiSprites.Panel);
+    static Sprite ButtonSprite => UiSprites.Get(UiSprites.Button);
+    static Sprite Icon(string name) => UiSprites.Get(name);
 
     public Canvas canvas = null!;
     /// <summary>The HUD's health bar group, hidden during the intro, the close-up and slow motion.</summary>
@@ -93,17 +99,19 @@ public sealed class RaceHud
 
         // Top left: hits left, distance to the finish and speed.
         RectTransform bar = UiFactory.Element("healthBar", panel, TopLeft, new Vector2(24, -20), new Vector2(330, 118));
-        UiFactory.Image(bar, null, ShadeColour);
+        UiFactory.Image(bar, PanelSprite, ShadeColour, ImageType.Sliced);
         healthBar = bar.entity;
         UiFactory.Text(UiFactory.Element("label", bar, TopLeft, new Vector2(14, -6), new Vector2(120, 30)), "HEALTH",
             SmallSize, Sand, TextAnchor.MiddleLeft);
-        healthSlider = UiFactory.Slider("health", bar, TopLeft, new Vector2(14, -40), new Vector2(300, 22), null, null,
+        healthSlider = UiFactory.Slider("health", bar, TopLeft, new Vector2(14, -40), new Vector2(300, 22),
+            UiSprites.Get(UiSprites.SliderTrack), null,
             new Color(0.2f, 0.1f, 0.08f), GoodColour, Ink);
         healthSlider.minValue = 0f;
         healthSlider.maxValue = 3f;
         healthSlider.wholeNumbers = true;
         healthSlider.value = 3f;
         healthSlider.interactable = false;
+        healthSlider.handleRect?.entity.SetActive(false); // a gauge, not a control
         barLine = UiFactory.Element("barLine", bar, TopLeft, new Vector2(14, -70), new Vector2(300, 3)).entity;
         UiFactory.Image(barLine.GetComponent<RectTransform>()!, null, Sand);
         distanceText = UiFactory.Text(UiFactory.Element("distanceText", bar, TopLeft, new Vector2(14, -78), new Vector2(150, 34)),
@@ -113,52 +121,57 @@ public sealed class RaceHud
 
         // Top right: coins picked up.
         RectTransform coinBox = UiFactory.Element("coins", panel, TopRight, new Vector2(-24, -20), new Vector2(190, 56));
-        UiFactory.Image(coinBox, null, ShadeColour);
-        UiFactory.Image(UiFactory.Element("coin", coinBox, Left, new Vector2(12, 0), new Vector2(36, 36)), null,
-            new Color(1f, 0.8f, 0.1f));
+        UiFactory.Image(coinBox, PanelSprite, ShadeColour, ImageType.Sliced);
+        UiFactory.Image(UiFactory.Element("coin", coinBox, Left, new Vector2(8, 0), new Vector2(44, 44)), Icon(UiSprites.Coins),
+            Color.white);
         flow.gamePlayCoins = UiFactory.Text(UiFactory.Element("gamePlayCoins", coinBox, Left, new Vector2(60, 0),
             new Vector2(120, 50)), "0", BodySize + 4, Ink, TextAnchor.MiddleLeft);
 
         // Top centre: pause (the Escape key does the same).
-        pauseButton = UiFactory.Button("pause", panel, Top, new Vector2(0, -20), new Vector2(72, 60), null, ShadeColour, "II", 30)
+        pauseButton = UiFactory.Button("pause", panel, Top, new Vector2(0, -20), new Vector2(72, 64), ButtonSprite, ShadeColour)
             .Bind(flow, nameof(endlessmodeGraphics.Paused));
+        UiFactory.Image(UiFactory.Fill("icon", pauseButton, 8), Icon(UiSprites.Pause), Color.white).raycastTarget = false;
 
         // Left side: the slow-motion gauge.
         RectTransform gauge = UiFactory.Element("timerBG", panel, Left, new Vector2(24, 40), new Vector2(84, 84));
-        UiFactory.Image(gauge, null, ShadeColour);
+        UiFactory.Image(gauge, UiSprites.Get(UiSprites.Disc), ShadeColour);
         timerBG = gauge.entity;
-        timerFG = UiFactory.Image(UiFactory.Fill("timerFG", gauge, 8), null, new Color(0.29f, 0.5f, 0.99f), ImageType.Filled);
+        timerFG = UiFactory.Image(UiFactory.Fill("timerFG", gauge, 2), UiSprites.Get(UiSprites.Ring), new Color(0.29f, 0.5f, 0.99f),
+            ImageType.Filled);
         timerFG.fillMethod = FillMethod.Radial360;
-        UiFactory.Text(UiFactory.Fill("label", gauge), "SLOW", SmallSize, Ink);
+        UiFactory.Image(UiFactory.Fill("icon", gauge, 18), Icon(UiSprites.SlowMotion), Color.white).raycastTarget = false;
         slowMotionButton = gauge.entity.AddComponent<Button>();
         if (views is not null) slowMotionButton.Bind(views, nameof(PhycamViews.SlowMotion));
 
         // Shield button and count, shown on the shield levels only.
-        Button shield = UiFactory.Button("shieldBtn", panel, Left, new Vector2(24, -70), new Vector2(84, 84), null, ShadeColour,
-            "SHIELD", SmallSize - 4);
+        Button shield = UiFactory.Button("shieldBtn", panel, Left, new Vector2(24, -70), new Vector2(84, 84),
+            UiSprites.Get(UiSprites.Disc), ShadeColour);
+        UiFactory.Image(UiFactory.Fill("icon", shield, 14), Icon(UiSprites.Shield), Color.white).raycastTarget = false;
         flow.shieldBtn = shield.entity;
         flow.noOfshield = UiFactory.Text(UiFactory.Element("noOfshield", shield, BottomRight, new Vector2(-4, 4),
             new Vector2(40, 28)), "0", SmallSize, Sand, TextAnchor.LowerRight);
 
         // The punch and kick corners: the rider reads touches there; J and K press them.
-        punchCorner = Corner(panel, "punch corner", BottomLeft, "PUNCH  J");
-        kickCorner = Corner(panel, "kick corner", BottomRight, "KICK  K");
+        punchCorner = Corner(panel, "punch corner", BottomLeft, UiSprites.Punch, "J");
+        kickCorner = Corner(panel, "kick corner", BottomRight, UiSprites.Kick, "K");
     }
 
-    static Image Corner(RectTransform panel, string name, Vector2 corner, string label)
+    static Image Corner(RectTransform panel, string name, Vector2 corner, string icon, string key)
     {
-        // 0.125 of the width is 160 units at the reference width; a little inside it reads as the target.
+        // 0.125 of the width is 160 units at the reference width: the square the rider's touch test uses.
         RectTransform rt = UiFactory.Element(name, panel, corner, Vector2.Zero, new Vector2(160, 160));
-        Image img = UiFactory.Image(rt, null, new Color(1f, 1f, 1f, 0.12f));
+        Image img = UiFactory.Image(rt, PanelSprite, new Color(1f, 1f, 1f, 0.16f), ImageType.Sliced);
         img.raycastTarget = false;
-        UiFactory.Text(UiFactory.Fill("label", rt), label, SmallSize, new Color(1f, 1f, 1f, 0.8f));
+        UiFactory.Image(UiFactory.Fill("icon", rt, 30), Icon(icon), new Color(1f, 1f, 1f, 0.9f)).raycastTarget = false;
+        UiFactory.Text(UiFactory.Element("key", rt, TopRight, new Vector2(-10, -6), new Vector2(40, 36)), key, SmallSize,
+            new Color(1f, 1f, 1f, 0.8f), TextAnchor.MiddleRight);
         return img;
     }
 
     void BuildStats(endlessmodeGraphics flow)
     {
         RectTransform stats = UiFactory.Element("statsPanel", canvas, Centre, new Vector2(0, 40), new Vector2(520, 300));
-        UiFactory.Image(stats, null, PanelColour);
+        UiFactory.Image(stats, PanelSprite, PanelColour, ImageType.Sliced);
         string[] labels = { "Distance", "Distance cash", "Coins", "Coin cash", "Rivals down", "Rival cash", "Total" };
         var texts = new Text[labels.Length];
         for (int i = 0; i < labels.Length; i++)
@@ -188,7 +201,8 @@ public sealed class RaceHud
             ("Menu", nameof(endlessmodeGraphics.menuFtn)));
         UiFactory.Text(UiFactory.Element("sensitivity label", pause, Bottom, new Vector2(-250, 150), new Vector2(220, 40)),
             "Steering", BodySize, Sand, TextAnchor.MiddleLeft);
-        sensitivity = UiFactory.Slider("sal", pause, Bottom, new Vector2(90, 150), new Vector2(360, 26), null, null,
+        sensitivity = UiFactory.Slider("sal", pause, Bottom, new Vector2(90, 150), new Vector2(360, 26),
+            UiSprites.Get(UiSprites.SliderTrack), UiSprites.Get(UiSprites.SliderKnob),
             new Color(0.25f, 0.2f, 0.18f), ButtonColour, Ink);
         sensitivity.minValue = 0.001f;
         sensitivity.maxValue = 0.006f;
@@ -204,12 +218,12 @@ public sealed class RaceHud
         Row(over, flow, ("Restart", nameof(endlessmodeGraphics.restartFtn)), ("Menu", nameof(endlessmodeGraphics.menuFtn)));
 
         RectTransform offer = UiFactory.Element("warningBox", canvas, Centre, Vector2.Zero, new Vector2(640, 300));
-        UiFactory.Image(offer, null, PanelColour);
+        UiFactory.Image(offer, PanelSprite, PanelColour, ImageType.Sliced);
         UiFactory.Text(UiFactory.Element("question", offer, Top, new Vector2(0, -30), new Vector2(600, 120)),
             "The jeep needs a missile launcher.\nBuy one for 70,000?", BodySize, Ink);
-        UiFactory.Button("buy", offer, Bottom, new Vector2(-130, 40), SmallButton, null, ButtonColour, "Buy", BodySize)
+        UiFactory.Button("buy", offer, Bottom, new Vector2(-130, 40), SmallButton, ButtonSprite, ButtonColour, "Buy", BodySize)
             .Bind(flow, nameof(endlessmodeGraphics.BuyMissileLauncher));
-        UiFactory.Button("skip", offer, Bottom, new Vector2(130, 40), SmallButton, null, QuietButtonColour, "Skip", BodySize)
+        UiFactory.Button("skip", offer, Bottom, new Vector2(130, 40), SmallButton, ButtonSprite, QuietButtonColour, "Skip", BodySize)
             .Bind(flow, nameof(endlessmodeGraphics.SkipMissilePurchase));
         RectTransform poor = UiFactory.Element("notEnoughCash", offer, Centre, new Vector2(0, -20), new Vector2(600, 40));
         UiFactory.Text(poor, "Not enough cash", BodySize, BadColour);
@@ -228,7 +242,7 @@ public sealed class RaceHud
         Row(buttons, flow, ("Next level", nameof(endlessmodeGraphics.nextLevelFtn)),
             ("Restart", nameof(endlessmodeGraphics.restartFtn)), ("Menu", nameof(endlessmodeGraphics.menuFtn)));
         flow.levelclearButtons = buttons.entity;
-        Button soon = UiFactory.Button("comingSoonButton", done, Bottom, new Vector2(0, 40), new Vector2(420, 64), null,
+        Button soon = UiFactory.Button("comingSoonButton", done, Bottom, new Vector2(0, 40), new Vector2(420, 64), ButtonSprite,
             ButtonColour, "More levels soon - Menu", BodySize).Bind(flow, nameof(endlessmodeGraphics.menuFtn));
         flow.comingSoonButton = soon.entity;
         soon.entity.SetActive(false);
@@ -259,22 +273,25 @@ public sealed class RaceHud
         flow.canvas = screen.entity;
 
         RectTransform ringAt = UiFactory.Element("ring", screen, Centre, new Vector2(0, 60), new Vector2(240, 240));
-        Image ringImage = UiFactory.Image(ringAt, null, ButtonColour, ImageType.Filled);
+        UiFactory.Image(UiFactory.Fill("track", ringAt), UiSprites.Get(UiSprites.Ring), new Color(1f, 1f, 1f, 0.15f));
+        Image ringImage = UiFactory.Image(ringAt, UiSprites.Get(UiSprites.Ring), ButtonColour, ImageType.Filled);
         ringImage.fillMethod = FillMethod.Radial360;
         ringImage.fillAmount = 0f;
         ring = ringAt.entity.AddComponent<fillingSprite>();
-        UiFactory.Image(UiFactory.Fill("hole", ringAt, 26), null, PanelColour);
+        UiFactory.Image(UiFactory.Element("helmet", ringAt, Centre, new Vector2(0, 30), new Vector2(90, 90)),
+            Icon(UiSprites.Helmet), Color.white);
         UiFactory.Text(UiFactory.Element("title", ringAt, Top, new Vector2(0, 70), new Vector2(500, 60)), "REVIVE?", TitleSize, Ink);
-        ring.Helmets = UiFactory.Text(UiFactory.Fill("Helmets", ringAt, 40), "0X", TitleSize, Sand);
+        ring.Helmets = UiFactory.Text(UiFactory.Element("Helmets", ringAt, Centre, new Vector2(0, -42), new Vector2(160, 56)),
+            "0X", TitleSize - 12, Sand);
 
-        reviveButton = UiFactory.Button("revive", screen, Centre, new Vector2(0, -140), ButtonSize, null, GoodColour,
+        reviveButton = UiFactory.Button("revive", screen, Centre, new Vector2(0, -140), ButtonSize, ButtonSprite, GoodColour,
             "Use a helmet", BodySize);
         if (revival is not null) reviveButton.Bind(revival, nameof(global::Grindmoto.Game.revivePlayer.revival));
 
         RectTransform bundle = Panel(canvas, "bundlePanel", "NO HELMETS LEFT");
         UiFactory.Text(UiFactory.Element("hint", bundle, Centre, new Vector2(0, 40), new Vector2(700, 60)),
             "Helmets come from pickups and the store.", BodySize, Ink);
-        Button close = UiFactory.Button("close", bundle, Bottom, new Vector2(0, 40), ButtonSize, null, QuietButtonColour,
+        Button close = UiFactory.Button("close", bundle, Bottom, new Vector2(0, 40), ButtonSize, ButtonSprite, QuietButtonColour,
             "Give up", BodySize);
         if (revival is not null) close.Bind(revival, nameof(global::Grindmoto.Game.revivePlayer.closeBundleFtn));
         bundlePanel = bundle.entity;
@@ -287,7 +304,7 @@ public sealed class RaceHud
         RectTransform panel = Panel(canvas, "timeSlowPanel", "NO SLOW-MOTION TIMERS");
         UiFactory.Text(UiFactory.Element("hint", panel, Centre, new Vector2(0, 40), new Vector2(700, 60)),
             "Timers come from clock pickups and the store.", BodySize, Ink);
-        Button close = UiFactory.Button("close", panel, Bottom, new Vector2(0, 40), ButtonSize, null, QuietButtonColour,
+        Button close = UiFactory.Button("close", panel, Bottom, new Vector2(0, 40), ButtonSize, ButtonSprite, QuietButtonColour,
             "Back to the race", BodySize);
         if (views is not null) close.Bind(views, nameof(PhycamViews.closeTimerBundle));
         timeSlowPanel = panel.entity;
@@ -299,7 +316,7 @@ public sealed class RaceHud
     static RectTransform Panel(Component parent, string name, string title, Color? titleColour = null)
     {
         RectTransform rt = UiFactory.Element(name, parent, Centre, Vector2.Zero, new Vector2(860, 560));
-        UiFactory.Image(rt, null, PanelColour);
+        UiFactory.Image(rt, PanelSprite, PanelColour, ImageType.Sliced);
         UiFactory.Text(UiFactory.Element("title", rt, Top, new Vector2(0, -24), new Vector2(800, 80)), title, TitleSize,
             titleColour ?? Sand);
         return rt;
@@ -312,7 +329,7 @@ public sealed class RaceHud
         for (int i = 0; i < buttons.Length; i++)
         {
             var (label, method) = buttons[i];
-            UiFactory.Button(method, parent, Bottom, new Vector2(left + i * width, 40), ButtonSize, null,
+            UiFactory.Button(method, parent, Bottom, new Vector2(left + i * width, 40), ButtonSize, ButtonSprite,
                 i == 0 ? ButtonColour : QuietButtonColour, label, BodySize).Bind(owner, method);
         }
     }
