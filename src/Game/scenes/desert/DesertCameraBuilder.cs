@@ -8,9 +8,6 @@ namespace Grindmoto.Game.Scenes;
 /// </summary>
 public static class DesertCameraBuilder
 {
-    // Where the follow camera waits before the intro hands over: behind and above the start.
-    static readonly Vector3 ChaseOffset = new(0f, 1.1f, -2.2f);
-
     public static DesertCameras Build(DesertBike bike)
     {
         var main = new Entity("Main Camera") { tag = "MainCamera" };
@@ -21,6 +18,10 @@ public static class DesertCameraBuilder
         follow.target = bike.root.transform;
         follow.player = bike.root.transform;
         follow.lineOfSightMask = CameraLineOfSight;
+        follow.intendedBackAngle = follow.backAngle = 0f;
+        follow.intendedHaight = follow.haight = ChaseHeight;
+        follow.intendedDistance = follow.distance = ChaseDistance;
+        follow.Angle = startAnimation.ChasePitch;
         PhycamViews views = main.AddComponent<PhycamViews>();
         views.parentBike = bike.bike;
         views.player = bike.root.transform;

@@ -22,6 +22,18 @@ public static class DesertScene
     public const float SteeringMin = 0.001f, SteeringMax = 0.006f;   // slider range around the 0.003 default
     public const int CameraLineOfSight = 0;                    // nothing blocks the follow camera's view
     public const float CameraFov = 60f, CameraNear = 0.05f, CameraFar = 420f;
+    // The follow camera starts in the chase view: straight behind, 0.35 up, 1.1 back, pitched as the intro ends.
+    public const float ChaseHeight = 0.35f, ChaseDistance = 1.1f;
+
+    /// <summary>Where the chase view puts the camera relative to the bike; the intro flights end here.</summary>
+    public static Vector3 ChaseOffset
+    {
+        get
+        {
+            float pitch = startAnimation.ChasePitch * Mathf.Deg2Rad;
+            return new Vector3(0f, ChaseHeight + ChaseDistance * MathF.Sin(pitch), -ChaseDistance * MathF.Cos(pitch));
+        }
+    }
 
     public static void Register() => SceneManager.Register(Name, Build);
 
