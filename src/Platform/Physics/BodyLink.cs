@@ -16,6 +16,8 @@ internal sealed class BodyLink
     /// <summary>Centre of mass in the transform's frame (unscaled), as the shapes were last placed around it.</summary>
     public Vector3 com;
     public int listIndex = -1;
+    public int depth;
+    public bool wrote;
 
     // Poses written by the last two steps, for drawing between them.
     public Vector3 prevPos, curPos;

@@ -12,6 +12,8 @@ internal sealed class LayerFilter : IBroadPhaseFilter
     public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
         if (proxyA is not ColliderShape a || proxyB is not ColliderShape b) return true;
-        return module.LayersCollide(a.link.entity.layer, b.link.entity.layer);
+        if (!module.LayersCollide(a.link.entity.layer, b.link.entity.layer)) return false;
+        // Bodies held together by a joint pass through each other unless the joint says otherwise.
+        return !module.Jointed(a.RigidBody, b.RigidBody);
     }
 }

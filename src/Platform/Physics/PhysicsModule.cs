@@ -211,6 +211,68 @@ public sealed class PhysicsModule : IEngineModule
         rb.link = null;
     }
 
+    readonly List<JointLink> joints = new(32);
+    readonly HashSet<long> unjointedPairs = new(32);
+
+    internal void Register(Joint j)
+    {
+        if (j.link is not null) return;
+        var link = new JointLink(this, j) { listIndex = joints.Count };
+        j.link = link;
+        joints.Add(link);
+    }
+
+    internal void Unregister(Joint j)
+    {
+        JointLink? link = j.link;
+        if (link is null || !ReferenceEquals(link.module, this)) return;
+        Unbuild(link);
+        int i = link.listIndex, last = joints.Count - 1;
+        joints[i] = joints[last];
+        joints[i].listIndex = i;
+        joints.RemoveAt(last);
+        j.link = null;
+    }
+
+    void SyncJoint(JointLink link)
+    {
+        Joint j = link.joint;
+        RigidBody? own = j.entity.GetComponent<Rigidbody>()?.link?.body;
+        RigidBody? other = j.connectedBody is null ? world.NullBody : j.connectedBody.link?.body;
+        if (own is null || other is null)
+        {
+            Unbuild(link);
+            return;
+        }
+        if (ReferenceEquals(own, link.own) && ReferenceEquals(other, link.other) && link.built) return;
+        Unbuild(link);
+        Transform t = j.transform;
+        Vector3 worldAxis = t.TransformDirection(j.axis);
+        worldAxis = worldAxis.LengthSquared() > 1e-12f ? Vector3.Normalize(worldAxis) : Vector3.UnitX;
+        j.Create(link, own, other, t.TransformPoint(j.anchor), worldAxis);
+        link.own = own;
+        link.other = other;
+        if (!j.enableCollision && !ReferenceEquals(other, world.NullBody)) unjointedPairs.Add(BodyPair(own, other));
+    }
+
+    void Unbuild(JointLink link)
+    {
+        for (int i = 0; i < link.constraints.Count; i++)
+            if (link.constraints[i].IsValid) world.Remove(link.constraints[i]);
+        link.constraints.Clear();
+        if (link.own is not null && link.other is not null) unjointedPairs.Remove(BodyPair(link.own, link.other));
+        link.own = link.other = null;
+    }
+
+    static long BodyPair(RigidBody a, RigidBody b)
+    {
+        ulong x = a.RigidBodyId, y = b.RigidBodyId;
+        return x < y ? (long)((x << 32) | (uint)y) : (long)((y << 32) | (uint)x);
+    }
+
+    internal bool Jointed(RigidBody? a, RigidBody? b) =>
+        a is not null && b is not null && unjointedPairs.Count > 0 && unjointedPairs.Contains(BodyPair(a, b));
+
     internal void MotionChanged(BodyLink link)
     {
         Rigidbody rb = link.rigidbody;
@@ -278,6 +340,7 @@ public sealed class PhysicsModule : IEngineModule
             // where it was.
             else if (stepDt > 0f) BeginKinematicMove(b, stepDt);
         }
+        for (int i = 0; i < joints.Count; i++) SyncJoint(joints[i]);
     }
 
     void SyncCollider(ColliderLink link)
@@ -580,9 +643,35 @@ public sealed class PhysicsModule : IEngineModule
         world.Step(dt, multiThread: !deterministic);
         stepCount++;
 
-        for (int i = 0; i < bodies.Count; i++) AfterStep(bodies[i]);
+        // Parents first: writing a parent's pose moves its children, which then get their own.
+        SortByDepth();
+        for (int i = 0; i < writeOrder.Count; i++) AfterStep(writeOrder[i]);
+        for (int i = 0; i < writeOrder.Count; i++)
+        {
+            BodyLink b = writeOrder[i];
+            if (b.wrote) b.writtenVersion = b.rigidbody.transform.worldVersion;
+            b.wrote = false;
+        }
         for (int i = 0; i < bodies.Count; i++)
             if (bodies[i].rigidbody.isKinematic) KinematicTriggers(bodies[i]);
+    }
+
+    readonly List<BodyLink> writeOrder = new(64);
+
+    void SortByDepth()
+    {
+        writeOrder.Clear();
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            BodyLink b = bodies[i];
+            int depth = 0;
+            for (Transform? t = b.rigidbody.transform.parent; t is not null; t = t.parent) depth++;
+            b.depth = depth;
+            // Insertion keeps equal depths in registration order, so the order is the same every run.
+            int at = writeOrder.Count;
+            while (at > 0 && writeOrder[at - 1].depth > depth) at--;
+            writeOrder.Insert(at, b);
+        }
     }
 
     readonly List<IDynamicTreeProxy> nearby = new(16);
@@ -748,6 +837,7 @@ public sealed class PhysicsModule : IEngineModule
         Transform t = rb.transform;
         t.SetPositionAndRotation(pos, rot);
         b.writtenVersion = t.worldVersion;
+        b.wrote = true;
         b.prevPos = b.curPos;
         b.prevRot = b.curRot;
         b.curPos = pos;
