@@ -18,7 +18,8 @@ public sealed class ShowcaseSpeedBlur : ImageEffect
 
     public override void OnRenderImage(RenderTexture source, RenderTexture destination)
     {
-        RenderTexture half = RenderTexture.GetTemporary(source.width, source.height);
+        // Blurred at half size: a soft picture loses nothing, and it costs a quarter of the pixels.
+        RenderTexture half = RenderTexture.GetTemporary(source.width / 2, source.height / 2);
         blur!.SetFloat("_Amount", amount);
         Graphics.Blit(source, half, blur);
         wash!.color = tint;
