@@ -27,6 +27,7 @@ public sealed class InputModule : IEngineModule
     bool[] keysNow = new bool[KeyCount], keysBefore = new bool[KeyCount];
     int polledFrame = -1;
     float tilt;
+    readonly ColliderPointer colliderPointer = new();
 
     static int KeyCount => (int)KeyCode.JoystickDpadRight + 1;
 
@@ -80,6 +81,7 @@ public sealed class InputModule : IEngineModule
 
         UpdateTilt();
         UpdateTouches();
+        colliderPointer.Process(current, previous);
     }
 
     void UpdateTilt()

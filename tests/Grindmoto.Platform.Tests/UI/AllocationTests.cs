@@ -1,0 +1,68 @@
+using System.Numerics;
+
+namespace Grindmoto.Platform.Tests.UI;
+
+/// <summary>Counts calls without allocating, so the measurement sees only the runtime's own allocations.</summary>
+public sealed class Counter : Behaviour
+{
+    public int clicks, slides;
+    public void tab(int i) => clicks++;
+    public void slide(float v) => slides++;
+}
+
+public class AllocationTests
+{
+    [Fact]
+    public void Input_UI_and_audio_frames_allocate_nothing_in_the_steady_state()
+    {
+        var loop = new AudioClip("engine", new float[2205], 1, 22050);
+        var drawn = new List<UiDrawItem>(64);
+        Counter counter = null!;
+        using var f = new UiFixture().Build(g =>
+        {
+            counter = new Entity("counter").AddComponent<Counter>();
+            for (int i = 0; i < 6; i++)
+                UiFactory.Button("b" + i, g.canvas, new Vector2(0, 1), new Vector2(20 + 200 * i, -20), new Vector2(180, 80), null,
+                    Color.white, "Button " + i).Bind(counter, "tab", i);
+            UiFactory.Slider("sal", g.canvas, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(400, 40), null, null,
+                Color.gray, Color.green, Color.white).Bind(counter, "slide");
+            ScrollRect strip = UiFactory.ScrollView("strip", g.canvas, new Vector2(0.5f, 0), new Vector2(0, 20), new Vector2(800, 120), 2000,
+                null, Color.gray);
+            UiFactory.Image(UiFactory.Element("item", strip.content!, Vector2.Zero, Vector2.Zero, new Vector2(100, 100)), null, Color.red);
+            AudioSource engine = new Entity("raceSound").AddComponent<AudioSource>();
+            engine.clip = loop;
+            engine.loop = true;
+            engine.playOnAwake = true;
+            new Entity("gui").AddComponent<Warning>();
+        });
+        f.hands.Hold(KeyCode.D);
+        f.hands.script = (s, frame) =>
+        {
+            // Sweep the pointer across the buttons (hover), and every two seconds press and release one in place.
+            int phase = frame % 120;
+            float x = phase < 30 ? frame / 120 % 6 * 200 + 110 : frame * 7 % 1280;
+            s.MoveMouse(x, 660);
+            if (phase == 0) s.PressMouse();
+            if (phase == 20) s.ReleaseMouse();
+        };
+        void Frames(int n)
+        {
+            for (int i = 0; i < n; i++)
+            {
+                f.game.Step();
+                UiModule.Current!.CollectDrawItems(drawn);
+                GUI.RunPass(f.game.engine);
+                _ = Platform.Input.touchCount > 0 ? Platform.Input.GetTouch(0) : default;
+                _ = Platform.Input.GetKeyDown("escape");
+            }
+        }
+        Frames(240); // warm-up: lists reach their size, handlers have been bound
+        int clicksBefore = counter.clicks;
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Frames(240);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(counter.clicks > clicksBefore, "the sweep should have clicked buttons");
+        Assert.Equal(0, allocated);
+    }
+}
