@@ -94,6 +94,12 @@ public sealed partial class PhycamViews : Behaviour
 
     public override void LateUpdate()
     {
+        // The follow camera stands by while the intro camera flies: the intro keeps the health bar hidden meanwhile.
+        if (!tiltControl.startTiltAfterCam)
+        {
+            SetShown(timerBG, false);
+            return;
+        }
         isdead = RiderDead;
         crash = RiderDown;
         // A finish view keeps the views locked even when the finish failed the level.

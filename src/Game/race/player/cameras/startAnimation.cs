@@ -28,6 +28,7 @@ public sealed partial class startAnimation : Behaviour
         transform.localPosition = path.position;
         transform.localEulerAngles = path.angles;
         if (MainCamera is null) MainCamera = Entity.Find("Main Camera");
+        if (healthBar is null) healthBar = Entity.Find(RaceHud.HealthBarName);
     }
 
     /// <summary>Starts the intro; the rider controller calls it when the race starts.</summary>

@@ -11,6 +11,7 @@ namespace Grindmoto.Game;
 public sealed class RaceHud
 {
     public const string CanvasName = "HUD canvas";
+    public const string HealthBarName = "healthBar";
 
     // Canvas units of the 1280×720 reference.
     static readonly Vector2 Centre = new(0.5f, 0.5f), Top = new(0.5f, 1f), TopLeft = new(0f, 1f), TopRight = new(1f, 1f),
@@ -98,7 +99,7 @@ public sealed class RaceHud
         flow.gamePlayPanel = panel.entity;
 
         // Top left: hits left, distance to the finish and speed.
-        RectTransform bar = UiFactory.Element("healthBar", panel, TopLeft, new Vector2(24, -20), new Vector2(330, 118));
+        RectTransform bar = UiFactory.Element(HealthBarName, panel, TopLeft, new Vector2(24, -20), new Vector2(330, 118));
         UiFactory.Image(bar, PanelSprite, ShadeColour, ImageType.Sliced);
         healthBar = bar.entity;
         UiFactory.Text(UiFactory.Element("label", bar, TopLeft, new Vector2(14, -6), new Vector2(120, 30)), "HEALTH",
