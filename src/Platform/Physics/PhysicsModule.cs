@@ -61,6 +61,12 @@ public sealed class PhysicsModule : IEngineModule
         postFilter = RayPost;
     }
 
+    // The world keeps its bodies in unmanaged memory; give it back when the engine (tests make many) is gone.
+    ~PhysicsModule()
+    {
+        if (!world.IsDisposed) world.Dispose();
+    }
+
     /// <summary>Adds the physics world to an engine (once; later calls return the same module).</summary>
     public static PhysicsModule Install(Engine engine)
     {
