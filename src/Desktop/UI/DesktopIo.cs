@@ -26,10 +26,26 @@ internal sealed class DesktopIo : IDisposable
         engine.MakeCurrent();
         Platform.Input.source = new DesktopInput();
         Platform.Input.bindings = KeyBindings.Load(KeyBindings.DefaultPath);
+        AudioSettings.Load(AudioSettings.DefaultPath);
+        WriteDefaultsOnFirstRun();
         UiModule.Require();
 
         ui = new DesktopUiPass();
         overlays.Add(ui);
+    }
+
+    // The settings files appear on the first run, so a player can see what is there to change.
+    static void WriteDefaultsOnFirstRun()
+    {
+        try
+        {
+            if (!File.Exists(KeyBindings.DefaultPath)) Platform.Input.bindings.Save(KeyBindings.DefaultPath);
+            if (!File.Exists(AudioSettings.DefaultPath)) AudioSettings.Save(AudioSettings.DefaultPath);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Warn($"could not write the default settings files: {ex.Message}");
+        }
     }
 
     /// <summary>Once per drawn frame, before the logic frames.</summary>

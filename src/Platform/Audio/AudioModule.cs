@@ -45,7 +45,11 @@ public sealed class AudioModule : IEngineModule
     public int soundingCount => sounding.Count;
 
     [ModuleInitializer]
-    internal static void HookHarness() => GameHarness.Installing += static _ => AudioListener.Reset();
+    internal static void HookHarness() => GameHarness.Installing += static _ =>
+    {
+        AudioListener.Reset();
+        AudioSettings.Reset();
+    };
 
     internal float FinalVolume(AudioSource s) =>
         s.mute ? 0f : Mathf.Clamp01(s.volume) * AudioSettings.VolumeOf(s.category) * AudioListener.volume;
