@@ -171,13 +171,13 @@ public sealed class RaceHud
 
     void BuildStats(endlessmodeGraphics flow)
     {
-        RectTransform stats = UiFactory.Element("statsPanel", canvas, Centre, new Vector2(0, 40), new Vector2(520, 300));
+        RectTransform stats = UiFactory.Element("statsPanel", canvas, Centre, new Vector2(0, 40), new Vector2(520, 276));
         UiFactory.Image(stats, PanelSprite, PanelColour, ImageType.Sliced);
         string[] labels = { "Distance", "Distance cash", "Coins", "Coin cash", "Rivals down", "Rival cash", "Total" };
         var texts = new Text[labels.Length];
         for (int i = 0; i < labels.Length; i++)
         {
-            float y = -24 - i * 38;
+            float y = -18 - i * 36;
             UiFactory.Text(UiFactory.Element(labels[i], stats, TopLeft, new Vector2(30, y), new Vector2(260, 36)), labels[i],
                 BodySize - 2, i == labels.Length - 1 ? Sand : Ink, TextAnchor.MiddleLeft);
             texts[i] = UiFactory.Text(UiFactory.Element(labels[i] + " value", stats, TopRight, new Vector2(-30, y),
@@ -200,9 +200,9 @@ public sealed class RaceHud
         flow.pausePanel = pause.entity;
         Row(pause, flow, ("Resume", nameof(endlessmodeGraphics.resumeFtn)), ("Restart", nameof(endlessmodeGraphics.restartFtn)),
             ("Menu", nameof(endlessmodeGraphics.menuFtn)));
-        UiFactory.Text(UiFactory.Element("sensitivity label", pause, Bottom, new Vector2(-250, 150), new Vector2(220, 40)),
+        UiFactory.Text(UiFactory.Element("sensitivity label", pause, Bottom, new Vector2(-250, 130), new Vector2(220, 40)),
             "Steering", BodySize, Sand, TextAnchor.MiddleLeft);
-        sensitivity = UiFactory.Slider("sal", pause, Bottom, new Vector2(90, 150), new Vector2(360, 26),
+        sensitivity = UiFactory.Slider("sal", pause, Bottom, new Vector2(90, 130), new Vector2(360, 26),
             UiSprites.Get(UiSprites.SliderTrack), UiSprites.Get(UiSprites.SliderKnob),
             new Color(0.25f, 0.2f, 0.18f), ButtonColour, Ink);
         sensitivity.minValue = 0.001f;
