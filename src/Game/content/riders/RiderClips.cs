@@ -16,7 +16,7 @@ public static class RiderClips
     public static readonly string[] RiderClipNames =
     [
         "idle", "race", "boost", "brake", "punch", "kick", "attack", "death", "survive", "unstable",
-        "oneWheeling", "stunt2", "stunt4", "stunt5", "bikejump", "waveHand", "accelerate", "drift",
+        "oneWheeling", "stunt2", "stunt4", "stunt5", "bikejump", "waveHand", "accelerate", "drift", "idle boost",
     ];
 
     /// <summary>Clips on the weaponised model.</summary>
@@ -56,6 +56,7 @@ public static class RiderClips
         {
             "idle" => Loop(2f, (0, Rest().Turn(Spine, sitUp * 0.6f)), (1, Rest().Turn(Spine, sitUp * 0.6f).Turn(Head, 0, 18))),
             "race" => Loop(1f, (0, Rest()), (0.5f, Rest().Turn(Spine, 3).Turn(Head, -3))),
+            "idle boost" => Loop(0.4f, (0, Rest().Turn(Spine, sitUp * 0.3f)), (0.2f, Rest().Turn(Spine, sitUp * 0.3f + 3).Bike(0, 1.5f))),
             "accelerate" => Loop(0.6f, (0, Rest().Turn(Spine, 6)), (0.3f, Rest().Turn(Spine, 10).Lift(0, 0.01f))),
             "bikejump" => Loop(1f, (0, Jump(0)), (0.5f, Jump(4))),
             "boost" => Once(1f, (0, Rest()), (0.2f, Tuck()), (0.8f, Tuck()), (1f, Rest())),

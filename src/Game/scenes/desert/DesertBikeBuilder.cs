@@ -40,8 +40,10 @@ public static class DesertBikeBuilder
         // Templates stay scene roots, apart from the bike's body, until a death throws a copy.
         Entity heavyRagdoll = RiderRagdoll.BuildTemplate(RiderKind.Heavy);
         Entity harleyRagdoll = RiderRagdoll.BuildTemplate(RiderKind.Harley);
+        Entity popup = ScorePopupTemplate.Build();
         heavyBikeTurnControls heavyControls = Dress(heavy.rider.AddComponent<heavyBikeTurnControls>(), heavy, heavyRagdoll, rear, front);
         turnLevelcontrols harleyControls = Dress(harley.rider.AddComponent<turnLevelcontrols>(), harley, harleyRagdoll, rear, front);
+        heavyControls.scorePopup = harleyControls.scorePopup = popup.transform;
         harleyControls.WheelFL = harley.bike.frontWheel;
         harleyControls.WheelRL = harley.bike.rearWheel;
         harleyControls.shadowLevelClear = harley.shadowGroup;

@@ -72,4 +72,22 @@ public class DesertSceneTests
         Assert.Equal("true", PlayerPrefs.GetString("level2Unlocked"));
         Assert.True(BikeRoot.transform.position.Z >= -301f);
     }
+
+    [Fact]
+    public void Racing_in_the_built_scene_allocates_only_the_hud_texts_that_change()
+    {
+        var h = Load(level: 9, bike: 1);
+        h.StepSeconds(7f); // past the intro, riding
+        var per = new List<long>();
+        for (int i = 0; i < 120; i++)
+        {
+            long b0 = GC.GetAllocatedBytesForCurrentThread();
+            h.Step();
+            per.Add(GC.GetAllocatedBytesForCurrentThread() - b0);
+        }
+        // The distance and speed texts are rebuilt ten times a second while they change; nothing else allocates.
+        int allocating = per.Count(b => b > 0);
+        Assert.InRange(allocating, 0, per.Count / 6 + 1);
+        Assert.All(per, b => Assert.InRange(b, 0, 160));
+    }
 }
