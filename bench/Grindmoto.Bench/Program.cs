@@ -15,6 +15,7 @@ public static class Program
             case "loop": LoopBench.Run(rest); return 0;
             case "profile": ProfileBench.Run(rest); return 0;
             case "physics": PhysicsBench.Run(rest); return 0;
+            case "race": RaceBench.Run(rest); return 0;
             default:
                 Console.Error.WriteLine($"unknown benchmark \"{which}\"; known: loop, profile");
                 return 2;

@@ -1,0 +1,90 @@
+using System.Diagnostics;
+using Grindmoto.Game;
+using Grindmoto.Game.Scenes;
+using Grindmoto.Platform;
+
+namespace Grindmoto.Bench;
+
+/// <summary>
+/// The race scene as the game builds it, ridden by the autopilot: milliseconds per logic frame (behaviours,
+/// animation and physics together; median and 99th percentile) and bytes allocated per frame, beside the same engine
+/// running an empty scene in the same run. Races that end are started again, so every sample is a racing frame.
+/// </summary>
+public static class RaceBench
+{
+    public static void Run(string[] args)
+    {
+        int level = args.Length > 0 ? int.Parse(args[0]) : 16;
+        int frames = args.Length > 1 ? int.Parse(args[1]) : 3600; // one minute of racing
+        Log.ToConsole = false;
+
+        double[] baseline = EmptyFrames(frames);
+
+        var engine = new Engine(11);
+        PlayerPrefs.SetInt("levels", level);
+        bikeSelection.bikeCount = 1;
+        var pilot = new Autopilot { homeLane = 2 };
+        Input.source = pilot;
+        DesertScene.Register();
+        engine.LoadSceneNow(DesertScene.Name);
+
+        var samples = new List<double>(frames);
+        long allocated = 0;
+        int races = 1, warm = 0;
+        long buildTicks = 0;
+        while (samples.Count < frames)
+        {
+            if (endlessmodeGraphics.gameMode != "Idle" && endlessmodeGraphics.gameMode != "")
+            {
+                // The race ended (finish or fall): ride it again from the start.
+                long b0 = Stopwatch.GetTimestamp();
+                endlessmodeGraphics.gameMode = "Idle";
+                Time.timeScale = 1f;
+                engine.LoadSceneNow(DesertScene.Name);
+                buildTicks += Stopwatch.GetTimestamp() - b0;
+                races++;
+                warm = 0;
+            }
+            // The first race also warms the JIT; later ones only settle after their intro.
+            bool racing = tiltControl.startTiltAfterCam && ++warm > (races == 1 ? 600 : 60);
+            long a0 = GC.GetAllocatedBytesForCurrentThread();
+            long t0 = Stopwatch.GetTimestamp();
+            engine.RunFrame();
+            long t1 = Stopwatch.GetTimestamp();
+            if (!racing) continue;
+            samples.Add((t1 - t0) * 1000.0 / Stopwatch.Frequency);
+            allocated += GC.GetAllocatedBytesForCurrentThread() - a0;
+        }
+
+        double[] s = samples.ToArray();
+        Array.Sort(s);
+        Array.Sort(baseline);
+        double median = s[s.Length / 2], p99 = s[Math.Min(s.Length - 1, (int)(s.Length * 0.99))];
+        double baseMedian = baseline[baseline.Length / 2], baseP99 = baseline[(int)(baseline.Length * 0.99)];
+        PhysicsModule? physics = engine.GetModule<PhysicsModule>();
+
+        Console.WriteLine($"race: level {level}, {s.Length} racing frames over {races} race(s), autopilot, " +
+                          $"{physics?.bodyCount ?? 0} bodies, {physics?.colliderCount ?? 0} colliders");
+        Console.WriteLine($"  frame (logic + animation + physics): median {median:F3} ms, p99 {p99:F3} ms " +
+                          $"= {16.667 / median:F0}x real time at the median");
+        Console.WriteLine($"  bytes allocated per racing frame: {(double)allocated / s.Length:F1}");
+        if (races > 1) Console.WriteLine($"  scene rebuild: {buildTicks * 1000.0 / Stopwatch.Frequency / (races - 1):F1} ms each");
+        Console.WriteLine($"  baseline, the same engine with an empty scene: median {baseMedian * 1000:F1} us, p99 {baseP99 * 1000:F1} us");
+        Console.WriteLine($"  autopilot: {pilot.punches} punches, {pilot.kicks} kicks");
+    }
+
+    static double[] EmptyFrames(int frames)
+    {
+        var engine = new Engine(3);
+        engine.BuildAndActivate("empty", () => new Entity("nothing"));
+        engine.RunFrames(300);
+        var t = new double[frames];
+        for (int i = 0; i < frames; i++)
+        {
+            long t0 = Stopwatch.GetTimestamp();
+            engine.RunFrame();
+            t[i] = (Stopwatch.GetTimestamp() - t0) * 1000.0 / Stopwatch.Frequency;
+        }
+        return t;
+    }
+}
