@@ -58,7 +58,8 @@ public static class RiderClips
             "race" => Loop(1f, (0, Rest()), (0.5f, Rest().Turn(Spine, 3).Turn(Head, -3))),
             "idle boost" => Loop(0.4f, (0, Rest().Turn(Spine, sitUp * 0.3f)), (0.2f, Rest().Turn(Spine, sitUp * 0.3f + 3).Bike(0, 1.5f))),
             "accelerate" => Loop(0.6f, (0, Rest().Turn(Spine, 6)), (0.3f, Rest().Turn(Spine, 10).Lift(0, 0.01f))),
-            "bikejump" => Loop(1f, (0, Jump(0)), (0.5f, Jump(4))),
+            // Played slowly while riding and fast in the air: a springy crouch over the bars, never far from the riding pose.
+            "bikejump" => Loop(1f, (0, Jump(0)), (0.5f, Jump(1))),
             "boost" => Once(1f, (0, Rest()), (0.2f, Tuck()), (0.8f, Tuck()), (1f, Rest())),
             "brake" => Once(1.5f, (0, Rest()), (0.4f, Rest().Turn(Spine, sitUp - 10).Both(LUpperArm, RUpperArm, -20)), (1.5f, Rest().Turn(Spine, sitUp - 5).Both(LUpperArm, RUpperArm, -15))),
             "punch" => Once(AttackLength, (0, Rest()), (0.25f, Punch(0.3f)), (0.5f, Punch(1f)), (1f, Rest())),
@@ -83,7 +84,7 @@ public static class RiderClips
 
         RiderPose Rest() => RiderPose.Rest;
         RiderPose Tuck() => Rest().Turn(Spine, 12).Turn(Head, -12).Both(LUpperArm, RUpperArm, -8).Lift(-0.01f);
-        RiderPose Jump(float bob) => Rest().Lift(0.05f + bob * 0.002f).Turn(Spine, sitUp * 0.4f + bob).Both(LThigh, RThigh, 25).Both(LCalf, RCalf, -20).Bike(4 + bob);
+        RiderPose Jump(float bob) => Rest().Lift(0.012f * bob).Turn(Spine, 5 * bob).Turn(Head, -4 * bob).Both(LThigh, RThigh, -6 * bob).Both(LCalf, RCalf, 8 * bob).Bike(1.5f * bob);
         // The punch goes out to the left (the rival it can reach rides on the left).
         RiderPose Punch(float f) => Rest().Turn(Spine, sitUp * 0.3f * f, -25 * f).Turn(LUpperArm, -35 * f, -55 * f, -45 * f).Turn(LForearm, 0, 0, -10 * f).Turn(Head, 0, -25 * f);
         RiderPose Kick(float f) => Rest().Turn(Spine, 0, 0, -10 * f).Turn(RThigh, -10 * f, 0, 70 * f).Turn(RCalf, -35 * f).Turn(Head, 0, 25 * f);
