@@ -22,6 +22,7 @@ internal sealed class CommandLine
     public bool bench;
     public bool vsync = true;
     public bool msaa;
+    public bool interpolate = true;
 
     public const string Usage = """
         Usage: Grindmoto [options]
@@ -34,6 +35,7 @@ internal sealed class CommandLine
           --fullscreen        start fullscreen (F11 or Alt+Enter toggles)
           --no-vsync          draw as fast as possible
           --msaa              4x multisampling (costly on software GL)
+          --no-interpolation  draw bodies at their latest physics step
           --frames N          run N logic frames, then quit
           --screenshot FILE   save the last drawn frame as a PNG
           --headless          no window: run the logic only
@@ -61,6 +63,7 @@ internal sealed class CommandLine
                 case "--bench": o.bench = true; break;
                 case "--no-vsync": o.vsync = false; break;
                 case "--msaa": o.msaa = true; break;
+                case "--no-interpolation": o.interpolate = false; break;
                 case "--scene":
                     o.scene = Value();
                     if (string.IsNullOrWhiteSpace(o.scene)) error = "--scene needs a scene name";

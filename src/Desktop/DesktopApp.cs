@@ -101,7 +101,7 @@ internal sealed class DesktopApp
         try
         {
             GameWindow.Open(options.width, options.height, options.fullscreen, options.vsync && !options.bench, options.msaa);
-            renderer = new SceneRenderer();
+            renderer = new SceneRenderer { interpolate = options.interpolate };
             Graphics.backend = renderer;
             io = new DesktopIo(engine, overlays); // input devices, sound (silent without a device), UI pass
         }
@@ -173,7 +173,8 @@ internal sealed class DesktopApp
 
             bool finished = options.frames is { } n && logicFrames >= n;
             if (finished && options.screenshot is not null) pendingScreenshot = options.screenshot;
-            DrawFrame(lockstep ? 1f : (float)(accumulator / LogicFrameSeconds));
+            // Locked to the logic, the picture is the moment the frame ended; running free, it is later by the accumulator.
+            DrawFrame(lockstep ? 0f : (float)(accumulator / LogicFrameSeconds));
             bench?.Add(renderer!.lastFrame, GC.GetAllocatedBytesForCurrentThread() - allocatedBefore);
             if (finished) break;
         }

@@ -67,7 +67,10 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
     readonly List<ImageEffect> imageEffects = new(4);
     readonly Dictionary<(PMesh, PMaterial), Batch> batches = new();
     readonly List<Transparent> transparent = new(128);
-    readonly Stack<Matrix4x4> corrections = new();
+    readonly Dictionary<Camera, Matrix4x4> cameraCorrections = new(ReferenceEqualityComparer.Instance);
+    const string PlayerTag = "Player";
+    Vector3 playerShift;
+    bool playerFound;
 
     RenderStats stats;
     int screenWidth, screenHeight;
@@ -177,22 +180,33 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         if (collected) return;
         items.Clear();
         effects3D.Clear();
+        cameraCorrections.Clear();
+        playerShift = Vector3.Zero;
+        playerFound = false;
         for (int s = 0; s < engine.LoadedSceneCount; s++)
         {
             Scene scene = engine.GetLoadedScene(s);
             IReadOnlyList<Entity> roots = scene.rootEntities;
             for (int r = 0; r < roots.Count; r++)
-                if (roots[r].activeSelf) Visit(roots[r], Matrix4x4.Identity, false, alpha);
+                if (roots[r].activeSelf) Visit(roots[r], Matrix4x4.Identity, false, alpha, false);
         }
         collected = true;
     }
 
-    void Visit(Entity e, Matrix4x4 correction, bool corrected, float alpha)
+    void Visit(Entity e, Matrix4x4 correction, bool corrected, float alpha, bool underPlayer)
     {
+        underPlayer |= e.tag == PlayerTag;
         if (interpolate && BodyPoses.TryCorrection(e, alpha, out Matrix4x4 own))
         {
             correction = own;
             corrected = true;
+            if (underPlayer && !playerFound)
+            {
+                // The player's first body (the bike) sets how far the follow cameras are shifted.
+                Vector3 p = e.transform.position;
+                playerShift = Vector3.Transform(p, correction) - p;
+                playerFound = true;
+            }
         }
         IReadOnlyList<Component> comps = e.Components;
         for (int i = 0; i < comps.Count; i++)
@@ -219,6 +233,9 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
                 case LensFlare lf when lf.enabled && lf.brightness > 0f:
                     effects3D.Add(new Effect3D { component = lf, correction = corrected ? correction : Matrix4x4.Identity, layer = e.layer });
                     break;
+                case Camera cam when corrected:
+                    cameraCorrections[cam] = correction;
+                    break;
                 case TextMesh tm when tm.text.Length > 0:
                     effects3D.Add(new Effect3D { component = tm, correction = corrected ? correction : Matrix4x4.Identity, layer = e.layer });
                     break;
@@ -228,7 +245,7 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         for (int c = 0; c < t.childCount; c++)
         {
             Entity child = t.GetChild(c).entity;
-            if (child.activeSelf) Visit(child, correction, corrected, alpha);
+            if (child.activeSelf) Visit(child, correction, corrected, alpha, underPlayer);
         }
     }
 
@@ -240,8 +257,8 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         Rect px = fullTarget ? new Rect(0, 0, targetWidth, targetHeight) : PixelRectIn(cam, targetWidth, targetHeight);
         if (px.width < 1 || px.height < 1) return;
         float aspect = px.width / px.height;
-        Vector3 eye = cam.transform.position;
-        Matrix4x4 view = CameraMath.View(eye, cam.transform.rotation);
+        CameraPose(cam, out Vector3 eye, out Quaternion rotation);
+        Matrix4x4 view = CameraMath.View(eye, rotation);
         Matrix4x4 proj = CameraMath.Perspective(cam.fieldOfView, aspect, cam.nearClipPlane, cam.farClipPlane);
         Matrix4x4 viewProj = view * proj;
         var culler = new ViewCuller(viewProj, eye, cam.farClipPlane, RenderSettings.fogEndDistance);
@@ -264,7 +281,7 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         Rlgl.SetCullFace(CullFront);
         SetSceneUniforms(eye);
 
-        if (replacement is not null) DrawReplacement(cam, culler, replacement, tag);
+        if (replacement is not null) DrawReplacement(cam, culler, viewProj, replacement, tag);
         else
         {
             DrawOpaque(cam, culler);
@@ -278,6 +295,25 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         Raylib.EndMode3D();
         Rlgl.Viewport(0, 0, targetWidth, targetHeight);
         if (replacement is null) DrawTexts(cam, viewProj, px, targetHeight);
+    }
+
+    /// <summary>
+    /// Where to draw from. A camera inside a body's subtree rides with the body's interpolation. The follow
+    /// cameras place themselves from the player's latest pose each frame, so they are shifted with the player's
+    /// interpolation too; otherwise the bike would shake against a camera that is a physics step ahead of it.
+    /// </summary>
+    void CameraPose(Camera cam, out Vector3 eye, out Quaternion rotation)
+    {
+        eye = cam.transform.position;
+        rotation = cam.transform.rotation;
+        if (cameraCorrections.TryGetValue(cam, out Matrix4x4 c))
+        {
+            Matrix4x4 world = Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(eye);
+            world *= c;
+            Matrix4x4.Decompose(world, out _, out rotation, out eye);
+        }
+        else if (playerFound && cam.entity.tag == Camera.MainCameraTag)
+            eye += playerShift;
     }
 
     static Rect PixelRectIn(Camera cam, int w, int h)
@@ -432,13 +468,11 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         Rlgl.EnableDepthMask();
     }
 
-    void DrawReplacement(Camera cam, in ViewCuller culler, Shader replacement, string? tag)
+    void DrawReplacement(Camera cam, in ViewCuller culler, in Matrix4x4 viewProj, Shader replacement, string? tag)
     {
         // Only the velocity program is known as a replacement; other names draw nothing rather than the wrong thing.
         if (replacement.name != "Hidden/Motion Vectors") return;
         Rlgl.DisableColorBlend();
-        Matrix4x4 viewProj = CameraMath.View(cam.transform.position, cam.transform.rotation) *
-                             CameraMath.Perspective(cam.fieldOfView, cam.aspect, cam.nearClipPlane, cam.farClipPlane);
         for (int i = 0; i < items.Count; i++)
         {
             Item it = items[i];
