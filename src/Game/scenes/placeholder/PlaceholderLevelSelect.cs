@@ -15,11 +15,9 @@ public sealed class PlaceholderLevelSelect : Behaviour
     public void SeedProfile()
     {
         if (!PlayerPrefs.HasKey("levels")) PlayerPrefs.SetInt("levels", 1);
-        if (!PlayerPrefs.HasKey("level1Unlocked"))
-        {
-            PlayerPrefs.SetString("level1Unlocked", "true");
-            PlayerPrefs.SetString("level2Unlocked", "false");
-        }
+        // Key by key: a race started straight from the command line may already have opened level 2.
+        if (!PlayerPrefs.HasKey("level1Unlocked")) PlayerPrefs.SetString("level1Unlocked", "true");
+        if (!PlayerPrefs.HasKey("level2Unlocked")) PlayerPrefs.SetString("level2Unlocked", "false");
         PlayerPrefs.Save();
     }
 

@@ -1,0 +1,82 @@
+using Grindmoto.Game;
+using Grindmoto.Game.Scenes;
+using Grindmoto.Platform;
+using Grindmoto.Platform.Testing;
+
+namespace Grindmoto.Game.Tests.race;
+
+/// <summary>The race scene as the game builds it, ridden by the autopilot from creation to the finish and beyond.</summary>
+public class RaceEndToEndTests
+{
+    const int StartCash = 1000;
+
+    static GameHarness Race(int bike)
+    {
+        var h = new GameHarness();
+        PlayerPrefs.SetInt("levels", 1);
+        PlayerPrefs.SetInt("cash", StartCash);
+        player.RaceFlowFixture.ResetRaceStatics(StartCash);
+        bikeSelection.bikeCount = bike;
+        Input.source = new Autopilot();
+        DesertScene.Register();
+        PlaceholderGarage.Register();
+        h.Load(DesertScene.Name);
+        return h;
+    }
+
+    static Button ButtonNamed(string name)
+    {
+        var buttons = new List<Button>();
+        Entity.FindObjectsOfType(buttons);
+        return buttons.First(b => b.name == name && b.isActiveAndEnabled);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void The_autopilot_rides_level_1_through_the_intro_to_level_complete_and_the_race_total_is_banked(int bike)
+    {
+        var h = Race(bike);
+        int intro = h.RunUntil(() => tiltControl.startTiltAfterCam, 60 * 10, "the end of the intro");
+        Assert.InRange(intro, 6 * 60 - 5, 6 * 60 + 5); // 0.05 s to start, 5.95 s of flight
+        Assert.False(Entity.Find("AnimationCamera") is { activeInHierarchy: true });
+
+        h.RunUntil(() => endlessmodeGraphics.gameMode == "LevelComplete", 60 * 90, "level complete");
+
+        Assert.True(Entity.Find("levelCompletePanel")!.activeInHierarchy);
+        int raceTotal = PlayerPrefs.GetInt("singelLevelScore");
+        float z = Entity.FindWithTag("Player")!.transform.position.Z;
+        Assert.Equal(RaceMoney.DistanceReward(z) + heavyBikeTurns.score, raceTotal);
+        Assert.InRange(raceTotal, 300, 400); // the 600 units to the finish, and a little rolling on
+        Assert.Equal(StartCash + raceTotal, PlayerPrefs.GetInt("cash"));
+        Assert.Equal("true", PlayerPrefs.GetString("level2Unlocked"));
+    }
+
+    [Fact]
+    public void Next_level_goes_through_the_garage_to_level_2_with_the_next_intro_path()
+    {
+        var h = Race(bike: 1);
+        int firstPath = startAnimation.counter;
+        h.RunUntil(() => endlessmodeGraphics.gameMode == "LevelComplete", 60 * 90, "level complete");
+
+        ButtonNamed(nameof(endlessmodeGraphics.nextLevelFtn)).Press();
+        h.Step();
+        Assert.Equal(PlaceholderGarage.SceneName, SceneManager.GetActiveScene().name);
+        Assert.Equal(2, PlayerPrefs.GetInt("levels"));
+        Assert.True(bikeSelection.backToMode);
+
+        h.Step();
+        Button level2 = ButtonNamed("level 2");
+        Assert.True(level2.interactable);
+        level2.Press();
+        h.Step();
+        Assert.Equal(DesertScene.Name, SceneManager.GetActiveScene().name);
+        Assert.Equal(firstPath % 3 + 1, startAnimation.counter);
+        Assert.Equal("Idle", endlessmodeGraphics.gameMode);
+        h.Step(); // the new race's creation puts the race state back
+        Assert.False(tiltControl.startTiltAfterCam);
+        Assert.False(heavyBikeTurnControls.levelClear);
+        h.RunUntil(() => tiltControl.startTiltAfterCam, 60 * 10, "the second intro");
+        Assert.Equal(-250f, Entity.FindWithTag("Finish")!.transform.position.Z); // level 2's finish
+    }
+}
