@@ -7,7 +7,7 @@ public class CommandLineTests
     {
         CommandLine o = CommandLine.Parse(
             ["--scene", "desert", "--level", "12", "--bike", "2", "--seed", "-7", "--data-dir", "/tmp/g", "--resolution", "1920x1080",
-             "--fullscreen", "--frames", "120", "--screenshot", "a.png", "--headless", "--bench", "--no-vsync", "--msaa"], out string? error);
+             "--fullscreen", "--frames", "120", "--screenshot", "a.png", "--headless", "--bench", "--no-vsync", "--msaa", "--no-interpolation"], out string? error);
         Assert.Null(error);
         Assert.Equal("desert", o.scene);
         Assert.Equal(12, o.level);
@@ -17,6 +17,7 @@ public class CommandLineTests
         Assert.Equal((1920, 1080), (o.width, o.height));
         Assert.True(o.fullscreen && o.headless && o.bench && o.msaa);
         Assert.False(o.vsync);
+        Assert.False(o.interpolate);
         Assert.Equal(120, o.frames);
         Assert.Equal("a.png", o.screenshot);
     }
@@ -30,6 +31,7 @@ public class CommandLineTests
         Assert.Equal((1280, 720), (o.width, o.height));
         Assert.Equal(1, o.seed);
         Assert.False(o.headless || o.fullscreen || o.help);
+        Assert.True(o.vsync && o.interpolate);
         Assert.Null(o.frames);
     }
 
