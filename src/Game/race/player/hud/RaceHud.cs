@@ -1,3 +1,4 @@
+using Grindmoto.Game.content.audio;
 using Grindmoto.Game.content.ui;
 
 namespace Grindmoto.Game;
@@ -66,6 +67,9 @@ public sealed class RaceHud
         hud.BuildRevival(flow, revival);
         hud.BuildTimerPanel(views);
         flow.loadingPanel = Overlay(hud.canvas, "loadingPanel", "Loading...");
+        // The flow clicks on its own source when a button is pressed.
+        if (flow.GetComponent<AudioSource>() is null) flow.entity.AddComponent<AudioSource>().playOnAwake = false;
+        flow.clickSound ??= SoundBank.Get(SoundBank.Click);
         flow.timercloseScript ??= views;
 
         if (views is not null)

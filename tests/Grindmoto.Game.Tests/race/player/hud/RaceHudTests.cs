@@ -65,6 +65,7 @@ public class RaceHudTests
         Assert.Equal("166", race.flow.enemyHitCash!.text);
         Assert.Equal("446", race.flow.score!.text);
         Assert.Equal("3", race.flow.gamePlayCoins!.text);
+        Assert.Contains(AudioModule.Recorder!.Events, e => e.kind == AudioEventKind.OneShot && e.clip == race.flow.clickSound!.name);
     }
 
     [Fact]
