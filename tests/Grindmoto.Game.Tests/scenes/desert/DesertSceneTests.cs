@@ -90,4 +90,29 @@ public class DesertSceneTests
         Assert.InRange(allocating, 0, per.Count / 6 + 1);
         Assert.All(per, b => Assert.InRange(b, 0, 160));
     }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void Each_intro_flight_starts_at_its_path_pose_and_ends_on_the_chase_view(int path)
+    {
+        var (start, angles, clipName) = startAnimation.Paths[path];
+        var h = new GameHarness();
+        Animation clips = null!;
+        Transform cam = null!;
+        h.Build(() =>
+        {
+            cam = new Entity("AnimationCamera").transform;
+            clips = cam.entity.AddComponent<Animation>();
+            clips.AddClip(IntroCameraClips.Get(clipName));
+        });
+        clips.Play(clipName);
+        clips.Sample();
+        Assert.True(Vector3.Distance(start, cam.localPosition) < 1e-4f);
+        Assert.True(Quaternion.Angle(Quaternion.Euler(angles), cam.localRotation) < 0.01f);
+        h.StepSeconds(startAnimation.IntroSeconds + 0.5f);
+        Assert.True(Vector3.Distance(DesertScene.ChaseOffset, cam.localPosition) < 1e-4f);
+        Assert.True(Quaternion.Angle(Quaternion.Euler(startAnimation.ChasePitch, 0f, 0f), cam.localRotation) < 0.01f);
+    }
 }
