@@ -209,6 +209,30 @@ public class PhycamViewsTests
         Assert.Equal(2, PhycamViews.counter);
     }
 
+    [Theory]
+    [InlineData("boost", 0.88f, 0.51f, 0.05f, 0.3f)]
+    [InlineData("slow motion", 0.29f, 0.5f, 0.99f, 0.2f)]
+    [InlineData("neither", 0f, 0f, 0f, 0f)]
+    public void Boost_and_slow_motion_tint_the_whole_screen(string running, float r, float g, float b, float a)
+    {
+        var cams = new Cameras(timers: 3);
+        if (running == "boost") heavyBikeTurns.boostbool = true;
+        if (running == "slow motion") cams.views.SlowMotion();
+        cams.harness.Step();
+
+        GUI.RunPass(cams.harness.engine);
+
+        var tints = GUI.drawn.Where(d => d.kind == UiDrawKind.Texture).ToList();
+        if (a == 0f)
+        {
+            Assert.Empty(tints);
+            return;
+        }
+        UiDrawItem tint = Assert.Single(tints);
+        Assert.Equal(new Color(r, g, b, a), tint.color);
+        Assert.Equal(new Rect(0, 0, Screen.width, Screen.height), tint.rect);
+    }
+
     [Fact]
     public void The_chase_camera_stands_behind_and_above_the_bike_looking_down()
     {

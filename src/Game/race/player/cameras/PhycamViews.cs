@@ -65,6 +65,8 @@ public sealed partial class PhycamViews : Behaviour
         }
         player ??= bikeRoot;
         childPlayer ??= rider;
+        leftCam ??= rider?.Find("Bone01/Cube")?.entity;
+        rightCam ??= rider?.Find("Bone01/leftCube")?.entity;
         parentBike ??= bikeRoot?.GetComponent<heavyBikeTurns>();
         if (t is null)
         {
@@ -170,7 +172,8 @@ public sealed partial class PhycamViews : Behaviour
 
     public override void OnGUI()
     {
-        if (!Racing || t is null) return;
+        // A clear tint would draw nothing, so it is not drawn.
+        if (!Racing || t is null || currentBlendColor.a <= 0f) return;
         GUI.color = currentBlendColor;
         GUI.DrawTexture(new Rect(0, 0, Screen.width, Screen.height), t);
         GUI.color = Color.white;
