@@ -59,7 +59,7 @@ public partial class heavyBikeTurns : Behaviour
     /// <summary>Set by a ramp that lines the bike up; nothing reads it.</summary>
     public bool rampControl;
 
-    Rigidbody? body;
+    Rigidbody? body, speedBody;
     tiltControl? steering;
     AudioSource? audioSource;
 
@@ -111,6 +111,7 @@ public partial class heavyBikeTurns : Behaviour
         speed_now = 0f;
 
         body = GetComponent<Rigidbody>() ?? parent?.GetComponent<Rigidbody>();
+        speedBody = parent?.GetComponent<Rigidbody>() ?? body;
         steering = GetComponent<tiltControl>();
         audioSource = GetComponent<AudioSource>();
         if (body is not null)
@@ -183,7 +184,6 @@ public partial class heavyBikeTurns : Behaviour
             return;
         }
 
-        Rigidbody? speedBody = parent?.GetComponent<Rigidbody>() ?? body;
         if (speedBody is not null) speed_now = speedBody.velocity.magnitude;
         wheel_r.brakeTorque = 0f;
         // One unit of torque per frame, so a boost fades in and out instead of jolting the bike.
