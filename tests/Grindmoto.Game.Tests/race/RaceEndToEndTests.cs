@@ -79,4 +79,45 @@ public class RaceEndToEndTests
         h.RunUntil(() => tiltControl.startTiltAfterCam, 60 * 10, "the second intro");
         Assert.Equal(-250f, Entity.FindWithTag("Finish")!.transform.position.Z); // level 2's finish
     }
+
+    [Theory]
+    [InlineData("revive", 3)]    // a helmet: back on the road 20 units on, and on to the finish
+    [InlineData("wait", 3)]      // the ring fills in 10 real seconds: game over
+    [InlineData("give up", 0)]   // no helmet (and not the level's first fall): the helmet panel, closed
+    public void A_crash_in_the_built_scene_opens_the_revival_screen(string choice, int helmets)
+    {
+        var h = Race(bike: 1);
+        PlayerPrefs.SetInt("helmets", helmets);
+        h.RunUntil(() => tiltControl.startTiltAfterCam, 60 * 10, "the end of the intro");
+        h.StepSeconds(2f);
+        endlessmodeGraphics.reviveCounter = 1;
+
+        Entity.FindWithTag("Player")!.transform.Find("Player")!.GetComponent<heavyBikeTurnControls>()!.carCrash();
+        h.RunUntil(() => endlessmodeGraphics.gameMode == "Revival", 60 * 10, "the revival screen"); // 1.5 s at a fifth of the speed
+        Assert.True(Entity.Find("revival screen")!.activeInHierarchy);
+        float fellAt = Entity.FindWithTag("Player")!.transform.position.Z;
+
+        switch (choice)
+        {
+            case "revive":
+                ButtonNamed("revive").Press();
+                Assert.Equal("Idle", endlessmodeGraphics.gameMode);
+                Assert.Equal(helmets - 1, PlayerPrefs.GetInt("helmets"));
+                Assert.True(Entity.FindWithTag("Player")!.transform.position.Z >= fellAt + 20f - 0.01f);
+                Assert.False(heavyBikeTurnControls.isdead);
+                h.RunUntil(() => endlessmodeGraphics.gameMode == "LevelComplete", 60 * 90, "level complete after the revival");
+                return;
+            case "wait":
+                h.RunUntil(() => endlessmodeGraphics.gameMode == "GameOver", 60 * 10 + 5, "the end of the countdown");
+                break;
+            default:
+                Assert.True(Entity.Find("bundlePanel")!.activeInHierarchy);
+                h.StepSeconds(12f);
+                Assert.Equal("Revival", endlessmodeGraphics.gameMode); // the countdown waits for the panel
+                ButtonNamed("close").Press();
+                break;
+        }
+        Assert.Equal("GameOver", endlessmodeGraphics.gameMode);
+        Assert.True(Entity.Find("gameOverPanel")!.activeInHierarchy);
+    }
 }
