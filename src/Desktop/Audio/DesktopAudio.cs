@@ -29,12 +29,15 @@ internal sealed unsafe class DesktopAudio : IAudioBackend, IDisposable
         public AudioClip? clip;
         public int cursor; // next frame of the clip to stream
         public bool paused, playing;
+        public double nextFillAt; // seconds on the backend's clock
+        public float pitch = 1f;
     }
 
     readonly Dictionary<AudioClip, ClipSounds> clips = new(ReferenceEqualityComparer.Instance);
     readonly Dictionary<AudioSource, Voice> voices = new(ReferenceEqualityComparer.Instance);
     readonly List<AudioSource> sweep = new();
     short[] buffer = new short[StreamFrames * 2];
+    readonly System.Diagnostics.Stopwatch clock = System.Diagnostics.Stopwatch.StartNew();
     bool silenced;
     int frames;
 
@@ -60,7 +63,8 @@ internal sealed unsafe class DesktopAudio : IAudioBackend, IDisposable
             Fill(v);
             Fill(v);
             Raylib.SetAudioStreamVolume(v.stream, silenced ? 0f : volume);
-            Raylib.SetAudioStreamPitch(v.stream, Pitch(source));
+            v.pitch = Pitch(source);
+            Raylib.SetAudioStreamPitch(v.stream, v.pitch);
             Raylib.PlayAudioStream(v.stream);
         }
         else
@@ -109,7 +113,8 @@ internal sealed unsafe class DesktopAudio : IAudioBackend, IDisposable
         if (v.streaming)
         {
             Raylib.SetAudioStreamVolume(v.stream, volume);
-            Raylib.SetAudioStreamPitch(v.stream, Pitch(source));
+            v.pitch = Pitch(source);
+            Raylib.SetAudioStreamPitch(v.stream, v.pitch);
         }
         else
         {
@@ -133,9 +138,17 @@ internal sealed unsafe class DesktopAudio : IAudioBackend, IDisposable
     public void Frame()
     {
         if (!ready) return;
+        double now = clock.Elapsed.TotalSeconds;
         foreach (Voice v in voices.Values)
-            if (v.streaming && v.playing && !v.paused)
-                while (Raylib.IsAudioStreamProcessed(v.stream)) Fill(v);
+        {
+            // A device drains a buffer in its play time; one that reports more (the null device does) would make the
+            // game wait on the mixer's lock, so refills are paced to half a buffer's play time at most.
+            if (!v.streaming || !v.playing || v.paused || now < v.nextFillAt) continue;
+            if (!Raylib.IsAudioStreamProcessed(v.stream)) continue;
+            Fill(v);
+            float pitch = Math.Clamp(v.pitch, 0.05f, 4f);
+            v.nextFillAt = now + StreamFrames / (double)v.clip!.frequency / pitch * 0.5;
+        }
         if (++frames % SweepEveryFrames == 0) DropDestroyedSources();
     }
 

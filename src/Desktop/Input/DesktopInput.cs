@@ -26,8 +26,19 @@ internal sealed class DesktopInput : IInputSource
         (KeyCode.JoystickDpadRight, GamepadButton.LeftFaceRight),
     ];
 
+    static readonly KeyCode[] ByRaylibKey = BuildReverse();
+
     const int Pad = 0;
     bool padWasThere;
+
+    static KeyCode[] BuildReverse()
+    {
+        int max = 0;
+        foreach ((KeyCode _, KeyboardKey r) in Keys) max = Math.Max(max, (int)r);
+        var table = new KeyCode[max + 1];
+        foreach ((KeyCode k, KeyboardKey r) in Keys) table[(int)r] = k;
+        return table;
+    }
 
     static (KeyCode, KeyboardKey)[] BuildKeys()
     {
@@ -59,6 +70,9 @@ internal sealed class DesktopInput : IInputSource
 
         for (int i = 0; i < Keys.Length; i++)
             state[Keys[i].key] = Raylib.IsKeyDown(Keys[i].raylib) || Raylib.IsKeyPressed(Keys[i].raylib);
+        // A tap that went down and up between two polls is only in raylib's queue of presses: hold it for this frame.
+        for (int k = (int)Raylib.GetKeyPressed(); k != 0; k = (int)Raylib.GetKeyPressed())
+            if (k < ByRaylibKey.Length && ByRaylibKey[k] != KeyCode.None) state[ByRaylibKey[k]] = true;
 
         bool pad = Raylib.IsGamepadAvailable(Pad);
         if (pad != padWasThere)

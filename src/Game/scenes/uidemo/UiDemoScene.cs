@@ -1,4 +1,5 @@
 using System.Numerics;
+using Grindmoto.Game.content.audio;
 using Grindmoto.Game.content.ui;
 using Grindmoto.Platform;
 
@@ -36,10 +37,29 @@ public static class UiDemoScene
         UiDemoPanel demo = canvas.entity.AddComponent<UiDemoPanel>();
         Sprite panel = UiSprites.Get(UiSprites.Panel), button = UiSprites.Get(UiSprites.Button);
 
+        Sounds(demo);
         Title(canvas);
         BuildControls(canvas, demo, panel, button);
         BuildGauges(canvas, demo, panel);
         BuildStore(canvas, demo, panel, button);
+    }
+
+    static void Sounds(UiDemoPanel demo)
+    {
+        AudioSource music = new Entity("BgMusic").AddComponent<AudioSource>();
+        music.clip = SoundBank.Get(SoundBank.MenuMusic);
+        music.loop = true;
+        music.category = AudioCategory.Music;
+        music.volume = 0.6f;
+        AudioSource engine = new Entity("raceSound").AddComponent<AudioSource>();
+        engine.clip = SoundBank.Get(SoundBank.Engine);
+        engine.loop = true;
+        engine.volume = 0.35f;
+        engine.pitch = 1.3f;
+        demo.engineSound = engine;
+        demo.clickSource = demo.entity.AddComponent<AudioSource>();
+        demo.clickSource.playOnAwake = false;
+        demo.clickSound = SoundBank.Get(SoundBank.Click);
     }
 
     static void Title(Canvas canvas)
