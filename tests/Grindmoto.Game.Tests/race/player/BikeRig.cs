@@ -22,12 +22,14 @@ sealed class BikeRig
     public Entity shield = null!;
     public Entity rider = null!;
     public heavyBikeTurnControls controls = null!;
+    public Entity harleyRider = null!;
+    public turnLevelcontrols harleyControls = null!;
 
     /// <param name="onRoad">Stand the bike on a road with gravity and both wheels, so the drive really moves it.</param>
-    public BikeRig(int level = 1, bool withSteering = false, float x = 2.42f, bool onRoad = false)
+    public BikeRig(int level = 1, bool withSteering = false, float x = 2.42f, bool onRoad = false, int bikeCount = 1)
     {
         PlayerPrefs.SetInt("levels", level);
-        bikeSelection.bikeCount = 1;
+        bikeSelection.bikeCount = bikeCount;
         handleArrow.start = false;
         endlessmodeGraphics.gameMode = "Idle";
         harness.Build(() =>
@@ -60,17 +62,22 @@ sealed class BikeRig
             rider = new Entity("Player");
             rider.transform.SetParent(root.transform, false);
             controls = rider.AddComponent<heavyBikeTurnControls>();
+            harleyRider = new Entity("playerFatguy");
+            harleyRider.transform.SetParent(root.transform, false);
+            harleyControls = harleyRider.AddComponent<turnLevelcontrols>();
 
             bike = root.AddComponent<heavyBikeTurns>();
             bike.wheel_r = wheel;
             bike.parent = root;
             bike.shieldEffect = shield;
             bike.tallguy = rider;
+            bike.fatguy = harleyRider;
             if (withSteering)
             {
                 steering = root.AddComponent<tiltControl>();
                 steering.parentPlayer = root.transform;
                 steering.tallguy = rider;
+                steering.fatguy = harleyRider;
             }
         });
         harness.Step();
@@ -94,6 +101,7 @@ sealed class BikeRig
         handleArrow.start = true;
         heavyBikeTurns.startRace = true;
         heavyBikeTurnControls.isdead = false;
+        turnLevelcontrols.isdead = false;
         endlessmodeGraphics.gameMode = "Idle";
         return this;
     }

@@ -375,4 +375,23 @@ public class heavyBikeTurnsTests
         rig.harness.StepSeconds(4f);
         Assert.True(rig.body.velocity.Z < racing * 0.25f, $"brakes: {rig.body.velocity.Z} from {racing}");
     }
+
+    [Theory]
+    [InlineData(1, 1, "Player")]
+    [InlineData(2, 0, "playerFatguy")]
+    public void The_bike_in_use_shows_its_rider_and_sends_that_rider_the_hits(int bikeCount, int levelID, string riderName)
+    {
+        var rig = new BikeRig(bikeCount: bikeCount).Race().Step();
+        Assert.Equal(levelID, rig.bike.levelID);
+        Assert.Equal(riderName, rig.bike.player!.name);
+        Assert.Equal(bikeCount == 1, rig.rider.activeSelf);
+        Assert.Equal(bikeCount == 2, rig.harleyRider.activeSelf);
+
+        rig.Obstacle("car", "car", dz: 1.2f, trigger: true);
+        rig.body.velocity = new Vector3(0f, 0f, 6f);
+        rig.Step(45);
+        Assert.Equal(bikeCount == 1, heavyBikeTurnControls.isdead);
+        Assert.Equal(bikeCount == 2, turnLevelcontrols.isdead);
+        Assert.Equal(3, bikeCount == 1 ? rig.controls.attackCount : rig.harleyControls.attackCount);
+    }
 }
