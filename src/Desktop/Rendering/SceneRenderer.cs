@@ -134,30 +134,38 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
             DrawCamera(cam, null, null, screenWidth, screenHeight, toScreen: true);
             return;
         }
-        // The picture goes through the chain of effects, then onto the screen in the camera's rectangle.
+        // The picture goes through the chain of effects; the last one draws onto the screen in the camera's rectangle.
         RenderTexture source = RenderTexture.GetTemporary(screenWidth, screenHeight, 24);
-        RenderTexture destination = RenderTexture.GetTemporary(screenWidth, screenHeight, 24);
+        RenderTexture spare = RenderTexture.GetTemporary(screenWidth, screenHeight, 24);
         RenderInto(cam, source, null, null, fullTarget: true);
         Camera.current = cam;
         for (int i = 0; i < imageEffects.Count; i++)
         {
+            RenderTexture? destination = i == imageEffects.Count - 1 ? null : spare;
             try { imageEffects[i].OnRenderImage(source, destination); }
-            catch (Exception ex) { Log.Error($"image effect {imageEffects[i].GetType().Name} failed: {ex.Message}"); Blit(source, destination, null, -1); }
-            (source, destination) = (destination, source);
+            catch (Exception ex)
+            {
+                Log.Error($"image effect {imageEffects[i].GetType().Name} failed: {ex.Message}");
+                Blit(source, destination, null, -1);
+            }
+            if (destination is not null) (source, spare) = (destination, source);
         }
         Camera.current = null;
-        Rect px = cam.pixelRect;
-        DrawTextureTo(source, new Rectangle(px.x, screenHeight - px.y - px.height, px.width, px.height), null);
-        RenderTexture.ReleaseTemporary(source);
-        RenderTexture.ReleaseTemporary(destination);
+        RenderTexture.ReleaseTemporary(source); // the swaps only trade the two temporaries' roles
+        RenderTexture.ReleaseTemporary(spare);
     }
 
     void RenderInto(Camera cam, RenderTexture target, Shader? replacement, string? tag, bool fullTarget = false)
     {
         RenderTexture2D rt = gpu.Target(target);
         Raylib.BeginTextureMode(rt);
+        // Data images (the velocity pass) need their clear colour exactly, alpha included: clear, never blend.
+        PColor clear = replacement is not null || cam.clearFlags == CameraClearFlags.SolidColor ? cam.backgroundColor : PColor.black;
+        RColor c = ToRaylib(clear);
+        Rlgl.ClearColor(c.R, c.G, c.B, c.A);
         Rlgl.ClearScreenBuffers();
-        DrawCamera(cam, replacement, tag, target.width, target.height, toScreen: false, fullTarget: fullTarget);
+        Rlgl.ClearColor(0, 0, 0, 255);
+        DrawCamera(cam, replacement, tag, target.width, target.height, toScreen: false, fullTarget: fullTarget, cleared: true);
         Raylib.EndTextureMode();
     }
 
@@ -251,7 +259,7 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
 
     // ------------------------------------------------------------------ one camera
 
-    void DrawCamera(Camera cam, Shader? replacement, string? tag, int targetWidth, int targetHeight, bool toScreen, bool fullTarget = false)
+    void DrawCamera(Camera cam, Shader? replacement, string? tag, int targetWidth, int targetHeight, bool toScreen, bool fullTarget = false, bool cleared = false)
     {
         stats.cameras++;
         Rect px = fullTarget ? new Rect(0, 0, targetWidth, targetHeight) : PixelRectIn(cam, targetWidth, targetHeight);
@@ -266,7 +274,7 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         // Background colour now; the sky is drawn behind the opaque pass.
         var topLeft = new Rectangle(px.x, targetHeight - px.y - px.height, px.width, px.height);
         bool skybox = replacement is null && cam.clearFlags is CameraClearFlags.Skybox or CameraClearFlags.Depth;
-        if (replacement is not null || cam.clearFlags == CameraClearFlags.SolidColor)
+        if (!cleared && (replacement is not null || cam.clearFlags == CameraClearFlags.SolidColor))
         {
             Raylib.BeginScissorMode((int)topLeft.X, (int)topLeft.Y, (int)topLeft.Width, (int)topLeft.Height);
             DrawRect(topLeft, cam.backgroundColor);
@@ -728,18 +736,24 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
     {
         RTexture tex = gpu.Texture(source);
         GpuProgram? program = material is not null && effects.TryGetValue(material.shader.name, out GpuProgram? p) ? p : null;
+        // A full-screen pass replaces what is there (alpha is data in some images), so blending is off.
+        // Order matters to raylib: a flush unbinds extra textures, so they are bound after the last flush.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
         if (program is not null && material is not null)
         {
+            Raylib.BeginShaderMode(program.shader);
             foreach (var t in material.textureTable)
                 if (t.Value is not null) program.SetTexture(t.Key, gpu.Texture(t.Value));
             foreach (var f in material.floatTable) program.Set(f.Key, f.Value);
             foreach (var v in material.vectorTable) program.Set(v.Key, v.Value);
-            Raylib.BeginShaderMode(program.shader);
         }
         // Our images keep row 0 at the bottom, as GL does; raylib's 2D drawing puts row 0 at the top.
         PColor tint = material?.color ?? PColor.white;
         Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, -tex.Height), dest, Vector2.Zero, 0f, ToRaylib(tint));
+        Rlgl.DrawRenderBatchActive();
         if (program is not null) Raylib.EndShaderMode();
+        Rlgl.EnableColorBlend();
         stats.drawCalls++;
     }
 

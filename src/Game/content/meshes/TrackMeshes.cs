@@ -24,8 +24,8 @@ public static class TrackMeshes
     {
         var b = new MeshBuilder { color = Palette.Asphalt, uvScale = 2f };
         float mid = (RoadLeft + RoadRight) / 2;
-        b.Grid(new Vector3(mid, 0, SegmentLength / 2), RoadRight - RoadLeft, SegmentLength, 2, 5,
-               tint: (x, z) => Palette.Asphalt * (0.96f + 0.06f * TextureKit.SmoothNoise(x * 2f, z * 0.5f, 3)));
+        // One even tone: patches of lighter asphalt read as seams at speed.
+        b.Grid(new Vector3(mid, 0, SegmentLength / 2), RoadRight - RoadLeft, SegmentLength, 2, 5);
         b.color = Palette.Shoulder;
         b.Grid(new Vector3(RoadLeft - ShoulderWidth / 2, -0.01f, SegmentLength / 2), ShoulderWidth, SegmentLength, 1, 5);
         b.Grid(new Vector3(RoadRight + ShoulderWidth / 2, -0.01f, SegmentLength / 2), ShoulderWidth, SegmentLength, 1, 5);

@@ -16,7 +16,7 @@ public sealed class ShowcaseSpeedBlur : ImageEffect
         wash = new Material(Shader.Find("Hidden/Screen Tint")!);
     }
 
-    public override void OnRenderImage(RenderTexture source, RenderTexture destination)
+    public override void OnRenderImage(RenderTexture source, RenderTexture? destination)
     {
         // Blurred at half size: a soft picture loses nothing, and it costs a quarter of the pixels.
         RenderTexture half = RenderTexture.GetTemporary(source.width / 2, source.height / 2);
