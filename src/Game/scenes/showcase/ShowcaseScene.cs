@@ -237,7 +237,7 @@ public static class ShowcaseScene
         dust.transform.localRotation = Quaternion.Euler(-20f, 180f, 0f);
         ParticleSystem ps = dust.AddComponent<ParticleSystem>();
         ps.emissionRate = 24f; ps.startLifetime = 0.5f; ps.startSpeed = 0.6f; ps.startSize = 0.08f; ps.endSizeMultiplier = 2.5f;
-        ps.startColor = new Color(0.85f, 0.72f, 0.55f, 0.3f);
+        ps.startColor = new Color(0.85f, 0.72f, 0.55f, 0.2f);
         ps.material = new Material(Shader.Find("Particles/Alpha Blended")!) { mainTexture = Resources.Load<Texture2D>("smoke") };
         ps.SetSeed((uint)name.GetHashCode());
 
