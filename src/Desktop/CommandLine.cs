@@ -23,6 +23,7 @@ internal sealed class CommandLine
     public bool vsync = true;
     public bool msaa;
     public bool interpolate = true;
+    public string? recordInput, replayInput;
 
     public const string Usage = """
         Usage: Grindmoto [options]
@@ -38,6 +39,8 @@ internal sealed class CommandLine
           --no-interpolation  draw bodies at their latest physics step
           --frames N          run N logic frames, then quit
           --screenshot FILE   save the last drawn frame as a PNG
+          --record-input FILE keep every frame's input in FILE (a replay; use the same --seed to repeat the run)
+          --replay-input FILE play a recorded input file instead of the devices
           --headless          no window: run the logic only
           --bench             measure frame rate, draw calls and vertices, then quit
           --help              show this text
@@ -71,6 +74,14 @@ internal sealed class CommandLine
                 case "--data-dir":
                     o.dataDir = Value();
                     if (string.IsNullOrWhiteSpace(o.dataDir)) error = "--data-dir needs a folder";
+                    break;
+                case "--record-input":
+                    o.recordInput = Value();
+                    if (string.IsNullOrWhiteSpace(o.recordInput)) error = "--record-input needs a file name";
+                    break;
+                case "--replay-input":
+                    o.replayInput = Value();
+                    if (string.IsNullOrWhiteSpace(o.replayInput)) error = "--replay-input needs a file name";
                     break;
                 case "--screenshot":
                     o.screenshot = Value();

@@ -63,6 +63,7 @@ internal sealed class DesktopApp
     public int RunHeadless()
     {
         if (!Load(StartScene)) return 1;
+        if (options.replayInput is not null) Platform.Input.source = DesktopIo.OpenReplay(options.replayInput);
         int frames = options.frames ?? 600;
         var sw = Stopwatch.StartNew();
         engine.RunFrames(frames);
@@ -103,7 +104,7 @@ internal sealed class DesktopApp
             GameWindow.Open(options.width, options.height, options.fullscreen, options.vsync && !options.bench, options.msaa);
             renderer = new SceneRenderer { interpolate = options.interpolate };
             Graphics.backend = renderer;
-            io = new DesktopIo(engine, overlays); // input devices, sound (silent without a device), UI pass
+            io = new DesktopIo(engine, overlays, options.recordInput, options.replayInput); // input, sound (silent without a device), UI pass
         }
         catch (Exception ex)
         {

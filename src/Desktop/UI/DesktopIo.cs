@@ -14,8 +14,10 @@ internal sealed class DesktopIo : IDisposable
     readonly DesktopAudio audio;
     readonly DesktopUiPass ui;
     readonly FocusWatcher focus = new();
+    readonly InputRecorder? recorder;
+    readonly string? recordPath;
 
-    public DesktopIo(Engine engine, List<IOverlayPass> overlays)
+    public DesktopIo(Engine engine, List<IOverlayPass> overlays, string? recordInput = null, string? replayInput = null)
     {
         this.engine = engine;
         audio = new DesktopAudio();
@@ -24,7 +26,14 @@ internal sealed class DesktopIo : IDisposable
         if (existing is not null) existing.backend = audio;
 
         engine.MakeCurrent();
-        Platform.Input.source = new DesktopInput();
+        IInputSource devices = new DesktopInput();
+        IInputSource? replay = OpenReplay(replayInput);
+        if (recordInput is not null)
+        {
+            recorder = new InputRecorder(replay ?? devices);
+            recordPath = recordInput;
+        }
+        Platform.Input.source = recorder ?? replay ?? devices;
         Platform.Input.bindings = KeyBindings.Load(KeyBindings.DefaultPath);
         AudioSettings.Load(AudioSettings.DefaultPath);
         WriteDefaultsOnFirstRun();
@@ -48,11 +57,40 @@ internal sealed class DesktopIo : IDisposable
         }
     }
 
+    /// <summary>A recorded input file as the input source, or null (with a log line) when there is none or it is unreadable.</summary>
+    public static IInputSource? OpenReplay(string? path)
+    {
+        if (path is null) return null;
+        try
+        {
+            InputPlayer player = InputPlayer.Load(path);
+            Log.Info($"replaying {player.frameCount} frames of input from {path}");
+            return player;
+        }
+        catch (Exception ex) when (ex is IOException or FormatException or UnauthorizedAccessException)
+        {
+            Log.Error($"cannot replay input from {path}: {ex.Message}");
+            return null;
+        }
+    }
+
     /// <summary>Once per drawn frame, before the logic frames.</summary>
     public void Frame() => focus.Check(engine);
 
     public void Dispose()
     {
+        if (recorder is not null && recordPath is not null)
+        {
+            try
+            {
+                recorder.Save(recordPath);
+                Log.Info($"recorded {recorder.frameCount} frames of input to {recordPath}");
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                Log.Error($"cannot save the input recording to {recordPath}: {ex.Message}");
+            }
+        }
         AudioModule.BackendFactory = null;
         AudioModule? m = engine.GetModule<AudioModule>();
         if (m is not null) m.backend = new HeadlessAudioBackend();
