@@ -1,3 +1,5 @@
+using Grindmoto.Game.content.ui;
+
 namespace Grindmoto.Game;
 
 /// <summary>
@@ -30,7 +32,7 @@ public static class PlaceholderGarage
         for (int i = 0; i < bikes.Length; i++)
         {
             picker.bikeButtons[i] = UiFactory.Button(bikes[i], canvas, new Vector2(0.5f, 1f), new Vector2(-140 + i * 280, -140),
-                new Vector2(250, 60), null, Color.white, bikes[i], 28, Color.black).Bind(picker, nameof(PlaceholderLevelSelect.bikeClicked), i + 1);
+                new Vector2(250, 64), UiSprites.Get(UiSprites.Button), Color.white, bikes[i], 28, Color.black).Bind(picker, nameof(PlaceholderLevelSelect.bikeClicked), i + 1);
         }
 
         picker.levelButtons = new Button[Levels];
@@ -40,9 +42,11 @@ public static class PlaceholderGarage
             int col = (n - 1) % perRow, row = (n - 1) / perRow;
             var at = new Vector2(-((perRow - 1) * 130f) / 2f + col * 130f, 40 - row * 130f);
             picker.levelButtons[n - 1] = UiFactory.Button("level " + n, canvas, new Vector2(0.5f, 0.5f), at, new Vector2(110, 110),
-                null, new Color(0.93f, 0.52f, 0.12f), n.ToString(System.Globalization.CultureInfo.InvariantCulture), 40)
+                UiSprites.Get(UiSprites.Button), new Color(0.93f, 0.52f, 0.12f), n.ToString(System.Globalization.CultureInfo.InvariantCulture), 40)
                 .Bind(picker, nameof(PlaceholderLevelSelect.levelClicked), n);
         }
+        UiFactory.Text(UiFactory.Element("hint", canvas, new Vector2(0.5f, 0f), new Vector2(0, 60), new Vector2(1000, 40)),
+            "A stand-in for the garage: pick a bike, then an open level.", 24, new Color(1f, 1f, 1f, 0.6f));
         picker.cashText = UiFactory.Text(UiFactory.Element("cash", canvas, new Vector2(1f, 1f), new Vector2(-30, -30),
             new Vector2(300, 50)), "", 30, Color.white, TextAnchor.MiddleRight);
     }
