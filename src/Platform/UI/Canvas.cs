@@ -4,7 +4,8 @@ namespace Grindmoto.Platform;
 
 /// <summary>
 /// The root of a UI tree, laid out at a reference resolution of 1280×720 and scaled to the window by its height, so
-/// a HUD reads the same at any size; wider windows just get more room at the sides.
+/// a HUD reads the same at any size and wider windows just get more room at the sides. A window narrower than 16:9
+/// scales by its width instead (extra room goes top and bottom), so nothing laid out for 1280 units overlaps.
 /// </summary>
 public sealed class Canvas : Component
 {
@@ -15,13 +16,17 @@ public sealed class Canvas : Component
 
     public bool enabled = true;
 
-    /// <summary>Canvas units to window pixels.</summary>
-    public static float ScaleFor(int screenHeight) => screenHeight / ReferenceResolution.Y;
+    /// <summary>Canvas units to window pixels for a window of that size.</summary>
+    public static float ScaleFor(int screenWidth, int screenHeight) =>
+        MathF.Min(screenHeight / ReferenceResolution.Y, screenWidth / ReferenceResolution.X);
 
-    public float scaleFactor => ScaleFor(Screen.height);
+    /// <summary>Canvas units to window pixels for the current window.</summary>
+    public static float currentScale => ScaleFor(Screen.width, Screen.height);
 
-    /// <summary>The canvas in its own units: the reference height, and as wide as the window's aspect makes it.</summary>
-    public Vector2 size => new(Screen.width / scaleFactor, ReferenceResolution.Y);
+    public float scaleFactor => currentScale;
+
+    /// <summary>The canvas in its own units: at least 1280×720, longer on the side the window's aspect gives room to.</summary>
+    public Vector2 size => new(Screen.width / scaleFactor, Screen.height / scaleFactor);
 
     protected internal override void OnActivated() => UiModule.Require().Add(this);
     protected internal override void OnDeactivated() => UiModule.Current?.Remove(this);

@@ -113,7 +113,7 @@ public sealed class RectTransform : Component
         get
         {
             Rect r = canvasRect;
-            float k = Canvas.ScaleFor(Screen.height);
+            float k = Canvas.currentScale;
             return new Rect(r.x * k, r.y * k, r.width * k, r.height * k);
         }
     }

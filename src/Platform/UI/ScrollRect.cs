@@ -45,7 +45,7 @@ public sealed class ScrollRect : Behaviour
     internal void DragBy(Vector2 screenDelta)
     {
         if (content is null || !horizontal) return;
-        float k = Canvas.ScaleFor(Screen.height);
+        float k = Canvas.currentScale;
         SetContentOffset(Mathf.Clamp(ContentOffset() + screenDelta.X / k, -scrollRange, 0f));
     }
 

@@ -14,7 +14,7 @@ public class ButtonTests
     [InlineData(1280, 720, 1140, 640, 1030, 640)]
     [InlineData(1920, 1080, 1710, 960, 1555, 960)] // 1.5× scale: the button spans x 1560..1860, y 900..1020
     [InlineData(2560, 1080, 2350, 960, 2195, 960)] // wider than 16:9: anchored to the right edge, same 1.5× scale
-    [InlineData(960, 720, 725, 675, 880, 595)] // narrower: same 1× scale, the corner moves in to x 720..920
+    [InlineData(960, 720, 785, 660, 775, 660)] // narrower than 16:9: fits the width at 0.75×, x 780..930, y 630..690
     public void A_corner_button_is_hit_where_it_is_drawn_at_any_window_size(int w, int h, float inX, float inY, float outX, float outY)
     {
         using var f = new UiFixture(w, h).Build(CornerButton);

@@ -57,11 +57,17 @@ public class LayoutTests
         Assert.Equal(new Rect(10, 20, 890, 440), rt.Layout(new Rect(0, 0, 1000, 500)));
     }
 
-    [Fact]
-    public void The_canvas_matches_the_window_height()
+    [Theory]
+    [InlineData(1280, 720, 1f, 1280, 720)]
+    [InlineData(2560, 1080, 1.5f, 2560 / 1.5f, 720)] // wider: matches the height, more room at the sides
+    [InlineData(1600, 1000, 1.25f, 1280, 800)] // 16:10: matches the width, more room top and bottom
+    [InlineData(1024, 768, 0.8f, 1280, 960)] // 4:3
+    public void The_canvas_matches_the_window_height_but_never_gets_narrower_than_1280(int w, int h, float scale,
+        float canvasW, float canvasH)
     {
-        using var f = new UiFixture(2560, 1080).Build(_ => { });
-        Assert.Equal(1.5f, f.canvas.scaleFactor);
-        Assert.Equal(new Vector2(2560 / 1.5f, 720), f.canvas.size);
+        using var f = new UiFixture(w, h).Build(_ => { });
+        Assert.Equal(scale, f.canvas.scaleFactor, 5);
+        Assert.Equal(canvasW, f.canvas.size.X, 3);
+        Assert.Equal(canvasH, f.canvas.size.Y, 3);
     }
 }
