@@ -1,5 +1,3 @@
 namespace Grindmoto.Platform;
 
 public enum ImageType { Simple, Sliced, Filled }
-
-public enum FillMethod { Horizontal, Vertical, Radial360 }

@@ -1,7 +1,5 @@
 namespace Grindmoto.Platform;
 
-public enum HorizontalWrapMode { Wrap, Overflow }
-
 /// <summary>A line or paragraph of text in a rectangle; the font size is in canvas units, so it scales with the window.</summary>
 public sealed class Text : Graphic
 {

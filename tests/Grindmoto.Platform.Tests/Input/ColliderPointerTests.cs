@@ -3,13 +3,6 @@ using Grindmoto.Platform.Testing;
 
 namespace Grindmoto.Platform.Tests.Input;
 
-public sealed class MissionPlace : Behaviour
-{
-    public readonly List<string> calls = new();
-    public override void OnMouseDown() => calls.Add("down");
-    public override void OnMouseUp() => calls.Add("up");
-}
-
 public class ColliderPointerTests
 {
     readonly GameHarness game = new();

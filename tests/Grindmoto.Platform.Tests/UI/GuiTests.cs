@@ -1,19 +1,5 @@
 namespace Grindmoto.Platform.Tests.UI;
 
-public sealed class Warning : Behaviour
-{
-    public readonly GUIStyle labelStyle = new() { fontSize = 32 };
-    public int clicks;
-    public bool show = true;
-
-    public override void OnGUI()
-    {
-        if (show) GUI.Label(new Rect(0.4f * Screen.width, 0.3f * Screen.height, 0.3f * Screen.width, 0.5f * Screen.width), "Out Of Range!!", labelStyle);
-        GUI.backgroundColor = Color.clear;
-        if (GUI.Button(new Rect(10, 10, 100, 40), "Retry")) clicks++;
-    }
-}
-
 public class GuiTests
 {
     [Fact]

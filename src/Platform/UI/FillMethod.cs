@@ -1,0 +1,3 @@
+namespace Grindmoto.Platform;
+
+public enum FillMethod { Horizontal, Vertical, Radial360 }

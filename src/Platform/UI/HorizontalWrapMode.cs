@@ -1,0 +1,3 @@
+namespace Grindmoto.Platform;
+
+public enum HorizontalWrapMode { Wrap, Overflow }
