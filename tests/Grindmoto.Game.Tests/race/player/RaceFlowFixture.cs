@@ -100,7 +100,7 @@ internal sealed class RaceFlowFixture
         return this;
     }
 
-    /// <summary>Puts the bike <paramref name="metres"/> units down the road from the start line.</summary>
+    /// <summary>Puts the bike at <paramref name="z"/> on the road (the start line is at z −900).</summary>
     public void RideTo(float z)
     {
         Vector3 p = bike.transform.position;

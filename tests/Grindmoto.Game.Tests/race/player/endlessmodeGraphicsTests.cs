@@ -164,7 +164,8 @@ public class endlessmodeGraphicsTests
         Assert.Equal(scene, SceneManager.GetActiveScene().name);
         Assert.Equal(500f, PlayerPrefs.GetFloat("totalDistaneCovered"));
         Assert.Equal(0, endlessmodeGraphics.reviveCounter);
-        Assert.Equal(leave == "restart", !bikeSelection.backToMode);
+        // Level selection opens at once when the garage is reached from a race.
+        Assert.Equal(leave != "restart", bikeSelection.backToMode);
         Assert.Equal(leave == "next" ? 2 : 0, PlayerPrefs.GetInt("helmetUsed"));
     }
 
