@@ -120,4 +120,21 @@ public class RaceEndToEndTests
         Assert.Equal("GameOver", endlessmodeGraphics.gameMode);
         Assert.True(Entity.Find("gameOverPanel")!.activeInHierarchy);
     }
+
+    [Fact]
+    public void Three_races_in_a_row_of_the_built_scene_fly_intro_paths_1_2_3()
+    {
+        startAnimation.counter = 0; // a fresh process
+        var h = Race(bike: 1);
+        var paths = new List<int> { startAnimation.counter };
+        for (int race = 0; race < 2; race++)
+        {
+            h.StepSeconds(1f);
+            endlessmodeGraphics.instance!.restartFtn();
+            h.Step();
+            paths.Add(startAnimation.counter);
+        }
+        Assert.Equal([1, 2, 3], paths);
+        Assert.Equal(DesertScene.Name, SceneManager.GetActiveScene().name);
+    }
 }
