@@ -131,7 +131,10 @@ internal sealed class DesktopApp
         var clock = Stopwatch.StartNew();
         double last = clock.Elapsed.TotalSeconds, accumulator = 0;
         int logicFrames = 0;
+        // The benchmark alternates frames between our renderer and the same renderer with culling, far forms and
+        // instancing switched off: the naive baseline in the same run, so a busy machine skews both alike.
         var bench = options.bench ? new FrameMeter() : null;
+        var baseline = options.bench ? new FrameMeter() : null;
         // Runs with a frame count step logic and drawing together, so a screenshot shows the same frame every time.
         bool lockstep = options.frames.HasValue;
         Scene? drawnScene = null;
@@ -139,6 +142,8 @@ internal sealed class DesktopApp
         while (!Raylib.WindowShouldClose())
         {
             double now = clock.Elapsed.TotalSeconds;
+            bool naiveFrame = baseline is not null && (logicFrames & 1) == 1;
+            renderer!.optimise = !naiveFrame;
             accumulator += now - last;
             last = now;
 
@@ -176,10 +181,18 @@ internal sealed class DesktopApp
             if (finished && options.screenshot is not null) pendingScreenshot = options.screenshot;
             // Locked to the logic, the picture is the moment the frame ended; running free, it is later by the accumulator.
             DrawFrame(lockstep ? 0f : (float)(accumulator / LogicFrameSeconds));
-            bench?.Add(renderer!.lastFrame, GC.GetAllocatedBytesForCurrentThread() - allocatedBefore);
+            if (bench is not null)
+                (naiveFrame ? baseline! : bench).Add(renderer!.lastFrame, GC.GetAllocatedBytesForCurrentThread() - allocatedBefore,
+                                                    clock.Elapsed.TotalSeconds - now);
             if (finished) break;
         }
-        if (bench is not null) Console.WriteLine(bench.Report(Raylib.GetRenderWidth(), Raylib.GetRenderHeight()));
+        if (bench is not null)
+        {
+            int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
+            Console.WriteLine(bench.Report(StartScene, w, h));
+            Console.WriteLine(baseline!.Report("naive baseline", w, h));
+            Console.WriteLine($"bench {StartScene} {w}x{h}: {bench.fps / Math.Max(1e-9, baseline.fps):F2}x the naive baseline");
+        }
         return 0;
     }
 

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Grindmoto.Desktop.Rendering;
 
 namespace Grindmoto.Desktop;
@@ -7,14 +6,16 @@ namespace Grindmoto.Desktop;
 internal sealed class FrameMeter
 {
     const int WarmUpFrames = 60;
-    readonly Stopwatch clock = new();
-    int frames;
+    int frames, measured;
+    double seconds;
     long draws, vertices, drawn, culled, allocated;
 
-    public void Add(RenderStats s, long bytesAllocated)
+    /// <summary>One frame: what it drew, the bytes it allocated and how long the whole frame took.</summary>
+    public void Add(RenderStats s, long bytesAllocated, double frameSeconds)
     {
-        if (frames++ == WarmUpFrames) clock.Start();
-        if (frames <= WarmUpFrames) return;
+        if (frames++ < WarmUpFrames) return;
+        measured++;
+        seconds += frameSeconds;
         allocated += bytesAllocated;
         draws += s.drawCalls;
         vertices += s.vertices;
@@ -22,13 +23,14 @@ internal sealed class FrameMeter
         culled += s.objectsCulled;
     }
 
-    public string Report(int width, int height)
+    public double fps => measured / Math.Max(1e-9, seconds);
+
+    public string Report(string what, int width, int height)
     {
-        int measured = Math.Max(1, frames - WarmUpFrames - 1);
-        double fps = measured / Math.Max(1e-9, clock.Elapsed.TotalSeconds);
+        int n = Math.Max(1, measured);
         string threads = Environment.GetEnvironmentVariable("LP_NUM_THREADS") ?? "default";
-        return $"bench {width}x{height} LP_NUM_THREADS={threads}: {fps:F1} fps over {measured} frames; per frame " +
-               $"{draws / measured} draw calls, {vertices / measured} vertices, {drawn / measured} objects drawn, {culled / measured} culled, " +
-               $"{allocated / measured} bytes allocated (logic and drawing)";
+        return $"bench {what} {width}x{height} LP_NUM_THREADS={threads}: {fps:F1} fps over {measured} frames; per frame " +
+               $"{draws / n} draw calls, {vertices / n} vertices, {drawn / n} objects drawn, {culled / n} culled, " +
+               $"{allocated / n} bytes allocated (logic and drawing)";
     }
 }

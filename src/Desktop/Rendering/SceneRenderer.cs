@@ -81,6 +81,9 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
     /// <summary>Whether rigid bodies are drawn between their physics steps.</summary>
     public bool interpolate = true;
 
+    /// <summary>Culling, far forms and instancing; off only for the benchmark's naive baseline.</summary>
+    public bool optimise = true;
+
     public SceneRenderer()
     {
         lit = new GpuProgram("lit", ShaderSources.LitVertex, ShaderSources.LitFragment);
@@ -383,7 +386,7 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
     PMesh PickDetail(PMesh mesh, in Bounds bounds, in ViewCuller culler)
     {
         PMesh? far = mesh.lowDetail;
-        return far is not null && culler.DistanceTo(bounds) > mesh.lowDetailDistance ? far : mesh;
+        return optimise && far is not null && culler.DistanceTo(bounds) > mesh.lowDetailDistance ? far : mesh;
     }
 
     void DrawOpaque(Camera cam, in ViewCuller culler)
@@ -394,7 +397,7 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         {
             Item it = items[i];
             if ((cam.cullingMask & (1 << it.layer)) == 0) continue;
-            if (!culler.IsVisible(it.bounds)) { stats.objectsCulled++; continue; }
+            if (optimise && !culler.IsVisible(it.bounds)) { stats.objectsCulled++; continue; }
             it.renderer.isVisible = true;
             stats.objectsDrawn++;
             PMesh mesh = PickDetail(it.mesh, it.bounds, culler);
@@ -423,7 +426,7 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
             if (b.count == 0) { b.idleFrames++; continue; }
             b.idleFrames = 0;
             if (!gpu.TryMesh(b.mesh, out Raylib_cs.Mesh rm)) continue;
-            GpuProgram p = b.count > 1 ? litInstanced : lit;
+            GpuProgram p = b.count > 1 && optimise ? litInstanced : lit;
             if (!b.material.shader.lit) p = unlit;
             p.SetSurface(gpu.Texture(b.material.mainTexture), b.material.color);
             if (p != unlit) p.Set("emission", b.material.emission);
