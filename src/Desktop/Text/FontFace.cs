@@ -8,7 +8,7 @@ namespace Grindmoto.Desktop.Text;
 /// One loaded raylib font and a codepoint → glyph table, so measuring and drawing never search the glyph list or
 /// build strings. <see cref="isBuiltIn"/> faces are raylib's own bitmap font and are not unloaded.
 /// </summary>
-internal sealed unsafe class FontFace : IDisposable
+internal sealed unsafe class FontFace : IGlyphMetrics, IDisposable
 {
     readonly Dictionary<int, int> glyphOf;
     readonly float[] advance;

@@ -6,8 +6,8 @@ using RColor = Raylib_cs.Color;
 namespace Grindmoto.Desktop.Text;
 
 /// <summary>
-/// Lays out and draws a text in a rectangle: greedy word wrap (Chinese may break between any two characters),
-/// explicit line breaks, the nine alignments. Works glyph by glyph on the string, so drawing builds no strings.
+/// Draws a text in a rectangle: the lines <see cref="TextLayout"/> makes, placed by the nine alignments. Works glyph
+/// by glyph on the string, so drawing builds no strings.
 /// </summary>
 internal sealed class TextRenderer
 {
@@ -23,7 +23,7 @@ internal sealed class TextRenderer
         FontFace face = fonts.For(item.font, text);
         float size = MathF.Max(1f, item.fontSize);
         Rect r = item.rect;
-        Layout(face, text, size, item.wrap ? r.width : float.PositiveInfinity);
+        TextLayout.Lines(text, face, size, item.wrap ? r.width : float.PositiveInfinity, lines);
 
         float lineStep = size * LineHeight * item.lineSpacing;
         float blockHeight = lines.Count * lineStep;
@@ -53,54 +53,5 @@ internal sealed class TextRenderer
             }
             y += lineStep;
         }
-    }
-
-    void Layout(FontFace face, string text, float size, float maxWidth)
-    {
-        lines.Clear();
-        int lineStart = 0, lastBreak = -1;
-        float width = 0f, widthAtBreak = 0f;
-        int i = 0;
-        while (i < text.Length)
-        {
-            Rune.DecodeFromUtf16(text.AsSpan(i), out Rune rune, out int used);
-            int c = rune.Value;
-            if (c == '\n')
-            {
-                lines.Add((lineStart, i, width));
-                i += used;
-                lineStart = i;
-                lastBreak = -1;
-                width = 0f;
-                continue;
-            }
-            float adv = face.Advance(c, size);
-            bool cjk = c >= 0x2E80;
-            if (c == ' ' || cjk)
-            {
-                // A break opportunity before this character.
-                lastBreak = i;
-                widthAtBreak = width;
-            }
-            if (width + adv > maxWidth && i > lineStart)
-            {
-                if (lastBreak > lineStart)
-                {
-                    lines.Add((lineStart, lastBreak, widthAtBreak));
-                    i = text[lastBreak] == ' ' ? lastBreak + 1 : lastBreak;
-                }
-                else
-                {
-                    lines.Add((lineStart, i, width)); // a word longer than the line: break inside it
-                }
-                lineStart = i;
-                lastBreak = -1;
-                width = 0f;
-                continue;
-            }
-            width += adv;
-            i += used;
-        }
-        lines.Add((lineStart, text.Length, width));
     }
 }
