@@ -172,6 +172,21 @@ public class PhycamViewsTests
     }
 
     [Fact]
+    public void A_boost_keeps_normal_speed_while_racing_but_does_not_lift_a_pause()
+    {
+        var cams = new Cameras();
+        heavyBikeTurns.boostbool = true;
+        Time.timeScale = 0.3f;
+        cams.harness.Step();
+        Assert.Equal(1f, Time.timeScale);
+
+        endlessmodeGraphics.gameMode = "Pause";
+        Time.timeScale = 0f;
+        cams.harness.Step(10);
+        Assert.Equal(0f, Time.timeScale);
+    }
+
+    [Fact]
     public void Slow_motion_never_starts_while_boosting()
     {
         var cams = new Cameras(timers: 3);

@@ -124,8 +124,12 @@ public sealed partial class PhycamViews : Behaviour
         }
         else if (heavyBikeTurns.boostbool)
         {
-            Time.timeScale = 1f;
-            Time.fixedDeltaTime = NormalPhysicsStep;
+            // A boost runs at normal speed, but never lifts a pause or an end screen.
+            if (endlessmodeGraphics.gameMode == endlessmodeGraphics.Idle)
+            {
+                Time.timeScale = 1f;
+                Time.fixedDeltaTime = NormalPhysicsStep;
+            }
             currentBlendColor = orangeColor;
             boostOn = true;
             if (counter != 1 && counter != 2)
