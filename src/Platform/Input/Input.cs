@@ -74,6 +74,9 @@ public static class Input
     public static bool anyKey => M.AnyKey();
     public static bool anyKeyDown => M.AnyKeyDown();
 
+    /// <summary>A keyboard key or gamepad button that went down this frame (None if none): the settings screen binds it.</summary>
+    public static KeyCode keyDownThisFrame => M.FirstKeyDown();
+
     /// <summary>Pointer in pixels, origin bottom-left.</summary>
     public static Vector3 mousePosition => new(M.state.pointer, 0f);
     public static Vector2 mouseScrollDelta => M.state.scroll;

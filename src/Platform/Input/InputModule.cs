@@ -176,6 +176,15 @@ public sealed class InputModule : IEngineModule
         return false;
     }
 
+    /// <summary>The first key (in key-code order) that went down this frame, or None.</summary>
+    internal KeyCode FirstKeyDown()
+    {
+        for (int k = 1; k < keysNow.Length; k++)
+            if (keysNow[k] && !keysBefore[k] && k != (int)KeyCode.Mouse0 && k != (int)KeyCode.Mouse1 && k != (int)KeyCode.Mouse2)
+                return (KeyCode)k;
+        return KeyCode.None;
+    }
+
     internal bool AnyKeyDown()
     {
         for (int k = 1; k < keysNow.Length; k++) if (keysNow[k] && !keysBefore[k]) return true;

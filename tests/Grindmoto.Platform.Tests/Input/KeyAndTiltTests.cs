@@ -65,6 +65,19 @@ public class KeyAndTiltTests
     }
 
     [Fact]
+    public void The_settings_screen_sees_the_key_just_pressed_once_and_not_mouse_buttons()
+    {
+        hands.MoveMouse(10, 10).PressMouse();
+        game.Step();
+        Assert.Equal(KeyCode.None, Input.keyDownThisFrame);
+        hands.Hold(KeyCode.JoystickNorth);
+        game.Step();
+        Assert.Equal(KeyCode.JoystickNorth, Input.keyDownThisFrame);
+        game.Step();
+        Assert.Equal(KeyCode.None, Input.keyDownThisFrame);
+    }
+
+    [Fact]
     public void A_misspelt_key_name_fails_loudly()
     {
         Assert.Throws<ArgumentException>(() => Input.GetKeyDown("esc"));
