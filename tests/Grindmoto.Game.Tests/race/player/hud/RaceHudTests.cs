@@ -127,11 +127,25 @@ public class RaceHudTests
         Assert.Equal(1f, Time.timeScale);
     }
 
-    [Fact]
-    public void Racing_with_the_HUD_and_the_cameras_allocates_nothing_per_frame()
+    [Theory]
+    [InlineData("racing")]
+    [InlineData("boosting")]
+    [InlineData("fallen")]     // the chase view is put back every frame
+    [InlineData("revival")]    // the countdown ring fills
+    public void The_HUD_the_flow_and_the_cameras_allocate_nothing_per_frame(string state)
     {
         var race = new Race(level: 7); // a shield level: the shield count is shown too
         heavyBikeTurns.coins = 2;
+        switch (state)
+        {
+            case "boosting": heavyBikeTurns.boostbool = true; break;
+            case "fallen": heavyBikeTurnControls.isdead = true; break;
+            case "revival":
+                heavyBikeTurnControls.isdead = true;
+                endlessmodeGraphics.gameMode = "Revival";
+                race.flow.revivePlayer();
+                break;
+        }
         race.harness.Step(60);
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int frame = 0; frame < 120; frame++)
