@@ -81,18 +81,21 @@ public class RaceEndToEndTests
     }
 
     [Theory]
-    [InlineData("revive", 3)]    // a helmet: back on the road 20 units on, and on to the finish
-    [InlineData("wait", 3)]      // the ring fills in 10 real seconds: game over
-    [InlineData("give up", 0)]   // no helmet (and not the level's first fall): the helmet panel, closed
-    public void A_crash_in_the_built_scene_opens_the_revival_screen(string choice, int helmets)
+    [InlineData("revive", 3, 1)]    // a helmet: back on the road 20 units on, and on to the finish
+    [InlineData("revive", 3, 2)]
+    [InlineData("wait", 3, 1)]      // the ring fills in 10 real seconds: game over
+    [InlineData("give up", 0, 1)]   // no helmet (and not the level's first fall): the helmet panel, closed
+    public void A_crash_in_the_built_scene_opens_the_revival_screen(string choice, int helmets, int bike)
     {
-        var h = Race(bike: 1);
+        var h = Race(bike);
         PlayerPrefs.SetInt("helmets", helmets);
         h.RunUntil(() => tiltControl.startTiltAfterCam, 60 * 10, "the end of the intro");
         h.StepSeconds(2f);
         endlessmodeGraphics.reviveCounter = 1;
 
-        Entity.FindWithTag("Player")!.transform.Find("Player")!.GetComponent<heavyBikeTurnControls>()!.carCrash();
+        Transform bikeRoot = Entity.FindWithTag("Player")!.transform;
+        if (bike == 2) bikeRoot.Find("playerFatguy")!.GetComponent<turnLevelcontrols>()!.carCrash();
+        else bikeRoot.Find("Player")!.GetComponent<heavyBikeTurnControls>()!.carCrash();
         h.RunUntil(() => endlessmodeGraphics.gameMode == "Revival", 60 * 10, "the revival screen"); // 1.5 s at a fifth of the speed
         Assert.True(Entity.Find("revival screen")!.activeInHierarchy);
         float fellAt = Entity.FindWithTag("Player")!.transform.position.Z;
@@ -104,7 +107,7 @@ public class RaceEndToEndTests
                 Assert.Equal("Idle", endlessmodeGraphics.gameMode);
                 Assert.Equal(helmets - 1, PlayerPrefs.GetInt("helmets"));
                 Assert.True(Entity.FindWithTag("Player")!.transform.position.Z >= fellAt + 20f - 0.01f);
-                Assert.False(heavyBikeTurnControls.isdead);
+                Assert.False(bike == 2 ? turnLevelcontrols.isdead : heavyBikeTurnControls.isdead);
                 h.RunUntil(() => endlessmodeGraphics.gameMode == "LevelComplete", 60 * 90, "level complete after the revival");
                 return;
             case "wait":
