@@ -274,15 +274,12 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         Matrix4x4 viewProj = view * proj;
         var culler = new ViewCuller(viewProj, eye, cam.farClipPlane, RenderSettings.fogEndDistance);
 
-        // Background colour now; the sky is drawn behind the opaque pass.
+        // Clear this camera's rectangle: depth always (unless told Nothing), colour when it asks for a solid one.
+        // The sky is drawn later, behind the opaque pass; a Depth camera keeps the picture under it.
         var topLeft = new Rectangle(px.x, targetHeight - px.y - px.height, px.width, px.height);
-        bool skybox = replacement is null && cam.clearFlags is CameraClearFlags.Skybox or CameraClearFlags.Depth;
-        if (!cleared && (replacement is not null || cam.clearFlags == CameraClearFlags.SolidColor))
-        {
-            Raylib.BeginScissorMode((int)topLeft.X, (int)topLeft.Y, (int)topLeft.Width, (int)topLeft.Height);
-            DrawRect(topLeft, cam.backgroundColor);
-            Raylib.EndScissorMode();
-        }
+        bool skybox = replacement is null && cam.clearFlags == CameraClearFlags.Skybox;
+        if (!cleared && cam.clearFlags != CameraClearFlags.Nothing)
+            ClearRect(topLeft, replacement is not null || cam.clearFlags == CameraClearFlags.SolidColor ? cam.backgroundColor : null);
 
         Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, cam.fieldOfView, CameraProjection.Perspective));
         Rlgl.Viewport((int)px.x, (int)px.y, (int)px.width, (int)px.height);
@@ -379,7 +376,21 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         stats.drawCalls++;
     }
 
-    static void DrawRect(Rectangle r, PColor c) => Raylib.DrawRectangleRec(r, ToRaylib(c));
+    /// <summary>Clears a rectangle of the target: the colour too when one is given, else depth alone.</summary>
+    static void ClearRect(Rectangle r, PColor? colour)
+    {
+        Raylib.BeginScissorMode((int)r.X, (int)r.Y, (int)r.Width, (int)r.Height);
+        if (colour is { } c)
+        {
+            RColor rc = ToRaylib(c);
+            Rlgl.ClearColor(rc.R, rc.G, rc.B, rc.A);
+        }
+        else Rlgl.ColorMask(false, false, false, false); // GL clears only what the mask lets through
+        Rlgl.ClearScreenBuffers();
+        Rlgl.ColorMask(true, true, true, true);
+        Rlgl.ClearColor(0, 0, 0, 255);
+        Raylib.EndScissorMode();
+    }
 
     // ------------------------------------------------------------------ meshes
 
