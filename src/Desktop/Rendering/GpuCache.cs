@@ -16,9 +16,14 @@ internal sealed unsafe class GpuCache : IDisposable
 {
     const int MaxVertices = ushort.MaxValue; // raylib draws with 16-bit indices
 
-    sealed class MeshEntry { public RMesh mesh; public int version; public bool valid; }
-    sealed class TextureEntry { public RTexture texture; public int version; }
-    sealed class TargetEntry { public RenderTexture2D target; }
+    sealed class MeshEntry { public RMesh mesh; public int version; public bool valid; public int lastUsed; }
+    sealed class TextureEntry { public RTexture texture; public int version; public int lastUsed; }
+    sealed class TargetEntry { public RenderTexture2D target; public int lastUsed; }
+
+    int frame;
+
+    /// <summary>Counts drawn frames, so copies nothing has drawn for a while can be let go.</summary>
+    public void NextFrame() => frame++;
 
     readonly Dictionary<PMesh, MeshEntry> meshes = new(ReferenceEqualityComparer.Instance);
     readonly Dictionary<PTexture2D, TextureEntry> textures = new(ReferenceEqualityComparer.Instance);
@@ -43,6 +48,7 @@ internal sealed unsafe class GpuCache : IDisposable
             e = new MeshEntry { version = int.MinValue };
             meshes[m] = e;
         }
+        e.lastUsed = frame;
         if (e.version != m.version)
         {
             if (e.valid) Raylib.UnloadMesh(e.mesh);
@@ -112,6 +118,7 @@ internal sealed unsafe class GpuCache : IDisposable
             e = new TextureEntry { version = int.MinValue };
             textures[t] = e;
         }
+        e.lastUsed = frame;
         if (e.version == t.version) return e.texture;
         bool same = e.version != int.MinValue && e.texture.Width == t.width && e.texture.Height == t.height;
         fixed (byte* p = t.rawPixels)
@@ -139,6 +146,7 @@ internal sealed unsafe class GpuCache : IDisposable
             Raylib.SetTextureWrap(e.target.Texture, TextureWrap.Clamp);
             targets[rt] = e;
         }
+        e.lastUsed = frame;
         return e.target;
     }
 
@@ -147,17 +155,37 @@ internal sealed unsafe class GpuCache : IDisposable
         if (targets.Remove(rt, out TargetEntry? e)) Raylib.UnloadRenderTexture(e.target);
     }
 
-    /// <summary>Drops the GPU copies of meshes no scene uses any more (after a scene load).</summary>
-    public void Forget(Func<PMesh, bool> stillUsed)
+    /// <summary>
+    /// Frees the GPU copies nothing has drawn for <paramref name="idleFrames"/> frames (a finished scene's
+    /// textures and targets). One drawn again later is simply uploaded again.
+    /// </summary>
+    public int Trim(int idleFrames)
     {
-        List<PMesh>? gone = null;
-        foreach (var pair in meshes)
-            if (!stillUsed(pair.Key)) (gone ??= new()).Add(pair.Key);
-        if (gone is null) return;
-        foreach (PMesh m in gone)
+        int freed = 0;
+        List<object>? gone = null;
+        foreach (var pair in meshes) if (frame - pair.Value.lastUsed > idleFrames) (gone ??= new()).Add(pair.Key);
+        foreach (var pair in textures) if (frame - pair.Value.lastUsed > idleFrames) (gone ??= new()).Add(pair.Key);
+        foreach (var pair in targets) if (frame - pair.Value.lastUsed > idleFrames) (gone ??= new()).Add(pair.Key);
+        if (gone is null) return 0;
+        foreach (object key in gone)
         {
-            if (meshes.Remove(m, out MeshEntry? e) && e.valid) Raylib.UnloadMesh(e.mesh);
+            switch (key)
+            {
+                case PMesh m when meshes.Remove(m, out MeshEntry? me):
+                    if (me.valid) Raylib.UnloadMesh(me.mesh);
+                    freed++;
+                    break;
+                case PTexture2D t when textures.Remove(t, out TextureEntry? te):
+                    Raylib.UnloadTexture(te.texture);
+                    freed++;
+                    break;
+                case RenderTexture rt when targets.Remove(rt, out TargetEntry? re):
+                    Raylib.UnloadRenderTexture(re.target);
+                    freed++;
+                    break;
+            }
         }
+        return freed;
     }
 
     static byte ToByte(float v) => (byte)Math.Clamp((int)(v * 255f + 0.5f), 0, 255);

@@ -101,9 +101,12 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
     /// <summary>Draws every camera into the window (or its target). Call between BeginDrawing and EndDrawing.</summary>
     public void DrawFrame(Engine engine, float alpha, int width, int height)
     {
+        // A resized window leaves effect targets of the old size in the pool: free them.
+        if (width != screenWidth || height != screenHeight) RenderTexture.TrimTemporaries(width, height);
         screenWidth = width;
         screenHeight = height;
         stats.Clear();
+        gpu.NextFrame();
         Collect(engine, alpha);
         Camera.GetAllCameras(cameras);
         SortByDepth(cameras);
@@ -773,10 +776,13 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
 
     public void Release(RenderTexture texture) => gpu.Release(texture);
 
-    /// <summary>After a scene load: forget GPU meshes and batches nothing uses now.</summary>
+    const int IdleFramesBeforeFree = 600; // ten seconds at 60 frames a second
+
+    /// <summary>After a scene load: forget the batches and free GPU copies the old scene alone was using.</summary>
     public void SceneChanged()
     {
         batches.Clear();
+        gpu.Trim(IdleFramesBeforeFree);
     }
 
     static RColor ToRaylib(PColor c) =>
