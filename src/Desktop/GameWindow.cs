@@ -30,6 +30,13 @@ internal static unsafe class GameWindow
         if (!Raylib.IsWindowReady())
             throw new InvalidOperationException("the window could not be created (is OpenGL 3.3 available?)");
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key
+        SystemInfo.SetGraphicsDevice(Rlgl.GetVersion() switch
+        {
+            GlVersion.OpenGl43 => "OpenGL 4.3",
+            GlVersion.OpenGl21 => "OpenGL 2.1",
+            GlVersion.OpenGlEs20 => "OpenGL ES 2.0",
+            _ => "OpenGL 3.3",
+        });
         if (fullscreen) ToggleFullscreen();
         Report();
     }

@@ -105,6 +105,7 @@ public sealed class Camera : Component
         }
     }
 
+    /// <summary>World to camera space, row-vector (p * M): the camera looks along its +z.</summary>
     public Matrix4x4 worldToCameraMatrix => CameraMath.View(transform.position, transform.rotation);
 
     public Matrix4x4 cameraToWorldMatrix
@@ -117,6 +118,10 @@ public sealed class Camera : Component
         }
     }
 
+    /// <summary>
+    /// Camera to clip space, row-vector, OpenGL depth (−1 near, +1 far). A point reaches clip space as
+    /// p * worldToCameraMatrix * projectionMatrix (the column-vector "projection × view" read the other way).
+    /// </summary>
     public Matrix4x4 projectionMatrix => CameraMath.Perspective(fieldOfView, aspect, nearClipPlane, farClipPlane);
 
     // ------------------------------------------------------------------ conversions
