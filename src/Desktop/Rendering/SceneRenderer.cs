@@ -112,17 +112,16 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         SortByDepth(cameras);
         Rlgl.ClearColor(0, 0, 0, 255);
         Rlgl.ClearScreenBuffers();
+        // Cameras with a target first, so a picture shown on a screen in the world is this frame's.
         for (int i = 0; i < cameras.Count; i++)
         {
             Camera cam = cameras[i];
-            if (cam.targetTexture is not null) continue; // drawn on demand or below, into their own image
-            DrawCameraWithEffects(cam);
+            if (cam.targetTexture is not null) RenderInto(cam, cam.targetTexture, null, null);
         }
         for (int i = 0; i < cameras.Count; i++)
         {
             Camera cam = cameras[i];
-            if (cam.targetTexture is null) continue;
-            RenderInto(cam, cam.targetTexture, null, null);
+            if (cam.targetTexture is null) DrawCameraWithEffects(cam);
         }
         collected = false;
         lastFrame = stats;
