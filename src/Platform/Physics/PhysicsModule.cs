@@ -61,9 +61,20 @@ public sealed class PhysicsModule : IEngineModule
         postFilter = RayPost;
     }
 
-    // The world keeps its bodies in unmanaged memory; give it back when the engine (tests make many) is gone.
-    ~PhysicsModule()
+    // The world keeps its bodies in unmanaged memory. Worlds of engines that are no longer current (tests make many)
+    // are given back on the main thread when the next one is made: a finalizer would free them on another thread
+    // while the live world is stepping.
+    static readonly List<PhysicsModule> worlds = new();
+
+    /// <summary>
+    /// Cuts every component loose from this world, then frees it: a component still referenced from elsewhere falls
+    /// back to its stored values instead of reading freed memory.
+    /// </summary>
+    void Retire()
     {
+        for (int i = 0; i < bodies.Count; i++) bodies[i].rigidbody.link = null;
+        for (int i = 0; i < colliders.Count; i++) colliders[i].collider.link = null;
+        for (int i = 0; i < joints.Count; i++) joints[i].joint.link = null;
         if (!world.IsDisposed) world.Dispose();
     }
 
@@ -72,8 +83,19 @@ public sealed class PhysicsModule : IEngineModule
     {
         PhysicsModule? existing = engine.GetModule<PhysicsModule>();
         if (existing is not null) return existing;
+        lock (worlds)
+        {
+            for (int i = worlds.Count - 1; i >= 0; i--)
+            {
+                PhysicsModule old = worlds[i];
+                if (ReferenceEquals(old.engine, Engine.Current)) continue;
+                old.Retire();
+                worlds.RemoveAt(i);
+            }
+        }
         var module = new PhysicsModule(engine);
         engine.AddModule(module);
+        lock (worlds) worlds.Add(module);
         return module;
     }
 

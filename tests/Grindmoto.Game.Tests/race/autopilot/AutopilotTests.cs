@@ -32,14 +32,22 @@ public class AutopilotTests
                 steering.leftBike = left.transform;
                 steering.rightBike = right.transform;
             });
+            // The bike's own creation code is not in this rig: clear what an earlier race left in the statics
+            // before the first frame, or a boost still flagged from it ends on that frame and sends the rivals back.
+            ResetRaceStatics();
             harness.Step();
+            ResetRaceStatics();
+            tiltControl.startTiltAfterCam = true;
+        }
+
+        static void ResetRaceStatics()
+        {
             heavyBikeTurns.startRace = true;
             heavyBikeTurns.isdead = false;
             heavyBikeTurns.boostbool = false;
             heavyBikeTurns.speed_now = Speed;
             heavyBikeTurnControls.isdead = false;
             endlessmodeGraphics.gameMode = "Idle";
-            tiltControl.startTiltAfterCam = true;
         }
 
         public float x => root.transform.position.X;
