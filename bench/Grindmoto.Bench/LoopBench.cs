@@ -15,18 +15,23 @@ public static class LoopBench
     public static void Run(string[] args)
     {
         int entities = args.Length > 0 ? int.Parse(args[0]) : 2000;
-        const int warmup = 300, frames = 3000;
+        const int frames = 3000;
         Log.ToConsole = false;
         var engine = new Engine(1);
         engine.BuildAndActivate("bench", () =>
         {
             for (int i = 0; i < entities; i++) new Entity("e" + i).AddComponent<Spinner>();
         });
-        engine.RunFrames(warmup);
+        // Warm up past the JIT's tiering delay (about 0.1 s of quiet), or the loop is timed before it is optimised.
+        var warm = Stopwatch.StartNew();
+        while (warm.ElapsedMilliseconds < 500) engine.RunFrames(100);
 
         // Baseline in the same run: a plain virtual call over the same objects, no engine.
         var plain = new List<Behaviour>();
         engine.FindComponents(plain);
+        warm.Restart();
+        while (warm.ElapsedMilliseconds < 500)
+            for (int i = 0; i < plain.Count; i++) plain[i].Update();
         double baselineNs = Measure(() =>
         {
             for (int f = 0; f < frames; f++)
