@@ -130,7 +130,8 @@ internal static class Cloner
             foreach (FieldInfo f in cur.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic |
                                                   BindingFlags.DeclaredOnly))
             {
-                if (f.IsInitOnly || f.FieldType.IsValueType || f.FieldType == typeof(string)) continue;
+                // Read-only fields too: a readonly list must not be shared between a template and its copies.
+                if (f.FieldType.IsValueType || f.FieldType == typeof(string)) continue;
                 if (typeof(EngineObject).IsAssignableFrom(f.FieldType) || f.FieldType.IsArray ||
                     (f.FieldType.IsGenericType && f.FieldType.GetGenericTypeDefinition() == typeof(List<>)) ||
                     f.FieldType == typeof(object))

@@ -100,6 +100,7 @@ public class SceneTests
         public Entity? outside;
         public int[] table = [1, 2, 3];
         public List<Transform> points = new();
+        public readonly List<int> hits = new();
     }
 
     [Fact]
@@ -137,6 +138,8 @@ public class SceneTests
         Assert.Equal(new System.Numerics.Vector3(10.3f, 1, 0), copiedHand.position);
         h2.table[0] = 99;
         Assert.Equal(1, h1.table[0]);
+        h2.hits.Add(1);
+        Assert.Empty(h1.hits);
     }
 
     [Fact]
