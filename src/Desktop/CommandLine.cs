@@ -6,7 +6,7 @@ namespace Grindmoto.Desktop;
 internal sealed class CommandLine
 {
     public const string DefaultScene = "splash";
-    public const string FallbackScene = "showcase";
+    public const string FallbackScene = Grindmoto.Game.PlaceholderGarage.SceneName; // until the splash exists
 
     public string? scene;
     public int? level;
@@ -24,6 +24,8 @@ internal sealed class CommandLine
     public bool msaa;
     public bool interpolate = true;
     public string? recordInput, replayInput;
+    public bool autopilot;
+    public bool dev;
 
     public const string Usage = """
         Usage: Grindmoto [options]
@@ -41,9 +43,12 @@ internal sealed class CommandLine
           --screenshot FILE   save the last drawn frame as a PNG
           --record-input FILE keep every frame's input in FILE (a replay; use the same --seed to repeat the run)
           --replay-input FILE play a recorded input file instead of the devices
+          --autopilot         attract mode: the autopilot rides; any key or click hands the bike to you
           --headless          no window: run the logic only
           --bench             measure frame rate, draw calls and vertices, then quit
           --help              show this text
+        Developer options:
+          --dev               developer keys in the race: F9 makes the rider crash (to see the fall and revival)
         """;
 
     public static CommandLine Parse(IReadOnlyList<string> args, out string? error)
@@ -67,6 +72,8 @@ internal sealed class CommandLine
                 case "--no-vsync": o.vsync = false; break;
                 case "--msaa": o.msaa = true; break;
                 case "--no-interpolation": o.interpolate = false; break;
+                case "--autopilot": o.autopilot = true; break;
+                case "--dev": o.dev = true; break;
                 case "--scene":
                     o.scene = Value();
                     if (string.IsNullOrWhiteSpace(o.scene)) error = "--scene needs a scene name";

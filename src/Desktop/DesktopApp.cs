@@ -35,6 +35,7 @@ internal sealed class DesktopApp
         // Starting with --level / --bike is choosing them in the garage: the race reads these two.
         if (options.level is int level) PlayerPrefs.SetInt("levels", level);
         if (options.bike is int bike) bikeSelection.bikeCount = bike;
+        DesertScene.developerKeys = options.dev;
         TextureKit.RegisterAll();
         RegisterScenes();
     }
@@ -47,7 +48,8 @@ internal sealed class DesktopApp
         ShowcaseScene.Register();
         DesertScene.Register();
         UiDemoScene.Register();
-        // The game's own scenes ("splash", "mainMenu3", "bikeSelectLevel 2", "desert") register here as they land.
+        PlaceholderGarage.Register(); // stands in for the garage until the real one registers first
+        // The game's own scenes ("splash", "mainMenu3", "bikeSelectLevel 2") register here as they land.
     }
 
     public string StartScene
@@ -55,6 +57,7 @@ internal sealed class DesktopApp
         get
         {
             if (options.scene is not null) return options.scene;
+            if (options.autopilot) return DesertScene.Name; // attract mode rides a race
             return SceneManager.IsRegistered(CommandLine.DefaultScene) ? CommandLine.DefaultScene : CommandLine.FallbackScene;
         }
     }
@@ -64,6 +67,7 @@ internal sealed class DesktopApp
     {
         if (!Load(StartScene)) return 1;
         if (options.replayInput is not null) Platform.Input.source = DesktopIo.OpenReplay(options.replayInput);
+        else if (options.autopilot) Platform.Input.source = new Autopilot { homeLane = 1 };
         int frames = options.frames ?? 600;
         var sw = Stopwatch.StartNew();
         engine.RunFrames(frames);
@@ -104,7 +108,7 @@ internal sealed class DesktopApp
             GameWindow.Open(options.width, options.height, options.fullscreen, options.vsync && !options.bench, options.msaa);
             renderer = new SceneRenderer { interpolate = options.interpolate };
             Graphics.backend = renderer;
-            io = new DesktopIo(engine, overlays, options.recordInput, options.replayInput); // input, sound (silent without a device), UI pass
+            io = new DesktopIo(engine, overlays, options.recordInput, options.replayInput, options.autopilot); // input, sound (silent without a device), UI pass
         }
         catch (Exception ex)
         {

@@ -17,7 +17,8 @@ internal sealed class DesktopIo : IDisposable
     readonly InputRecorder? recorder;
     readonly string? recordPath;
 
-    public DesktopIo(Engine engine, List<IOverlayPass> overlays, string? recordInput = null, string? replayInput = null)
+    public DesktopIo(Engine engine, List<IOverlayPass> overlays, string? recordInput = null, string? replayInput = null,
+                     bool autopilot = false)
     {
         this.engine = engine;
         audio = new DesktopAudio();
@@ -26,7 +27,7 @@ internal sealed class DesktopIo : IDisposable
         if (existing is not null) existing.backend = audio;
 
         engine.MakeCurrent();
-        IInputSource devices = new DesktopInput();
+        IInputSource devices = autopilot ? new AttractInput(new DesktopInput()) : new DesktopInput();
         IInputSource? replay = OpenReplay(replayInput);
         if (recordInput is not null)
         {

@@ -35,6 +35,9 @@ public static class DesertScene
         }
     }
 
+    /// <summary>Developer keys in the race (the desktop's --dev); off in every normal run.</summary>
+    public static bool developerKeys;
+
     public static void Register() => SceneManager.Register(Name, Build);
 
     public static void Build()
@@ -60,6 +63,12 @@ public static class DesertScene
         cameras.intro.healthBar = hud.healthBar;
 
         DesertBikeBuilder.Wire(bike, cameras, flow, finish);
+        if (developerKeys)
+        {
+            DeveloperKeys keys = new Entity("developerKeys").AddComponent<DeveloperKeys>();
+            keys.heavyRider = bike.heavyControls;
+            keys.harleyRider = bike.harleyControls;
+        }
         Check(bike, cameras, [finish.root.entity, bike.root, cameras.main.entity, graphics, healthEntity]);
     }
 
