@@ -10,10 +10,14 @@ public static class Screen
     public static int height { get; internal set; } = DefaultHeight;
     public static float dpi { get; internal set; } = 96f;
 
+    /// <summary>The size of the monitor the window is on; headless runs report a common desktop monitor.</summary>
+    public static int monitorWidth { get; internal set; } = 1920;
+    public static int monitorHeight { get; internal set; } = 1080;
+
     /// <summary>Whether the window covers the monitor; setting it asks the desktop app to switch.</summary>
     public static bool fullScreen
     {
-        get => isFullScreen;
+        get => requestedFullScreen ?? isFullScreen;
         set => requestedFullScreen = value;
     }
 
@@ -25,6 +29,8 @@ public static class Screen
     {
         requestedResolution = (w, h);
         requestedFullScreen = fullscreen;
+        windowedWidth = w;
+        windowedHeight = h;
     }
 
     /// <summary>Used by the desktop app (and tests) to report the current window.</summary>
@@ -33,6 +39,29 @@ public static class Screen
         width = Math.Max(1, w);
         height = Math.Max(1, h);
         isFullScreen = fullscreen;
+        if (fullscreen || requestedResolution.HasValue) return;
+        windowedWidth = width;
+        windowedHeight = height;
+    }
+
+    /// <summary>Used by the desktop app (and tests) to report the monitor the window is on.</summary>
+    public static void SetMonitor(int w, int h)
+    {
+        monitorWidth = Math.Max(1, w);
+        monitorHeight = Math.Max(1, h);
+    }
+
+    /// <summary>The window's size when it is not fullscreen: the last one asked for or seen. The display file keeps it.</summary>
+    public static int windowedWidth { get; private set; } = DefaultWidth;
+    public static int windowedHeight { get; private set; } = DefaultHeight;
+
+    /// <summary>Forgets requests and reports the headless defaults (a fresh run or test).</summary>
+    internal static void Reset()
+    {
+        requestedResolution = null;
+        requestedFullScreen = null;
+        SetCurrent(DefaultWidth, DefaultHeight, false);
+        SetMonitor(1920, 1080);
     }
 
     /// <summary>Takes the pending resolution / fullscreen request, if any.</summary>
