@@ -1,0 +1,3 @@
+namespace Grindmoto.Platform;
+
+public enum AnalyticsEventKind { LevelStart, LevelComplete, LevelFailed, Play, SelectedItem, Custom }

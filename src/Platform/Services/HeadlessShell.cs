@@ -1,0 +1,19 @@
+namespace Grindmoto.Platform;
+
+/// <summary>Opens nothing: remembers which addresses were opened and which were refused, for tests to read.</summary>
+public sealed class HeadlessShell : IShell
+{
+    public readonly List<string> opened = new();
+    public readonly List<string> refused = new();
+
+    public bool OpenUrl(string url)
+    {
+        if (!ShellAddress.Allow(url))
+        {
+            refused.Add(url);
+            return false;
+        }
+        opened.Add(url);
+        return true;
+    }
+}

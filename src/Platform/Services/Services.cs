@@ -1,0 +1,30 @@
+namespace Grindmoto.Platform;
+
+/// <summary>
+/// The outside services the game reads: the system shell, analytics and the host application. Until the app puts
+/// its own in, they are the headless ones, which only record.
+/// </summary>
+public static class Services
+{
+    public static IShell shell { get; private set; } = new HeadlessShell();
+    public static IAnalytics analytics { get; private set; } = new HeadlessAnalytics();
+    public static IHostBridge host { get; private set; } = new HeadlessHostBridge();
+
+    /// <summary>Puts these services in and has <paramref name="engine"/> deliver the host's messages.</summary>
+    public static void Use(Engine engine, IShell shell, IAnalytics analytics, IHostBridge host)
+    {
+        Services.shell = shell;
+        Services.analytics = analytics;
+        Services.host = host;
+        HostMessageDelivery.AttachTo(engine);
+    }
+
+    /// <summary>Fresh recording services, so nothing one test did is seen by the next.</summary>
+    public static void UseHeadless(Engine engine) =>
+        Use(engine, new HeadlessShell(), new HeadlessAnalytics(), new HeadlessHostBridge());
+
+    /// <summary>The recording services in use (null when the app's own are in).</summary>
+    public static HeadlessShell? shellRecorder => shell as HeadlessShell;
+    public static HeadlessAnalytics? analyticsRecorder => analytics as HeadlessAnalytics;
+    public static HeadlessHostBridge? hostRecorder => host as HeadlessHostBridge;
+}
