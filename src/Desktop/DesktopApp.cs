@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Grindmoto.Desktop.Rendering;
+using Grindmoto.Desktop.Services;
 using Grindmoto.Desktop.UI;
 using Grindmoto.Game;
 using Grindmoto.Game.Content;
@@ -32,6 +33,7 @@ internal sealed class DesktopApp
         engine = new Engine(options.seed);
         engine.MakeCurrent();
         PlayerPrefs.Use(ProfileStore.OpenDefault());
+        Platform.Services.Use(engine, new DesktopShell(), new FileAnalytics(DataFolder.Resolve()), new DesktopHost());
         // Starting with --level / --bike is choosing them in the garage: the race reads these two.
         if (options.level is int level) PlayerPrefs.SetInt("levels", level);
         if (options.bike is int bike) bikeSelection.bikeCount = bike;
