@@ -1,0 +1,169 @@
+using Grindmoto.Game.content.ui;
+
+namespace Grindmoto.Game;
+
+/// <summary>
+/// Builds the settings screen once, on its own canvas above every other (kept across scene loads), and the gear
+/// buttons that open it from the race's pause panel and the garage.
+/// </summary>
+public static class SettingsScreenBuilder
+{
+    public const string EntityName = "settingsScreen";
+    public const string GearName = "settings gear";
+    const int SortingOrder = 100; // above the HUD (10) and every scene canvas
+
+    // Canvas units of the 1280×720 reference.
+    static readonly Vector2 Centre = new(0.5f, 0.5f), Top = new(0.5f, 1f), TopLeft = new(0f, 1f), Bottom = new(0.5f, 0f);
+    static readonly Vector2 PanelSize = new(1180, 660);
+    const float LeftColumn = 50f, RightColumn = 620f, ColumnWidth = 510f;
+    const float FirstRow = -118f, RowStep = 60f, RowHeight = 50f;
+    const int TitleSize = 48, HeaderSize = 30, BodySize = 26, SmallSize = 20;
+
+    static readonly Color ShadeColour = new(0f, 0f, 0f, 0.6f);
+    static readonly Color PanelColour = new(0.09f, 0.06f, 0.05f, 0.95f);
+    static readonly Color ButtonColour = new(0.93f, 0.52f, 0.12f);
+    static readonly Color QuietButtonColour = new(0.35f, 0.3f, 0.27f);
+    static readonly Color RowColour = new(1f, 1f, 1f, 0.1f);
+    static readonly Color TrackColour = new(0.25f, 0.2f, 0.18f);
+    static readonly Color Ink = Color.white;
+    static readonly Color Sand = new(1f, 0.86f, 0.55f);
+    static readonly Color Faint = new(1f, 1f, 1f, 0.6f);
+
+    static readonly string[] ActionNames = { "Punch", "Kick", "Steer left", "Steer right", "Back / pause" };
+
+    static Engine? builtFor;
+
+    static Sprite PanelSprite => UiSprites.Get(UiSprites.Panel);
+    static Sprite ButtonSprite => UiSprites.Get(UiSprites.Button);
+
+    /// <summary>The one settings screen of this run, built on first use.</summary>
+    public static settingsScreen Install()
+    {
+        Engine engine = Engine.Require();
+        if (ReferenceEquals(builtFor, engine) && settingsScreen.instance != null) return settingsScreen.instance!;
+        builtFor = engine;
+        settingsScreen screen = Build();
+        EngineObject.DontDestroyOnLoad(screen.entity);
+        return screen;
+    }
+
+    /// <summary>A square gear button under <paramref name="parent"/> that opens the settings screen.</summary>
+    public static Button GearButton(Component parent, Vector2 anchor, Vector2 position, float size = 64f)
+    {
+        settingsScreen screen = Install();
+        Button gear = UiFactory.Button(GearName, parent, anchor, position, new Vector2(size, size), ButtonSprite, QuietButtonColour)
+            .Bind(screen, nameof(settingsScreen.openFtn));
+        UiFactory.Image(UiFactory.Fill("icon", gear, size * 0.14f), GearIcon.Get(), Color.white).raycastTarget = false;
+        return gear;
+    }
+
+    static settingsScreen Build()
+    {
+        Canvas canvas = UiFactory.Canvas(EntityName, SortingOrder);
+        settingsScreen s = canvas.entity.AddComponent<settingsScreen>();
+        s.bindingsPath = KeyBindings.DefaultPath;
+        s.audioPath = AudioSettings.DefaultPath;
+        s.displayPath = DisplaySettings.DefaultPath;
+
+        RectTransform shade = UiFactory.Fill("settingsPanel", canvas); // takes every click meant for what lies beneath
+        UiFactory.Image(shade, null, ShadeColour);
+        s.panel = shade.entity;
+        RectTransform panel = UiFactory.Element("panel", shade, Centre, Vector2.Zero, PanelSize);
+        UiFactory.Image(panel, PanelSprite, PanelColour, ImageType.Sliced);
+        UiFactory.Text(UiFactory.Element("title", panel, Top, new Vector2(0, -16), new Vector2(600, 64)), "SETTINGS", TitleSize, Sand);
+
+        BuildDisplay(s, panel);
+        BuildAudio(s, panel);
+        BuildControls(s, panel);
+
+        UiFactory.Button("back", panel, Bottom, new Vector2(0, 24), new Vector2(240, 60), ButtonSprite, ButtonColour, "Back", BodySize + 2)
+            .Bind(s, nameof(settingsScreen.closeFtn));
+        UiFactory.Text(UiFactory.Element("keys hint", panel, Bottom, new Vector2(0, 90), new Vector2(1000, 30)),
+            "F10 opens and closes this screen. F11 or Alt+Enter: fullscreen. F12: screenshot.", SmallSize, Faint);
+        shade.entity.SetActive(false);
+        return s;
+    }
+
+    static void BuildDisplay(settingsScreen s, RectTransform panel)
+    {
+        Header(panel, "DISPLAY", LeftColumn, 0);
+        Label(panel, "Resolution", LeftColumn, 1);
+        const float arrow = 50f, valueWidth = 200f;
+        float x = LeftColumn + ColumnWidth - arrow * 2 - valueWidth;
+        UiFactory.Button("smaller", panel, TopLeft, new Vector2(x, Y(1)), new Vector2(arrow, RowHeight), ButtonSprite, QuietButtonColour, "<", BodySize)
+            .Bind(s, nameof(settingsScreen.resolutionStep), -1);
+        s.resolutionText = UiFactory.Text(UiFactory.Element("resolution", panel, TopLeft, new Vector2(x + arrow, Y(1)),
+            new Vector2(valueWidth, RowHeight)), "", BodySize, Ink);
+        UiFactory.Button("larger", panel, TopLeft, new Vector2(x + arrow + valueWidth, Y(1)), new Vector2(arrow, RowHeight), ButtonSprite,
+            QuietButtonColour, ">", BodySize).Bind(s, nameof(settingsScreen.resolutionStep), 1);
+
+        s.fullscreenText = Toggle(s, panel, "Fullscreen", 2, nameof(settingsScreen.fullscreenFtn));
+        s.vsyncText = Toggle(s, panel, "Vertical sync", 3, nameof(settingsScreen.vsyncFtn));
+        s.msaaText = Toggle(s, panel, "Antialiasing (4x MSAA)", 4, nameof(settingsScreen.msaaFtn));
+        s.msaaNote = UiFactory.Text(UiFactory.Element("msaa note", panel, TopLeft, new Vector2(LeftColumn, Y(4) - RowHeight + 4),
+            new Vector2(ColumnWidth, 24)), "Antialiasing changes at the next start.", SmallSize, Sand, TextAnchor.MiddleLeft);
+        s.msaaNote.entity.SetActive(false);
+    }
+
+    static void BuildAudio(settingsScreen s, RectTransform panel)
+    {
+        Header(panel, "AUDIO", LeftColumn, 5.4f);
+        (s.soundSlider, s.soundText) = Volume(s, panel, "Sound", 6.4f, nameof(settingsScreen.soundChanged));
+        (s.musicSlider, s.musicText) = Volume(s, panel, "Music", 7.4f, nameof(settingsScreen.musicChanged));
+    }
+
+    static void BuildControls(settingsScreen s, RectTransform panel)
+    {
+        Header(panel, "CONTROLS", RightColumn, 0);
+        int count = Enum.GetValues<InputAction>().Length;
+        s.keyTexts = new Text[count];
+        s.keyRows = new Image[count];
+        const float keyWidth = 290f;
+        for (int i = 0; i < count; i++)
+        {
+            Label(panel, i < ActionNames.Length ? ActionNames[i] : ((InputAction)i).ToString(), RightColumn, i + 1);
+            Button row = UiFactory.Button("key " + (InputAction)i, panel, TopLeft, new Vector2(RightColumn + ColumnWidth - keyWidth, Y(i + 1)),
+                new Vector2(keyWidth, RowHeight), PanelSprite, RowColour).Bind(s, nameof(settingsScreen.rebindFtn), i);
+            s.keyRows[i] = row.GetComponent<Image>()!;
+            s.keyTexts[i] = UiFactory.Text(UiFactory.Fill("keys", row, 6), "", BodySize - 2, Ink);
+        }
+        s.hint = UiFactory.Text(UiFactory.Element("hint", panel, TopLeft, new Vector2(RightColumn, Y(count + 1)),
+            new Vector2(ColumnWidth, RowHeight)), "", SmallSize + 2, Faint, TextAnchor.MiddleLeft);
+        UiFactory.Button("reset keys", panel, TopLeft, new Vector2(RightColumn, Y(count + 2)), new Vector2(300, RowHeight), ButtonSprite,
+            QuietButtonColour, "Reset to defaults", BodySize - 2).Bind(s, nameof(settingsScreen.resetKeysFtn));
+    }
+
+    static float Y(float row) => FirstRow - row * RowStep;
+
+    static void Header(RectTransform panel, string text, float x, float row) =>
+        UiFactory.Text(UiFactory.Element(text, panel, TopLeft, new Vector2(x, Y(row)), new Vector2(ColumnWidth, RowHeight)), text,
+            HeaderSize, Sand, TextAnchor.MiddleLeft);
+
+    static RectTransform Label(RectTransform panel, string text, float x, float row)
+    {
+        RectTransform rt = UiFactory.Element(text + " label", panel, TopLeft, new Vector2(x, Y(row)), new Vector2(ColumnWidth, RowHeight));
+        UiFactory.Text(rt, text, BodySize, Ink, TextAnchor.MiddleLeft);
+        return rt;
+    }
+
+    static Text Toggle(settingsScreen s, RectTransform panel, string label, int row, string handler)
+    {
+        Label(panel, label, LeftColumn, row);
+        Button b = UiFactory.Button(label, panel, TopLeft, new Vector2(LeftColumn + ColumnWidth - 120, Y(row)), new Vector2(120, RowHeight),
+            ButtonSprite, QuietButtonColour, "", BodySize).Bind(s, handler);
+        return b.GetComponentInChildren<Text>(false)!;
+    }
+
+    static (Slider, Text) Volume(settingsScreen s, RectTransform panel, string label, float row, string handler)
+    {
+        Label(panel, label, LeftColumn, row);
+        Slider slider = UiFactory.Slider(label + " volume", panel, TopLeft, new Vector2(LeftColumn + 130, Y(row) - 12), new Vector2(280, 26),
+            UiSprites.Get(UiSprites.SliderTrack), UiSprites.Get(UiSprites.SliderKnob), TrackColour, ButtonColour, Ink);
+        slider.minValue = 0f;
+        slider.maxValue = 1f;
+        slider.Bind(s, handler);
+        Text value = UiFactory.Text(UiFactory.Element(label + " value", panel, TopLeft, new Vector2(LeftColumn + ColumnWidth - 80, Y(row)),
+            new Vector2(80, RowHeight)), "", BodySize, Ink, TextAnchor.MiddleRight);
+        return (slider, value);
+    }
+}

@@ -1,0 +1,252 @@
+using System.Globalization;
+
+namespace Grindmoto.Game;
+
+/// <summary>
+/// The settings panel over whatever is showing: window size, fullscreen, vsync and multisampling; sound and music
+/// volumes, applied as the sliders move; a key for each action, rebound by clicking its row and pressing the new key.
+/// F10 or a gear button opens it, Escape or Back closes it, and every change is written to the three settings files.
+/// In a race it opens only over a paused race, pausing it through the race's own rule first.
+/// </summary>
+public sealed class settingsScreen : Behaviour
+{
+    const float AudioSaveDelay = 0.3f; // real seconds of a still slider before the volumes are written
+
+    public static settingsScreen? instance;
+
+    public Entity panel = null!;
+    public Text resolutionText = null!, fullscreenText = null!, vsyncText = null!, msaaText = null!;
+    public Text msaaNote = null!, soundText = null!, musicText = null!, hint = null!;
+    public Slider soundSlider = null!, musicSlider = null!;
+    public Text[] keyTexts = [];
+    public Image[] keyRows = [];
+    public string bindingsPath = "", audioPath = "", displayPath = "";
+
+    /// <summary>The action whose row waits for a key, or -1.</summary>
+    public int rebinding = -1;
+
+    List<(int width, int height)> resolutions = new();
+    int resolutionIndex;
+    bool audioUnsaved;
+    float audioChangedAt;
+    int closedFrame = -1;
+    int msaaAtStart;
+
+    static readonly Color RowColour = new(1f, 1f, 1f, 0.1f), WaitingRowColour = new(0.93f, 0.52f, 0.12f, 0.85f);
+    const string IdleHint = "Click an action, then press its new key.";
+    const string WaitingHint = "Press the new key. Esc cancels.";
+
+    public bool isOpen => panel.activeSelf;
+
+    /// <summary>Escape belongs to this screen while it is open and on the frame it closed, so the race does not also see it.</summary>
+    public static bool TakesEscape => instance != null && (instance.isOpen || instance.closedFrame == Time.frameCount);
+
+    public override void Awake()
+    {
+        instance = this;
+        msaaAtStart = QualitySettings.antiAliasing;
+    }
+
+    public override void Update()
+    {
+        if (!isOpen)
+        {
+            if (Input.GetKeyDown(KeyCode.F10)) openFtn();
+            return;
+        }
+        if (rebinding >= 0)
+        {
+            WaitForKey();
+            return;
+        }
+        if (Input.GetKeyDown(KeyCode.Escape) || Input.GetKeyDown(KeyCode.F10))
+        {
+            closeFtn();
+            return;
+        }
+        if (audioUnsaved && Time.unscaledTime - audioChangedAt >= AudioSaveDelay) SaveAll();
+    }
+
+    void WaitForKey()
+    {
+        if (Input.GetKeyDown(KeyCode.Escape))
+        {
+            StopWaiting(); // cancelled: the old keys stay
+            ShowKeys();
+            return;
+        }
+        KeyCode key = Input.keyDownThisFrame;
+        if (key == KeyCode.None || KeyRebinding.IsReserved(key)) return;
+        var action = (InputAction)rebinding;
+        StopWaiting();
+        KeyRebinding.Apply(Input.bindings, action, key);
+        ShowKeys();
+        SaveAll();
+    }
+
+    void StopWaiting()
+    {
+        if (rebinding >= 0 && rebinding < keyRows.Length) keyRows[rebinding].color = RowColour;
+        rebinding = -1;
+        hint.text = IdleHint;
+    }
+
+    // ---- opening and closing (bound to buttons by name)
+
+    public void openFtn()
+    {
+        if (isOpen) return;
+        if (!RacePaused()) return;
+        resolutions = CommonResolutions.Fitting(Screen.monitorWidth, Screen.monitorHeight, (Screen.windowedWidth, Screen.windowedHeight));
+        resolutionIndex = resolutions.IndexOf((Screen.windowedWidth, Screen.windowedHeight));
+        soundSlider.SetValueWithoutNotify(AudioSettings.soundVolume);
+        musicSlider.SetValueWithoutNotify(AudioSettings.musicVolume);
+        ShowDisplay();
+        ShowVolumes();
+        ShowKeys();
+        StopWaiting();
+        panel.SetActive(true);
+    }
+
+    public void closeFtn()
+    {
+        if (!isOpen) return;
+        StopWaiting();
+        SaveAll();
+        panel.SetActive(false);
+        closedFrame = Time.frameCount;
+    }
+
+    /// <summary>A running race is paused by its own rule; one that cannot pause now (intro, crash, finish) keeps the screen shut.</summary>
+    static bool RacePaused()
+    {
+        endlessmodeGraphics? race = endlessmodeGraphics.instance;
+        if (race == null || !race.isActiveAndEnabled || endlessmodeGraphics.gameMode != endlessmodeGraphics.Idle) return true;
+        race.Paused();
+        return endlessmodeGraphics.gameMode != endlessmodeGraphics.Idle;
+    }
+
+    // ---- display
+
+    public void resolutionStep(int step)
+    {
+        if (resolutions.Count == 0) return;
+        resolutionIndex = Math.Clamp(resolutionIndex + step, 0, resolutions.Count - 1);
+        (int w, int h) = resolutions[resolutionIndex];
+        Screen.SetResolution(w, h, Screen.fullScreen);
+        ShowDisplay();
+        SaveAll();
+    }
+
+    public void fullscreenFtn()
+    {
+        Screen.fullScreen = !Screen.fullScreen;
+        ShowDisplay();
+        SaveAll();
+    }
+
+    public void vsyncFtn()
+    {
+        QualitySettings.vSyncCount = QualitySettings.vSyncCount > 0 ? 0 : 1;
+        ShowDisplay();
+        SaveAll();
+    }
+
+    public void msaaFtn()
+    {
+        QualitySettings.antiAliasing = QualitySettings.antiAliasing > 0 ? 0 : QualitySettings.MsaaSamples;
+        ShowDisplay();
+        SaveAll();
+    }
+
+    void ShowDisplay()
+    {
+        resolutionText.text = resolutionIndex >= 0 && resolutionIndex < resolutions.Count
+            ? string.Create(CultureInfo.InvariantCulture, $"{resolutions[resolutionIndex].width} x {resolutions[resolutionIndex].height}")
+            : "-";
+        fullscreenText.text = OnOff(Screen.fullScreen);
+        vsyncText.text = OnOff(QualitySettings.vSyncCount > 0);
+        msaaText.text = OnOff(QualitySettings.antiAliasing > 0);
+        msaaNote.entity.SetActive(QualitySettings.antiAliasing != msaaAtStart);
+    }
+
+    static string OnOff(bool on) => on ? "On" : "Off";
+
+    // ---- audio
+
+    public void soundChanged(float value)
+    {
+        AudioSettings.soundVolume = value;
+        VolumeMoved();
+    }
+
+    public void musicChanged(float value)
+    {
+        AudioSettings.musicVolume = value;
+        VolumeMoved();
+    }
+
+    void VolumeMoved()
+    {
+        ShowVolumes();
+        audioUnsaved = true;
+        audioChangedAt = Time.unscaledTime;
+    }
+
+    void ShowVolumes()
+    {
+        soundText.text = Percent(AudioSettings.soundVolume);
+        musicText.text = Percent(AudioSettings.musicVolume);
+    }
+
+    static string Percent(float v) => Mathf.RoundToInt(v * 100f).ToString(CultureInfo.InvariantCulture) + "%";
+
+    // ---- controls
+
+    public void rebindFtn(int action)
+    {
+        StopWaiting();
+        if (action < 0 || action >= keyRows.Length) return;
+        rebinding = action;
+        keyRows[action].color = WaitingRowColour;
+        keyTexts[action].text = "...";
+        hint.text = WaitingHint;
+    }
+
+    public void resetKeysFtn()
+    {
+        StopWaiting();
+        Input.bindings = KeyBindings.Defaults();
+        ShowKeys();
+        SaveAll();
+    }
+
+    void ShowKeys()
+    {
+        for (int i = 0; i < keyTexts.Length; i++) keyTexts[i].text = KeyLabels.Of(Input.bindings[(InputAction)i]);
+    }
+
+    // ---- files
+
+    /// <summary>Writes all three files together, so what the screen shows is what the next start reads.</summary>
+    void SaveAll()
+    {
+        audioUnsaved = false;
+        try
+        {
+            Input.bindings.Save(bindingsPath);
+            AudioSettings.Save(audioPath);
+            DisplaySettings.Current().Save(displayPath);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Warn($"the settings could not be saved ({ex.Message}); they stay in effect until the game closes");
+        }
+    }
+
+    public override void OnDestroy()
+    {
+        if (audioUnsaved) SaveAll();
+        if (instance == this) instance = null;
+    }
+}
