@@ -213,6 +213,7 @@ public sealed class RaceHud
         sensitivity.maxValue = 0.006f;
         sensitivity.SetValueWithoutNotify(tiltControl.DefaultTiltSpeed);
         if (steering is not null) sensitivity.Bind(steering, nameof(tiltControl.changeSliderFtn));
+        SettingsScreenBuilder.GearButton(pause, TopRight, new Vector2(-24, -24));
         pause.entity.SetActive(false);
     }
 
