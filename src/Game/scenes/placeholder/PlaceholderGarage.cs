@@ -49,5 +49,6 @@ public static class PlaceholderGarage
             "A stand-in for the garage: pick a bike, then an open level.", 24, new Color(1f, 1f, 1f, 0.6f));
         picker.cashText = UiFactory.Text(UiFactory.Element("cash", canvas, new Vector2(1f, 1f), new Vector2(-30, -30),
             new Vector2(300, 50)), "", 30, Color.white, TextAnchor.MiddleRight);
+        SettingsScreenBuilder.GearButton(canvas, new Vector2(0f, 1f), new Vector2(30, -30));
     }
 }

@@ -131,7 +131,7 @@ public sealed partial class endlessmodeGraphics : Behaviour
         started = handleArrow.start;
         if (!SoundOn && flowAudio is not null && flowAudio.isPlaying) flowAudio.Pause();
 
-        if (Input.GetKeyDown("escape")) BackKey();
+        if (Input.GetKeyDown("escape") && !settingsScreen.TakesEscape) BackKey(); // Escape closes the settings screen first
 
         if (startTimer)
         {
