@@ -1,4 +1,5 @@
 using System.Globalization;
+using Grindmoto.Platform;
 
 namespace Grindmoto.Desktop;
 
@@ -26,6 +27,8 @@ internal sealed class CommandLine
     public string? recordInput, replayInput;
     public bool autopilot;
     public bool dev;
+    /// <summary>Display options given on the command line: they win over the display settings file.</summary>
+    public bool resolutionGiven, fullscreenGiven, vsyncGiven, msaaGiven;
 
     public const string Usage = """
         Usage: Grindmoto [options]
@@ -66,11 +69,11 @@ internal sealed class CommandLine
             switch (a)
             {
                 case "--help" or "-h": o.help = true; break;
-                case "--fullscreen": o.fullscreen = true; break;
+                case "--fullscreen": o.fullscreen = o.fullscreenGiven = true; break;
                 case "--headless": o.headless = true; break;
                 case "--bench": o.bench = true; break;
-                case "--no-vsync": o.vsync = false; break;
-                case "--msaa": o.msaa = true; break;
+                case "--no-vsync": o.vsync = false; o.vsyncGiven = true; break;
+                case "--msaa": o.msaa = o.msaaGiven = true; break;
                 case "--no-interpolation": o.interpolate = false; break;
                 case "--autopilot": o.autopilot = true; break;
                 case "--dev": o.dev = true; break;
@@ -100,6 +103,7 @@ internal sealed class CommandLine
                 case "--frames": o.frames = Int(a, Value(), 1, int.MaxValue, ref error); break;
                 case "--resolution":
                     string? r = Value();
+                    o.resolutionGiven = true;
                     if (!TryResolution(r, out o.width, out o.height)) error = $"--resolution wants WIDTHxHEIGHT (like 1920x1080), not \"{r}\"";
                     break;
                 default: error = $"unknown option \"{a}\""; break;
@@ -107,6 +111,15 @@ internal sealed class CommandLine
             if (error is not null) break;
         }
         return o;
+    }
+
+    /// <summary>Takes the window the player chose in the settings screen, where the command line said nothing.</summary>
+    public void UseDisplaySettings(DisplaySettings file)
+    {
+        if (!resolutionGiven) (width, height) = (file.width, file.height);
+        if (!fullscreenGiven) fullscreen = file.fullscreen;
+        if (!vsyncGiven) vsync = file.vsync;
+        if (!msaaGiven) msaa = file.msaa;
     }
 
     static int? Int(string option, string? text, int min, int max, ref string? error)

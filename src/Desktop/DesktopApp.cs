@@ -30,6 +30,7 @@ internal sealed class DesktopApp
     {
         this.options = options;
         if (options.dataDir is not null) DataFolder.Override(options.dataDir);
+        options.UseDisplaySettings(DisplaySettings.Load(DisplaySettings.DefaultPath));
         engine = new Engine(options.seed);
         engine.MakeCurrent();
         PlayerPrefs.Use(ProfileStore.OpenDefault());
@@ -88,6 +89,7 @@ internal sealed class DesktopApp
         try
         {
             engine.LoadSceneNow(scene);
+            SettingsScreenBuilder.Install(); // F10 works over the first scene too
             return true;
         }
         catch (Exception ex)

@@ -37,6 +37,7 @@ internal static unsafe class GameWindow
             GlVersion.OpenGlEs20 => "OpenGL ES 2.0",
             _ => "OpenGL 3.3",
         });
+        QualitySettings.SetCurrent(vsync ? 1 : 0, msaa ? QualitySettings.MsaaSamples : 0);
         if (fullscreen) ToggleFullscreen();
         Report();
     }
@@ -68,15 +69,29 @@ internal static unsafe class GameWindow
 
     public static bool ScreenshotPressed() => Raylib.IsKeyPressed(KeyboardKey.F12);
 
-    /// <summary>Tells the game the window's current size.</summary>
-    public static void Report() =>
+    /// <summary>Tells the game the window's current size and the monitor it is on.</summary>
+    public static void Report()
+    {
         Screen.SetCurrent(Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), Raylib.IsWindowFullscreen());
+        int monitor = Raylib.GetCurrentMonitor();
+        Screen.SetMonitor(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+    }
 
-    /// <summary>Applies a resolution or fullscreen change the game asked for.</summary>
+    /// <summary>Applies a resolution, fullscreen or vsync change the game asked for.</summary>
     public static void ApplyRequests()
     {
+        if (QualitySettings.TakeVSyncRequest(out int vsync))
+        {
+            if (vsync > 0) Raylib.SetWindowState(ConfigFlags.VSyncHint);
+            else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+        }
         if (!Screen.TakeRequest(out var resolution, out bool? full)) return;
-        if (resolution is { } r && !Raylib.IsWindowFullscreen()) Raylib.SetWindowSize(r.width, r.height);
+        if (resolution is { } r)
+        {
+            // Fullscreen keeps the monitor's size; the chosen one is where leaving fullscreen returns to.
+            if (Raylib.IsWindowFullscreen()) (windowedWidth, windowedHeight) = r;
+            else Raylib.SetWindowSize(r.width, r.height);
+        }
         if (full is { } f && f != Raylib.IsWindowFullscreen()) ToggleFullscreen();
     }
 
