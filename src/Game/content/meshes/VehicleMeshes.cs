@@ -119,7 +119,11 @@ public static class VehicleMeshes
         b.BevelBox(new Vector3(0, 0.45f, -0.12f), new Vector3(0.13f, 0.04f, 0.2f), 0.015f);
         b.color = Palette.Chrome;
         b.CylinderX(new Vector3(0, 0.47f, 0.24f), 0.012f, 0.36f, 5); // bars
-        b.At(new Vector3(0.08f, 0.25f, -0.28f), new Vector3(-75, 0, 0)).Cylinder(Vector3.Zero, 0.03f, 0.035f, 0.2f, 6).Back();
+        // Brushed steel with a dark outlet: chrome here faced the sun and the chase camera and read as a white block.
+        b.color = Palette.Steel;
+        b.At(new Vector3(0.08f, 0.25f, -0.28f), new Vector3(-75, 0, 0)).Cylinder(Vector3.Zero, 0.03f, 0.035f, 0.2f, 6);
+        b.color = Palette.Rubber;
+        b.Cylinder(new Vector3(0, 0.2f, 0), 0.027f, 0.027f, 0.004f, 6).Back();
         b.color = Palette.HeadLight;
         b.Box(new Vector3(0, 0.4f, 0.35f), new Vector3(0.08f, 0.04f, 0.02f));
         b.color = Palette.TailLight;
@@ -145,9 +149,15 @@ public static class VehicleMeshes
         b.color = Palette.SteelDark;
         b.BevelBox(new Vector3(0, 0.26f, 0.05f), new Vector3(0.16f, 0.16f, 0.2f), 0.03f); // engine
         b.Box(new Vector3(0, 0.2f, -0.25f), new Vector3(0.1f, 0.03f, 0.4f));
-        b.color = Palette.Chrome;
         foreach (float y in new[] { 0.17f, 0.22f })
-            b.At(new Vector3(0.1f, y, -0.15f), new Vector3(-88, 0, 0)).Cylinder(Vector3.Zero, 0.018f, 0.02f, 0.36f, 6).Back();
+        {
+            // Steel with dark outlets, as on the heavy bike: chrome pipes read as white bars from the chase camera.
+            b.color = Palette.Steel;
+            b.At(new Vector3(0.1f, y, -0.15f), new Vector3(-88, 0, 0)).Cylinder(Vector3.Zero, 0.018f, 0.02f, 0.36f, 6);
+            b.color = Palette.Rubber;
+            b.Cylinder(new Vector3(0, 0.36f, 0), 0.016f, 0.016f, 0.004f, 6).Back();
+        }
+        b.color = Palette.Chrome;
         b.CylinderX(new Vector3(0, 0.56f, 0.3f), 0.012f, 0.5f, 5);
         b.Box(new Vector3(0.23f, 0.5f, 0.3f), new Vector3(0.015f, 0.12f, 0.015f));
         b.Box(new Vector3(-0.23f, 0.5f, 0.3f), new Vector3(0.015f, 0.12f, 0.015f));

@@ -12,7 +12,8 @@ public static class RiderRagdoll
     const float BodyMass = 70f;          // kg
     const float Drag = 0.4f, AngularDrag = 1.5f;
 
-    public static Entity BuildTemplate(RiderKind kind, Transform? parent = null)
+    /// <param name="shirt">The shirt worn until the profile names one, the same as the riding rider's.</param>
+    public static Entity BuildTemplate(RiderKind kind, Transform? parent = null, int shirt = 0)
     {
         bool fat = kind == RiderKind.Harley;
         var root = new Entity(fat ? "fatRagdoll" : "tallRagdoll");
@@ -45,7 +46,7 @@ public static class RiderRagdoll
             Limb(h, "boot", RiderMeshes.Boot, new Vector3(side * 0.075f, -0.26f, 0), Vector3.Zero);
         }
 
-        var clothes = new Material(Shader.standard) { name = "ragdoll shirt", mainTexture = Resources.Load<Texture2D>(Costumes.ShirtName(0)) };
+        var clothes = new Material(Shader.standard) { name = "ragdoll shirt", mainTexture = Resources.Load<Texture2D>(Costumes.ShirtName(shirt)) };
         Entity torso = BikeModel.Part(RiderPaths.RagdollBody(kind), RiderMeshes.Torso, clothes, root.transform, hip.transform.localPosition);
         torso.transform.localScale = new Vector3(girth, 1f, girth);
         var skin = torso.AddComponent<BoneSkin>();

@@ -14,6 +14,7 @@ public static class DesertBikeBuilder
     static readonly Vector3 CentreOfMass = new(0f, 0.3f, 0f);
     static readonly Vector3 CoinPoint = new(0f, 0.45f, 0.1f);
     const float ShieldRadius = 0.6f;
+    const int HeavyShirt = 1, HarleyShirt = 4;     // shirts worn before the garage dresses the riders
 
     public static DesertBike Build()
     {
@@ -35,11 +36,12 @@ public static class DesertBikeBuilder
         AudioSource bikeSound = root.AddComponent<AudioSource>();
         bikeSound.playOnAwake = false;
 
-        RiderParts heavy = RiderModel.Build(RiderKind.Heavy, t, Costumes.LiveryName(RiderKind.Heavy, 3), shirt: 1);
-        RiderParts harley = RiderModel.Build(RiderKind.Harley, t, Costumes.LiveryName(RiderKind.Harley, 4), shirt: 4);
-        // Templates stay scene roots, apart from the bike's body, until a death throws a copy.
-        Entity heavyRagdoll = RiderRagdoll.BuildTemplate(RiderKind.Heavy);
-        Entity harleyRagdoll = RiderRagdoll.BuildTemplate(RiderKind.Harley);
+        RiderParts heavy = RiderModel.Build(RiderKind.Heavy, t, Costumes.LiveryName(RiderKind.Heavy, 3), shirt: HeavyShirt);
+        RiderParts harley = RiderModel.Build(RiderKind.Harley, t, Costumes.LiveryName(RiderKind.Harley, 4), shirt: HarleyShirt);
+        // Templates stay scene roots, apart from the bike's body, until a death throws a copy. Until the profile names
+        // a shirt, the thrown rider wears the one he rode in.
+        Entity heavyRagdoll = RiderRagdoll.BuildTemplate(RiderKind.Heavy, shirt: HeavyShirt);
+        Entity harleyRagdoll = RiderRagdoll.BuildTemplate(RiderKind.Harley, shirt: HarleyShirt);
         Entity popup = ScorePopupTemplate.Build();
         heavyBikeTurnControls heavyControls = Dress(heavy.rider.AddComponent<heavyBikeTurnControls>(), heavy, heavyRagdoll, rear, front);
         turnLevelcontrols harleyControls = Dress(harley.rider.AddComponent<turnLevelcontrols>(), harley, harleyRagdoll, rear, front);

@@ -21,7 +21,7 @@ public static class DesertScene
     public const float SuspensionSpring = 20000f, SuspensionDamper = 1500f;
     public const float SteeringMin = 0.001f, SteeringMax = 0.006f;   // slider range around the 0.003 default
     public const int CameraLineOfSight = 0;                    // nothing blocks the follow camera's view
-    public const float CameraFov = 60f, CameraNear = 0.05f, CameraFar = 420f;
+    public const float CameraFov = 70f, CameraNear = 0.05f, CameraFar = 420f;
     // The follow camera starts in the chase view: straight behind, 0.35 up, 1.1 back, pitched as the intro ends.
     public const float ChaseHeight = 0.35f, ChaseDistance = 1.1f;
 

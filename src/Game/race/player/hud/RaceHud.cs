@@ -59,6 +59,9 @@ public sealed class RaceHud
         var hud = new RaceHud();
         hud.canvas = UiFactory.Canvas(CanvasName, sortingOrder: 10);
         hud.BuildGameplay(flow, views);
+        RectTransform shade = UiFactory.Fill("modalShade", hud.canvas); // drawn after the HUD, before every panel
+        UiFactory.Image(shade, null, ShadeColour);
+        shade.entity.SetActive(false);
         hud.BuildPause(flow, steering);
         hud.BuildGameOver(flow);
         hud.BuildLevelComplete(flow);
@@ -67,6 +70,10 @@ public sealed class RaceHud
         hud.BuildRevival(flow, revival);
         hud.BuildTimerPanel(views);
         flow.loadingPanel = Overlay(hud.canvas, "loadingPanel", "Loading...");
+        ModalShade modal = flow.entity.AddComponent<ModalShade>();
+        modal.shade = shade.entity;
+        modal.panels = [flow.pausePanel, flow.gameOverPanel, flow.levelCompletePanel, flow.rateUsPanel, flow.feedBackPanel, flow.warningBox,
+                        hud.timeSlowPanel];
         // The flow clicks on its own source when a button is pressed.
         if (flow.GetComponent<AudioSource>() is null) flow.entity.AddComponent<AudioSource>().playOnAwake = false;
         flow.clickSound ??= SoundBank.Get(SoundBank.Click);
