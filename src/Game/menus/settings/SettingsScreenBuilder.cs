@@ -31,17 +31,13 @@ public static class SettingsScreenBuilder
 
     static readonly string[] ActionNames = { "Punch", "Kick", "Steer left", "Steer right", "Back / pause" };
 
-    static Engine? builtFor;
-
     static Sprite PanelSprite => UiSprites.Get(UiSprites.Panel);
     static Sprite ButtonSprite => UiSprites.Get(UiSprites.Button);
 
     /// <summary>The one settings screen of this run, built on first use.</summary>
     public static settingsScreen Install()
     {
-        Engine engine = Engine.Require();
-        if (ReferenceEquals(builtFor, engine) && settingsScreen.instance != null) return settingsScreen.instance!;
-        builtFor = engine;
+        if (settingsScreen.Current is { } built) return built;
         settingsScreen screen = Build();
         EngineObject.DontDestroyOnLoad(screen.entity);
         return screen;

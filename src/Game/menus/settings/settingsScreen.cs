@@ -39,11 +39,18 @@ public sealed class settingsScreen : Behaviour
     public bool isOpen => panel.activeSelf;
 
     /// <summary>Escape belongs to this screen while it is open and on the frame it closed, so the race does not also see it.</summary>
-    public static bool TakesEscape => instance != null && (instance.isOpen || instance.closedFrame == Time.frameCount);
+    public static bool TakesEscape => Current is { } s && (s.isOpen || s.closedFrame == Time.frameCount);
+
+    /// <summary>The screen of the running engine (one left by an earlier engine, as in tests, does not count).</summary>
+    public static settingsScreen? Current =>
+        instance != null && ReferenceEquals(instance!.owner, Engine.Current) ? instance : null;
+
+    Engine? owner;
 
     public override void Awake()
     {
         instance = this;
+        owner = Engine.Current;
         msaaAtStart = QualitySettings.antiAliasing;
     }
 
