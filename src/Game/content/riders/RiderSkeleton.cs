@@ -77,7 +77,7 @@ public sealed class RiderSkeleton
     {
         // The sport bike folds its rider over the tank; the harley sits him upright with feet forward on the pegs.
         // Both helmets stay below the chase camera (0.73 above the bike), so the road ahead shows over the rider.
-        public static readonly Seat Heavy = new(0.42f, 50f, -0.12f, new Vector3(0, 0.47f, 0.24f), 0.16f, new Vector3(0, 0.24f, -0.05f), 0.1f, new Vector3(0.03f, 0.05f, 0.13f));
+        public static readonly Seat Heavy = new(0.41f, 54f, -0.12f, new Vector3(0, 0.47f, 0.24f), 0.16f, new Vector3(0, 0.24f, -0.05f), 0.1f, new Vector3(0.03f, 0.05f, 0.13f));
         public static readonly Seat Harley = new(0.33f, 24f, -0.16f, new Vector3(0, 0.56f, 0.3f), 0.22f, new Vector3(0, 0.2f, 0.22f), 0.11f, new Vector3(0.05f, 0.07f, 0.02f));
     }
 

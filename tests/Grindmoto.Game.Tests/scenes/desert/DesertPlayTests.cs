@@ -1,0 +1,73 @@
+using System.Numerics;
+using Grindmoto.Game.Scenes;
+using Grindmoto.Platform;
+using Grindmoto.Platform.Testing;
+
+namespace Grindmoto.Game.Tests.scenes.desert;
+
+/// <summary>What a player of the built race scene sees and can do: the view over the rider and the developer crash key.</summary>
+public class DesertPlayTests
+{
+    const float HelmetTop = 0.125f; // head bone to the top of the helmet, bike units
+
+    static GameHarness Race(int bike, bool developerKeys) => Race(bike, developerKeys, out _);
+
+    static GameHarness Race(int bike, bool developerKeys, out ScriptedInputSource keys)
+    {
+        var h = new GameHarness();
+        keys = ScriptedInputSource.Install();
+        PlayerPrefs.SetInt("levels", 1);
+        Grindmoto.Game.Tests.race.player.RaceFlowFixture.ResetRaceStatics(0);
+        bikeSelection.bikeCount = bike;
+        DesertScene.developerKeys = developerKeys;
+        try
+        {
+            DesertScene.Register();
+            h.Load(DesertScene.Name);
+        }
+        finally
+        {
+            DesertScene.developerKeys = false;
+        }
+        h.RunUntil(() => tiltControl.startTiltAfterCam, 60 * 10, "the end of the intro");
+        return h;
+    }
+
+    [Theory]
+    [InlineData(1, "Player")]
+    [InlineData(2, "playerFatguy")]
+    public void The_chase_camera_looks_over_the_riders_helmet_at_the_road_ahead(int bike, string rider)
+    {
+        var h = Race(bike, developerKeys: false);
+        h.StepSeconds(2f);
+        Transform cam = Entity.Find("Main Camera")!.transform;
+        Transform head = Entity.FindWithTag("Player")!.transform.Find(rider)!.FindDeep("Bip01 Head")!;
+        Vector3 top = head.position + head.up * HelmetTop;
+        // Degrees below the horizon at which the helmet's top shows: with none, the far road and whatever waits on it
+        // hide behind the rider's head until moments before the bike gets there.
+        float below = MathF.Atan2(cam.position.Y - top.Y, top.Z - cam.position.Z) * Mathf.Rad2Deg;
+        Assert.True(below >= 2f, $"helmet top only {below:F1} degrees below the horizon");
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void F9_crashes_the_rider_into_the_revival_screen_only_with_developer_keys(bool developerKeys)
+    {
+        var h = Race(bike: 1, developerKeys, out ScriptedInputSource keys);
+        h.StepSeconds(1f);
+        keys.Hold(KeyCode.F9);
+        h.Step();
+        keys.Release(KeyCode.F9);
+        h.Step();
+        Assert.Equal(developerKeys, heavyBikeTurns.isdead);
+        Entity revival = Entity.Find("graphics")!.GetComponent<endlessmodeGraphics>()!.canvas!;
+        if (developerKeys) h.RunUntil(() => revival.activeInHierarchy, 60 * 20, "the revival screen");
+        else
+        {
+            h.StepSeconds(5f);
+            Assert.False(revival.activeInHierarchy);
+            Assert.Null(Entity.Find("developerKeys"));
+        }
+    }
+}
