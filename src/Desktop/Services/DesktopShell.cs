@@ -45,8 +45,11 @@ internal sealed class DesktopShell : IShell
 
     static bool StartDetached(ProcessStartInfo info)
     {
-        // Disposing lets go of the handle only; the opener runs on, and the runtime reaps it when it ends.
-        using Process? process = Process.Start(info);
-        return process is not null;
+        Process? process = Process.Start(info);
+        if (process is null) return false;
+        // Kept until it ends so the runtime collects its exit (no zombie); nothing waits for it.
+        process.EnableRaisingEvents = true;
+        process.Exited += static (sender, _) => ((Process)sender!).Dispose();
+        return true;
     }
 }
