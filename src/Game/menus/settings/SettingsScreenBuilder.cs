@@ -147,7 +147,7 @@ public static class SettingsScreenBuilder
         Label(panel, label, LeftColumn, row);
         Button b = UiFactory.Button(label, panel, TopLeft, new Vector2(LeftColumn + ColumnWidth - 120, Y(row)), new Vector2(120, RowHeight),
             ButtonSprite, QuietButtonColour, "", BodySize).Bind(s, handler);
-        return b.GetComponentInChildren<Text>(false)!;
+        return b.GetComponentInChildren<Text>(true)!;
     }
 
     static (Slider, Text) Volume(settingsScreen s, RectTransform panel, string label, float row, string handler)

@@ -127,8 +127,8 @@ public sealed class settingsScreen : Behaviour
     /// <summary>A running race is paused by its own rule; one that cannot pause now (intro, crash, finish) keeps the screen shut.</summary>
     static bool RacePaused()
     {
-        endlessmodeGraphics? race = endlessmodeGraphics.instance;
-        if (race == null || !race.isActiveAndEnabled || endlessmodeGraphics.gameMode != endlessmodeGraphics.Idle) return true;
+        endlessmodeGraphics? race = FindObjectOfType<endlessmodeGraphics>();
+        if (race is null || endlessmodeGraphics.gameMode != endlessmodeGraphics.Idle) return true;
         race.Paused();
         return endlessmodeGraphics.gameMode != endlessmodeGraphics.Idle;
     }

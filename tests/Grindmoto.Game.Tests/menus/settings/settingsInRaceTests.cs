@@ -1,0 +1,96 @@
+using System.Numerics;
+using Grindmoto.Game;
+using Grindmoto.Platform;
+
+namespace Grindmoto.Game.Tests.menus.settings;
+
+public class settingsInRaceTests
+{
+    sealed class Race : IDisposable
+    {
+        public readonly SettingsFixture f;
+        public endlessmodeGraphics flow = null!;
+        public RaceHud hud = null!;
+
+        public Race(bool riding = true)
+        {
+            PlayerPrefs.SetInt("levels", 1);
+            Grindmoto.Game.Tests.race.player.RaceFlowFixture.ResetRaceStatics(0);
+            f = new SettingsFixture(() =>
+            {
+                var bike = new Entity("bikeParent") { tag = "Player" };
+                bike.transform.position = new Vector3(2.85f, 0f, -900f);
+                new Entity("Player").transform.SetParent(bike.transform, false);
+                revivePlayer revival = bike.AddComponent<revivePlayer>();
+                var cam = new Entity("Main Camera") { tag = "MainCamera" };
+                cam.AddComponent<camFollow>();
+                PhycamViews views = cam.AddComponent<PhycamViews>();
+                flow = new Entity("graphics").AddComponent<endlessmodeGraphics>();
+                hud = RaceHud.Build(flow, revival, views);
+            });
+            handleArrow.start = riding;
+            tiltControl.startTiltAfterCam = riding;
+            f.harness.Step();
+        }
+
+        public Button Gear => flow.pausePanel!.transform.Find(SettingsScreenBuilder.GearName)!.GetComponent<Button>()!;
+
+        public void Dispose()
+        {
+            Time.timeScale = 1f;
+            f.Dispose();
+        }
+    }
+
+    [Fact]
+    public void F10_in_a_running_race_pauses_it_by_its_own_rule_and_Escape_closes_only_the_settings()
+    {
+        using var race = new Race();
+        Assert.Equal(endlessmodeGraphics.Idle, endlessmodeGraphics.gameMode);
+
+        race.f.Tap(KeyCode.F10);
+
+        Assert.True(race.f.screen.isOpen);
+        Assert.Equal(endlessmodeGraphics.Pause, endlessmodeGraphics.gameMode);
+        Assert.Equal(0f, Time.timeScale);
+        Assert.True(race.flow.pausePanel!.activeSelf);
+
+        race.f.Tap(KeyCode.Escape);
+
+        Assert.False(race.f.screen.isOpen);
+        Assert.Equal(endlessmodeGraphics.Pause, endlessmodeGraphics.gameMode); // back at the pause panel
+        Assert.True(race.flow.pausePanel!.activeSelf);
+        race.f.Tap(KeyCode.Escape); // and the next Escape resumes, as it always did
+        Assert.Equal(endlessmodeGraphics.Idle, endlessmodeGraphics.gameMode);
+        Assert.Equal(1f, Time.timeScale);
+    }
+
+    [Fact]
+    public void The_pause_panel_gear_opens_the_screen_over_the_paused_race()
+    {
+        using var race = new Race();
+        race.hud.pauseButton.Press();
+
+        race.Gear.Press();
+        race.f.harness.Step(2);
+
+        Assert.True(race.f.screen.isOpen);
+        Assert.Equal(endlessmodeGraphics.Pause, endlessmodeGraphics.gameMode);
+        race.f.ButtonAt("back").Press();
+        race.f.harness.Step();
+        Assert.False(race.f.screen.isOpen);
+        Assert.Equal(endlessmodeGraphics.Pause, endlessmodeGraphics.gameMode);
+    }
+
+    [Fact]
+    public void A_race_that_cannot_pause_yet_keeps_the_screen_shut()
+    {
+        using var race = new Race(riding: false); // the intro is still flying
+
+        race.f.Tap(KeyCode.F10);
+
+        Assert.False(race.f.screen.isOpen);
+        Assert.Equal(endlessmodeGraphics.Idle, endlessmodeGraphics.gameMode);
+        Assert.Equal(1f, Time.timeScale);
+    }
+}

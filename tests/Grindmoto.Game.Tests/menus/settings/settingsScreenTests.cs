@@ -1,0 +1,213 @@
+using System.Numerics;
+using Grindmoto.Game;
+using Grindmoto.Platform;
+
+namespace Grindmoto.Game.Tests.menus.settings;
+
+public class settingsScreenTests
+{
+    public static TheoryData<string, string> OpenersAndClosers => new()
+    {
+        { "F10", "Escape" },
+        { "F10", "F10" },
+        { "gear", "Back" },
+        { "gear", "Escape" },
+    };
+
+    [Theory]
+    [MemberData(nameof(OpenersAndClosers))]
+    public void Opens_by_F10_or_the_gear_and_closes_by_Escape_F10_or_Back(string opener, string closer)
+    {
+        using var f = new SettingsFixture();
+        Assert.False(f.screen.isOpen);
+
+        if (opener == "F10") f.Tap(KeyCode.F10);
+        else f.gear.Press();
+        Assert.True(f.screen.isOpen);
+        f.harness.Step(3);
+        Assert.True(f.screen.isOpen); // stays open until asked
+
+        switch (closer)
+        {
+            case "Back": f.ButtonAt("back").Press(); break;
+            case "F10": f.Tap(KeyCode.F10); break;
+            default: f.Tap(KeyCode.Escape); break;
+        }
+        Assert.False(f.screen.isOpen);
+    }
+
+    [Fact]
+    public void Is_built_once_and_kept_across_scene_loads()
+    {
+        using var f = new SettingsFixture();
+        settingsScreen first = f.screen;
+        SceneManager.Register("settings next scene", () =>
+            SettingsScreenBuilder.GearButton(UiFactory.Canvas("next canvas"), new Vector2(0f, 1f), Vector2.Zero));
+
+        SceneManager.LoadScene("settings next scene");
+        f.harness.Step(2);
+
+        Assert.Same(first, f.screen);
+        Assert.False(first.isDestroyed);
+        var all = new List<settingsScreen>();
+        EngineObject.FindObjectsOfType(all);
+        Assert.Single(all);
+        f.Tap(KeyCode.F10);
+        Assert.True(first.isOpen);
+    }
+
+    [Fact]
+    public void A_rebound_key_is_written_to_the_file_and_shown_when_opened_again()
+    {
+        using var f = new SettingsFixture();
+        f.Tap(KeyCode.F10);
+
+        f.ButtonAt("key Punch").Press();
+        Assert.Equal("...", f.screen.keyTexts[(int)InputAction.Punch].text);
+        f.Tap(KeyCode.L);
+
+        // The new key takes the keyboard key's place; the pad button stays.
+        Assert.Equal([KeyCode.L, KeyCode.JoystickWest], Input.bindings[InputAction.Punch]);
+        Assert.Equal([KeyCode.L, KeyCode.JoystickWest], KeyBindings.Load(f.FileOf(KeyBindings.FileName))[InputAction.Punch]);
+        Assert.Equal(-1, f.screen.rebinding);
+
+        f.ButtonAt("back").Press();
+        Input.bindings = KeyBindings.Load(f.FileOf(KeyBindings.FileName)); // as the next start reads it
+        f.Tap(KeyCode.F10);
+        Assert.Equal("L, Pad X", f.screen.keyTexts[(int)InputAction.Punch].text);
+        Assert.Equal("K, Pad B", f.screen.keyTexts[(int)InputAction.Kick].text);
+    }
+
+    [Fact]
+    public void Escape_while_waiting_for_a_key_cancels_and_keeps_the_screen_open()
+    {
+        using var f = new SettingsFixture();
+        f.Tap(KeyCode.F10);
+        f.ButtonAt("key Kick").Press();
+
+        f.Tap(KeyCode.Escape);
+
+        Assert.True(f.screen.isOpen);
+        Assert.Equal(-1, f.screen.rebinding);
+        Assert.Equal([KeyCode.K, KeyCode.JoystickEast], Input.bindings[InputAction.Kick]);
+        Assert.Equal("K, Pad B", f.screen.keyTexts[(int)InputAction.Kick].text);
+        Assert.False(File.Exists(f.FileOf(KeyBindings.FileName)));
+
+        f.Tap(KeyCode.Escape); // now it closes
+        Assert.False(f.screen.isOpen);
+    }
+
+    [Fact]
+    public void While_waiting_the_desktop_keys_are_not_taken_and_Reset_brings_the_defaults_back()
+    {
+        using var f = new SettingsFixture();
+        f.Tap(KeyCode.F10);
+        f.ButtonAt("key SteerLeft").Press();
+
+        f.Tap(KeyCode.F10); // kept for the settings screen itself: still waiting, still open
+        Assert.True(f.screen.isOpen);
+        Assert.Equal((int)InputAction.SteerLeft, f.screen.rebinding);
+        f.Tap(KeyCode.D); // the steer-right key moves over
+
+        Assert.Equal([KeyCode.D, KeyCode.LeftArrow, KeyCode.JoystickDpadLeft], Input.bindings[InputAction.SteerLeft]);
+        Assert.Equal([KeyCode.RightArrow, KeyCode.JoystickDpadRight], Input.bindings[InputAction.SteerRight]);
+
+        f.ButtonAt("reset keys").Press();
+        KeyBindings defaults = KeyBindings.Defaults(), saved = KeyBindings.Load(f.FileOf(KeyBindings.FileName));
+        foreach (InputAction a in Enum.GetValues<InputAction>())
+        {
+            Assert.Equal(defaults[a], Input.bindings[a]);
+            Assert.Equal(defaults[a], saved[a]);
+        }
+        Assert.Equal("A, Left, Pad Left", f.screen.keyTexts[(int)InputAction.SteerLeft].text);
+    }
+
+    [Fact]
+    public void Volume_sliders_change_what_is_heard_at_once_and_the_file_soon_after()
+    {
+        AudioSource sound = null!, music = null!;
+        using var f = new SettingsFixture(() =>
+        {
+            sound = new Entity("engine noise").AddComponent<AudioSource>();
+            music = new Entity("music").AddComponent<AudioSource>();
+            music.category = AudioCategory.Music;
+        });
+        f.Tap(KeyCode.F10);
+
+        f.screen.soundSlider.value = 0.25f;
+        f.screen.musicSlider.value = 0.6f;
+
+        Assert.Equal(0.25f, AudioModule.Require().FinalVolume(sound), 4);
+        Assert.Equal(0.6f, AudioModule.Require().FinalVolume(music), 4);
+        Assert.Equal("25%", f.screen.soundText.text);
+        Assert.Equal("60%", f.screen.musicText.text);
+
+        f.harness.StepSeconds(0.5f); // a slider left alone is saved
+        AudioSettings.Load(f.FileOf(AudioSettings.FileName));
+        Assert.Equal((0.25f, 0.6f), (AudioSettings.soundVolume, AudioSettings.musicVolume));
+
+        // A second open starts the sliders where the file left them.
+        f.ButtonAt("back").Press();
+        f.Tap(KeyCode.F10);
+        Assert.Equal(0.25f, f.screen.soundSlider.value, 4);
+        Assert.Equal(0.6f, f.screen.musicSlider.value, 4);
+    }
+
+    [Fact]
+    public void A_resolution_step_reaches_the_screen_and_the_display_file()
+    {
+        using var f = new SettingsFixture();
+        Screen.SetMonitor(1920, 1080);
+        f.Tap(KeyCode.F10);
+        Assert.Equal("1280 x 720", f.screen.resolutionText.text);
+
+        f.ButtonAt("larger").Press();
+        f.ButtonAt("larger").Press();
+
+        Assert.Equal("1366 x 768", f.screen.resolutionText.text);
+        Assert.True(Screen.TakeRequest(out var size, out bool? full));
+        Assert.Equal((1366, 768), size);
+        Assert.False(full);
+        DisplaySettings file = DisplaySettings.Load(f.FileOf(DisplaySettings.FileName));
+        Assert.Equal((1366, 768, false), (file.width, file.height, file.fullscreen));
+
+        f.ButtonAt("smaller").Press();
+        f.ButtonAt("smaller").Press();
+        f.ButtonAt("smaller").Press(); // the list stops at its smallest size
+        Assert.Equal("1280 x 720", f.screen.resolutionText.text);
+    }
+
+    [Fact]
+    public void Fullscreen_vsync_and_antialiasing_toggles_ask_the_window_and_are_saved()
+    {
+        using var f = new SettingsFixture();
+        f.Tap(KeyCode.F10);
+
+        f.ButtonAt("Fullscreen").Press();
+        f.ButtonAt("Vertical sync").Press();
+        f.ButtonAt("Antialiasing (4x MSAA)").Press();
+
+        Assert.True(Screen.fullScreen);
+        Assert.True(QualitySettings.TakeVSyncRequest(out int vsync));
+        Assert.Equal(0, vsync);
+        Assert.Equal(4, QualitySettings.antiAliasing);
+        Assert.Equal(("On", "Off", "On"), (f.screen.fullscreenText.text, f.screen.vsyncText.text, f.screen.msaaText.text));
+        Assert.True(f.screen.msaaNote.entity.activeInHierarchy); // multisampling waits for the next start
+        DisplaySettings file = DisplaySettings.Load(f.FileOf(DisplaySettings.FileName));
+        Assert.Equal((true, false, true), (file.fullscreen, file.vsync, file.msaa));
+    }
+
+    [Fact]
+    public void The_screen_takes_the_clicks_meant_for_the_scene_beneath()
+    {
+        using var f = new SettingsFixture();
+        f.Tap(KeyCode.F10);
+
+        var centreOfGear = new Vector2(30 + 32, Screen.height - 30 - 32); // pointer origin bottom-left
+        Graphic? hit = UiModule.Current!.Raycast(centreOfGear);
+
+        Assert.NotNull(hit);
+        Assert.NotSame(f.gear.GetComponent<Image>(), hit);
+        Assert.True(hit!.transform.IsChildOf(f.screen.transform));
+    }
+}
