@@ -14,13 +14,13 @@ public static class SettingsScreenBuilder
 
     // Canvas units of the 1280×720 reference.
     static readonly Vector2 Centre = new(0.5f, 0.5f), Top = new(0.5f, 1f), TopLeft = new(0f, 1f), Bottom = new(0.5f, 0f);
-    static readonly Vector2 PanelSize = new(1180, 660);
+    static readonly Vector2 PanelSize = new(1180, 640);
     const float LeftColumn = 50f, RightColumn = 620f, ColumnWidth = 510f;
-    const float FirstRow = -118f, RowStep = 60f, RowHeight = 50f;
+    const float FirstRow = -92f, RowStep = 54f, RowHeight = 46f;
     const int TitleSize = 48, HeaderSize = 30, BodySize = 26, SmallSize = 20;
 
-    static readonly Color ShadeColour = new(0f, 0f, 0f, 0.6f);
-    static readonly Color PanelColour = new(0.09f, 0.06f, 0.05f, 0.95f);
+    static readonly Color ShadeColour = new(0f, 0f, 0f, 0.7f);
+    static readonly Color PanelColour = new(0.11f, 0.08f, 0.065f, 1f);
     static readonly Color ButtonColour = new(0.93f, 0.52f, 0.12f);
     static readonly Color QuietButtonColour = new(0.35f, 0.3f, 0.27f);
     static readonly Color RowColour = new(1f, 1f, 1f, 0.1f);
@@ -66,16 +66,16 @@ public static class SettingsScreenBuilder
         s.panel = shade.entity;
         RectTransform panel = UiFactory.Element("panel", shade, Centre, Vector2.Zero, PanelSize);
         UiFactory.Image(panel, PanelSprite, PanelColour, ImageType.Sliced);
-        UiFactory.Text(UiFactory.Element("title", panel, Top, new Vector2(0, -16), new Vector2(600, 64)), "SETTINGS", TitleSize, Sand);
+        UiFactory.Text(UiFactory.Element("title", panel, Top, new Vector2(0, -12), new Vector2(600, 64)), "SETTINGS", TitleSize, Sand);
 
         BuildDisplay(s, panel);
         BuildAudio(s, panel);
         BuildControls(s, panel);
 
-        UiFactory.Button("back", panel, Bottom, new Vector2(0, 24), new Vector2(240, 60), ButtonSprite, ButtonColour, "Back", BodySize + 2)
+        UiFactory.Button("back", panel, Bottom, new Vector2(0, 22), new Vector2(240, 58), ButtonSprite, ButtonColour, "Back", BodySize + 2)
             .Bind(s, nameof(settingsScreen.closeFtn));
-        UiFactory.Text(UiFactory.Element("keys hint", panel, Bottom, new Vector2(0, 90), new Vector2(1000, 30)),
-            "F10 opens and closes this screen. F11 or Alt+Enter: fullscreen. F12: screenshot.", SmallSize, Faint);
+        UiFactory.Text(UiFactory.Element("keys hint", panel, new Vector2(0f, 0f), new Vector2(LeftColumn, 18), new Vector2(400, 64)),
+            "F10: this screen\nF11 or Alt+Enter: fullscreen   F12: screenshot", SmallSize - 2, Faint, TextAnchor.MiddleLeft);
         shade.entity.SetActive(false);
         return s;
     }
@@ -103,9 +103,9 @@ public static class SettingsScreenBuilder
 
     static void BuildAudio(settingsScreen s, RectTransform panel)
     {
-        Header(panel, "AUDIO", LeftColumn, 5.4f);
-        (s.soundSlider, s.soundText) = Volume(s, panel, "Sound", 6.4f, nameof(settingsScreen.soundChanged));
-        (s.musicSlider, s.musicText) = Volume(s, panel, "Music", 7.4f, nameof(settingsScreen.musicChanged));
+        Header(panel, "AUDIO", LeftColumn, 5.5f);
+        (s.soundSlider, s.soundText) = Volume(s, panel, "Sound", 6.5f, nameof(settingsScreen.soundChanged));
+        (s.musicSlider, s.musicText) = Volume(s, panel, "Music", 7.5f, nameof(settingsScreen.musicChanged));
     }
 
     static void BuildControls(settingsScreen s, RectTransform panel)
@@ -153,7 +153,7 @@ public static class SettingsScreenBuilder
     static (Slider, Text) Volume(settingsScreen s, RectTransform panel, string label, float row, string handler)
     {
         Label(panel, label, LeftColumn, row);
-        Slider slider = UiFactory.Slider(label + " volume", panel, TopLeft, new Vector2(LeftColumn + 130, Y(row) - 12), new Vector2(280, 26),
+        Slider slider = UiFactory.Slider(label + " volume", panel, TopLeft, new Vector2(LeftColumn + 130, Y(row) - (RowHeight - 26) / 2), new Vector2(280, 26),
             UiSprites.Get(UiSprites.SliderTrack), UiSprites.Get(UiSprites.SliderKnob), TrackColour, ButtonColour, Ink);
         slider.minValue = 0f;
         slider.maxValue = 1f;

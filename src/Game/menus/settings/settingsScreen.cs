@@ -31,6 +31,7 @@ public sealed class settingsScreen : Behaviour
     float audioChangedAt;
     int closedFrame = -1;
     int msaaAtStart;
+    bool shownFullScreen;
 
     static readonly Color RowColour = new(1f, 1f, 1f, 0.1f), WaitingRowColour = new(0.93f, 0.52f, 0.12f, 0.85f);
     const string IdleHint = "Click an action, then press its new key.";
@@ -72,6 +73,7 @@ public sealed class settingsScreen : Behaviour
             return;
         }
         if (audioUnsaved && Time.unscaledTime - audioChangedAt >= AudioSaveDelay) SaveAll();
+        if (shownFullScreen != Screen.fullScreen) ShowDisplay(); // F11 pressed with the screen open
     }
 
     void WaitForKey()
@@ -171,7 +173,8 @@ public sealed class settingsScreen : Behaviour
         resolutionText.text = resolutionIndex >= 0 && resolutionIndex < resolutions.Count
             ? string.Create(CultureInfo.InvariantCulture, $"{resolutions[resolutionIndex].width} x {resolutions[resolutionIndex].height}")
             : "-";
-        fullscreenText.text = OnOff(Screen.fullScreen);
+        shownFullScreen = Screen.fullScreen;
+        fullscreenText.text = OnOff(shownFullScreen);
         vsyncText.text = OnOff(QualitySettings.vSyncCount > 0);
         msaaText.text = OnOff(QualitySettings.antiAliasing > 0);
         msaaNote.entity.SetActive(QualitySettings.antiAliasing != msaaAtStart);
