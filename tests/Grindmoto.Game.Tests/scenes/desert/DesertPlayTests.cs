@@ -70,4 +70,20 @@ public class DesertPlayTests
             Assert.Null(Entity.Find("developerKeys"));
         }
     }
+
+    [Fact]
+    public void Past_the_finish_the_health_box_stays_hidden_while_the_finish_view_plays()
+    {
+        var h = Race(bike: 1, developerKeys: false);
+        Input.source = new Autopilot();
+        Entity bar = Entity.Find("healthBox")!.transform.Find(RaceHud.HealthBarName)!.entity;
+        Assert.True(bar.activeInHierarchy);
+        h.RunUntil(() => heavyBikeTurnControls.levelClear, 60 * 60, "the finish");
+        for (int i = 0; i < 60; i++)
+        {
+            h.Step();
+            // The distance past the finish would read as a negative number of metres left.
+            Assert.False(bar.activeInHierarchy, $"health box shown {i + 1} frames after the finish");
+        }
+    }
 }

@@ -36,6 +36,8 @@ public sealed class RaceHud
     public Canvas canvas = null!;
     /// <summary>The HUD's health bar group, hidden during the intro, the close-up and slow motion.</summary>
     public Entity healthBar = null!;
+    /// <summary>The box around the health bar, hidden once the level is cleared.</summary>
+    public Entity healthBox = null!;
     public Slider healthSlider = null!;
     public Entity barLine = null!;
     public Text distanceText = null!, speedText = null!;
@@ -95,7 +97,7 @@ public sealed class RaceHud
         if (intro is not null) intro.healthBar = hud.healthBar;
         if (health is not null)
         {
-            health.hud = hud.healthBar;
+            health.hud = hud.healthBox;
             health.healthSlider = hud.healthSlider;
             health.barLine = hud.barLine;
             health.distanceText = hud.distanceText;
@@ -110,7 +112,11 @@ public sealed class RaceHud
         flow.gamePlayPanel = panel.entity;
 
         // Top left: hits left, distance to the finish and speed.
-        RectTransform bar = UiFactory.Element(HealthBarName, panel, TopLeft, new Vector2(24, -20), new Vector2(330, 118));
+        // Two levels: the race flow hides the outer one for good at the finish, while the camera views show and hide
+        // the inner bar every frame; one entity for both let the views bring the box back over the finish.
+        RectTransform box = UiFactory.Element("healthBox", panel, TopLeft, new Vector2(24, -20), new Vector2(330, 118));
+        healthBox = box.entity;
+        RectTransform bar = UiFactory.Fill(HealthBarName, box);
         UiFactory.Image(bar, PanelSprite, ShadeColour, ImageType.Sliced);
         healthBar = bar.entity;
         UiFactory.Text(UiFactory.Element("label", bar, TopLeft, new Vector2(14, -6), new Vector2(120, 30)), "HEALTH",
