@@ -27,7 +27,8 @@ internal sealed class DesktopIo : IDisposable
         if (existing is not null) existing.backend = audio;
 
         engine.MakeCurrent();
-        IInputSource devices = autopilot ? new AttractInput(new DesktopInput()) : new DesktopInput();
+        AttractInput? attract = autopilot ? new AttractInput(new DesktopInput()) : null;
+        IInputSource devices = attract ?? (IInputSource)new DesktopInput();
         IInputSource? replay = OpenReplay(replayInput);
         if (recordInput is not null)
         {
@@ -42,6 +43,7 @@ internal sealed class DesktopIo : IDisposable
 
         ui = new DesktopUiPass();
         overlays.Add(ui);
+        if (attract is not null) overlays.Add(new AttractBanner(attract, ui));
     }
 
     // The settings files appear on the first run, so a player can see what is there to change.

@@ -42,7 +42,8 @@ internal sealed class DesktopUiPass : IOverlayPass, IDisposable
         fonts.Refresh();
     }
 
-    void DrawItem(in UiDrawItem item)
+    /// <summary>Draws one item made by the desktop itself (window pixels, top-left origin), after the game's UI.</summary>
+    public void DrawItem(in UiDrawItem item)
     {
         if (item.clipped)
         {

@@ -1,0 +1,41 @@
+using Grindmoto.Desktop.Input;
+using Grindmoto.Platform;
+
+namespace Grindmoto.Desktop.UI;
+
+/// <summary>The line at the foot of the window that tells an onlooker the attract mode is riding, until they take over.</summary>
+internal sealed class AttractBanner : IOverlayPass
+{
+    const string Message = "DEMO  -  press any key or click to ride";
+    const float HeightOfWindow = 0.06f;     // banner height as a share of the window's
+    const float WidthOfHeight = 9f;         // banner width per unit of its height
+    const float LiftOfHeight = 1.2f;        // gap under the banner, in banner heights (clear of the corner buttons' tops)
+
+    readonly AttractInput input;
+    readonly DesktopUiPass ui;
+    UiDrawItem back, label;
+
+    public AttractBanner(AttractInput input, DesktopUiPass ui)
+    {
+        this.input = input;
+        this.ui = ui;
+        back = new UiDrawItem { kind = UiDrawKind.Image, color = new Color(0f, 0f, 0f, 0.55f) };
+        label = new UiDrawItem
+        {
+            kind = UiDrawKind.Text, text = Message, color = new Color(1f, 0.86f, 0.55f), alignment = TextAnchor.MiddleCenter,
+            lineSpacing = 1f,
+        };
+    }
+
+    public void Draw(Engine engine, int width, int height)
+    {
+        if (input.playerHasControl) return;
+        float h = height * HeightOfWindow, w = MathF.Min(width * 0.9f, h * WidthOfHeight);
+        var r = new Rect((width - w) / 2f, height - h * (1f + LiftOfHeight), w, h);
+        back.rect = r;
+        label.rect = r;
+        label.fontSize = h * 0.5f;
+        ui.DrawItem(back);
+        ui.DrawItem(label);
+    }
+}
