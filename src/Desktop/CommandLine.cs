@@ -32,7 +32,7 @@ internal sealed class CommandLine
 
     public const string Usage = """
         Usage: Grindmoto [options]
-          --scene NAME        start in this scene (default: the splash)
+          --scene NAME        start in this scene (default: the splash, or the garage until the splash exists)
           --level N           play this career level (1-16) when the race starts
           --bike 1|2          ride the heavy bike (1) or the harley (2)
           --seed N            fix the random sequence (default 1)
@@ -46,7 +46,7 @@ internal sealed class CommandLine
           --screenshot FILE   save the last drawn frame as a PNG
           --record-input FILE keep every frame's input in FILE (a replay; use the same --seed to repeat the run)
           --replay-input FILE play a recorded input file instead of the devices
-          --autopilot         attract mode: the autopilot rides; any key or click hands the bike to you
+          --autopilot         attract mode: the autopilot rides a race; any key or click hands the bike to you
           --headless          no window: run the logic only
           --bench             measure frame rate, draw calls and vertices, then quit
           --help              show this text
