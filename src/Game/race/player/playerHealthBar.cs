@@ -11,10 +11,15 @@ public partial class playerHealthBar : Behaviour
     const float SpeedFactor = 7.5f;          // units per second → km/h on the dial
     const float FirstUpdateDelay = 1f;
     const float UpdateEvery = 0.1f;
+    const int LongestRaceMetres = 2000;      // start at z -900, the farthest finish at z 800
+    const int FastestKmh = 600;
 
     /// <summary>z of the finish line per profile "levels" (0 to 19).</summary>
     static readonly float[] FinishZ =
         { 0, -300, -250, -200, -150, -100, -50, -410, 200, 250, 300, 350, 450, 550, 650, 750, 750, 750, 800, 800 };
+
+    static readonly NumberTexts Metres = new(" m", LongestRaceMetres);
+    static readonly NumberTexts Kmh = new("Km/h", FastestKmh);
 
     public Transform? target;
     public int tempHealth;
@@ -85,15 +90,16 @@ public partial class playerHealthBar : Behaviour
 
     public void UpdateDistance()
     {
-        // Texts are rebuilt only when the number changes.
-        if (distanceText is not null && distance != shownDistance)
+        // Texts change only when the number does, and not while hidden (past the finish the count runs negative,
+        // outside the made texts); a text shown again catches up on the next refresh.
+        if (distanceText is not null && distance != shownDistance && distanceText.isActiveAndEnabled)
         {
-            distanceText.text = distance + " m";
+            distanceText.text = Metres[distance];
             shownDistance = distance;
         }
-        if (speedText is not null && speed != shownSpeed)
+        if (speedText is not null && speed != shownSpeed && speedText.isActiveAndEnabled)
         {
-            speedText.text = speed + "Km/h";
+            speedText.text = Kmh[speed];
             shownSpeed = speed;
         }
     }

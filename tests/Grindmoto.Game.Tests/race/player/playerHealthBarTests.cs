@@ -70,6 +70,34 @@ public class playerHealthBarTests
     }
 
     [Fact]
+    public void Counting_down_builds_no_texts_and_a_hidden_count_waits_until_it_is_shown()
+    {
+        var hud = Build(16);
+        Transform root = hud.rider.transform.root;
+        root.position = new Vector3(2f, 0f, 750f - 1500f);
+        hud.harness.StepSeconds(1.2f);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 30; i++)
+        {
+            root.position += new Vector3(0f, 0f, 3f);
+            hud.harness.Step(1);
+        }
+        hud.harness.StepSeconds(0.1f);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal("1410 m", hud.distance.text);
+
+        // Past the finish the HUD is hidden: its count is not refreshed there, and catches up once shown.
+        hud.distance.entity.SetActive(false);
+        root.position = new Vector3(2f, 0f, 760f);
+        hud.harness.StepSeconds(0.2f);
+        Assert.Equal("1410 m", hud.distance.text);
+        hud.distance.entity.SetActive(true);
+        hud.harness.StepSeconds(0.1f);
+        Assert.Equal("-10 m", hud.distance.text);
+    }
+
+    [Fact]
     public void The_slider_shows_the_hits_left_and_the_bar_line_hides_at_three_hits_and_in_the_close_up()
     {
         var hud = Build(1);
