@@ -9,6 +9,8 @@ namespace Grindmoto.Bench;
 /// The race scene as the game builds it, ridden by the autopilot: milliseconds per logic frame (behaviours,
 /// animation and physics together; median and 99th percentile) and bytes allocated per frame, beside the same engine
 /// running an empty scene in the same run. Races that end are started again, so every sample is a racing frame.
+/// Bytes are counted apart for riding and for the finish (from crossing the line to the level-complete panel, which
+/// builds its texts once), the first finish of the process apart from later ones.
 /// </summary>
 public static class RaceBench
 {
@@ -29,7 +31,8 @@ public static class RaceBench
         engine.LoadSceneNow(DesertScene.Name);
 
         var samples = new List<double>(frames);
-        long allocated = 0;
+        long ridingBytes = 0, firstFinishBytes = 0, laterFinishBytes = 0;
+        int ridingFrames = 0, finishes = 0;
         int races = 1, warm = 0;
         long buildTicks = 0;
         while (samples.Count < frames)
@@ -53,7 +56,15 @@ public static class RaceBench
             long t1 = Stopwatch.GetTimestamp();
             if (!racing) continue;
             samples.Add((t1 - t0) * 1000.0 / Stopwatch.Frequency);
-            allocated += GC.GetAllocatedBytesForCurrentThread() - a0;
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - a0;
+            if (!heavyBikeTurnControls.levelClear)   // the sport bike's rider; the other one's state is not put back
+            {
+                ridingBytes += bytes;
+                ridingFrames++;
+            }
+            else if (races == 1) firstFinishBytes += bytes;
+            else laterFinishBytes += bytes;
+            if (endlessmodeGraphics.gameMode == "LevelComplete") finishes++;
         }
 
         double[] s = samples.ToArray();
@@ -67,7 +78,11 @@ public static class RaceBench
                           $"{physics?.bodyCount ?? 0} bodies, {physics?.colliderCount ?? 0} colliders");
         Console.WriteLine($"  frame (logic + animation + physics): median {median:F3} ms, p99 {p99:F3} ms " +
                           $"= {16.667 / median:F0}x real time at the median");
-        Console.WriteLine($"  bytes allocated per racing frame: {(double)allocated / s.Length:F1}");
+        Console.WriteLine($"  bytes allocated per riding frame: {(double)ridingBytes / Math.Max(1, ridingFrames):F1} " +
+                          $"over {ridingFrames} frames");
+        if (finishes > 0)
+            Console.WriteLine($"  bytes allocated by the finish: first {firstFinishBytes}" +
+                              (finishes > 1 ? $", later ones {laterFinishBytes / (finishes - 1)} each" : ""));
         if (races > 1) Console.WriteLine($"  scene rebuild: {buildTicks * 1000.0 / Stopwatch.Frequency / (races - 1):F1} ms each");
         Console.WriteLine($"  baseline, the same engine with an empty scene: median {baseMedian * 1000:F1} us, p99 {baseP99 * 1000:F1} us");
         Console.WriteLine($"  autopilot: {pilot.punches} punches, {pilot.kicks} kicks");
