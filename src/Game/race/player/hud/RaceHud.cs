@@ -20,7 +20,7 @@ public sealed class RaceHud
     static readonly Vector2 ButtonSize = new(240, 64), SmallButton = new(170, 56);
     const int TitleSize = 56, BodySize = 28, SmallSize = 22;
 
-    static readonly Color PanelColour = new(0.09f, 0.06f, 0.05f, 0.88f);
+    static readonly Color PanelColour = new(0.09f, 0.06f, 0.05f, 0.97f); // near opaque: the HUD beneath must not read through
     static readonly Color ShadeColour = new(0f, 0f, 0f, 0.55f);
     static readonly Color ButtonColour = new(0.93f, 0.52f, 0.12f);
     static readonly Color QuietButtonColour = new(0.35f, 0.3f, 0.27f);
