@@ -12,8 +12,10 @@ public sealed class InputModule : IEngineModule
 {
     /// <summary>Tilt at full key steer: a phone held at a firm angle.</summary>
     public const float FullTilt = 0.35f;
-    /// <summary>Seconds for the keys to reach full tilt (and to come back).</summary>
+    /// <summary>Seconds for the keys to build up full tilt.</summary>
     public const float TiltEaseSeconds = 0.2f;
+    /// <summary>Seconds for the tilt to come back to the centre once a key lets go: quick, so the bike stops in its lane.</summary>
+    public const float TiltReleaseSeconds = 0.05f;
     /// <summary>Stick travel ignored around the centre.</summary>
     public const float StickDeadZone = 0.2f;
 
@@ -95,7 +97,10 @@ public sealed class InputModule : IEngineModule
         float target = 0f;
         if (bindings.IsHeld(InputAction.SteerRight, current)) target += FullTilt;
         if (bindings.IsHeld(InputAction.SteerLeft, current)) target -= FullTilt;
-        tilt = Mathf.MoveTowards(tilt, target, FullTilt / TiltEaseSeconds * Time.unscaledDeltaTime);
+        bool easingBack = tilt != 0f && (target == 0f || MathF.Sign(target) != MathF.Sign(tilt));
+        tilt = easingBack
+            ? Mathf.MoveTowards(tilt, 0f, FullTilt / TiltReleaseSeconds * Time.unscaledDeltaTime)
+            : Mathf.MoveTowards(tilt, target, FullTilt / TiltEaseSeconds * Time.unscaledDeltaTime);
     }
 
     void UpdateTouches()

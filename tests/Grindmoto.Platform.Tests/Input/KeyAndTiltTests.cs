@@ -10,7 +10,7 @@ public class KeyAndTiltTests
     readonly ScriptedInputSource hands = ScriptedInputSource.Install();
 
     [Fact]
-    public void Steering_keys_ease_the_tilt_to_full_in_a_fifth_of_a_second_and_back()
+    public void Steering_keys_build_the_tilt_in_a_fifth_of_a_second_and_let_it_go_in_three_frames()
     {
         hands.Hold(KeyCode.D);
         game.Step();
@@ -20,18 +20,21 @@ public class KeyAndTiltTests
         game.Step(11);
         Assert.Equal(InputModule.FullTilt, Input.acceleration.X, 4);
         Assert.Equal(Input.acceleration.X, Input.GetAxis("Horizontal"));
-        // Past the steering rule's 0.06 dead band within a few frames.
-        // Full right to full left passes through the centre: twice the ease time.
+
+        // Full right to full left: back to the centre in 3 frames, then 12 frames to full left.
         hands.Release(KeyCode.D).Hold(KeyCode.LeftArrow);
-        game.Step(23);
+        game.Step(3);
+        Assert.Equal(0f, Input.acceleration.X, 4);
+        game.Step(11);
         Assert.True(Input.acceleration.X > -InputModule.FullTilt);
         game.Step();
         Assert.Equal(-InputModule.FullTilt, Input.acceleration.X, 4);
 
+        // Letting go drops below the steering rule's 0.06 band on the third frame, so the bike stops in its lane.
         hands.Release(KeyCode.LeftArrow);
-        game.Step(6);
-        Assert.InRange(Input.acceleration.X, -0.2f, -0.15f);
-        game.Step(6);
+        game.Step(2);
+        Assert.InRange(Input.acceleration.X, -0.12f, -0.11f);
+        game.Step();
         Assert.Equal(0f, Input.acceleration.X, 4);
     }
 
