@@ -14,6 +14,12 @@ public sealed class GameHarness
     public GameHarness(int seed = 1)
     {
         Log.ToConsole = false;
+        // The process-wide state a fresh start would have: an earlier test's window size, quality requests, sky or
+        // log lines must not reach this one.
+        Log.ClearRecent();
+        Screen.Reset();
+        QualitySettings.SetCurrent(1, 0);
+        RenderSettings.ResetToDefaults();
         engine = new Engine(seed) { RethrowExceptions = true };
         // Every harness starts from a fresh, empty profile kept in memory.
         PlayerPrefs.Use(ProfileStore.InMemory());
