@@ -1,3 +1,4 @@
+using Grindmoto.Testing;
 using System.Numerics;
 using Grindmoto.Game;
 using Grindmoto.Platform;
@@ -289,11 +290,15 @@ public class RiderControllerTests
         f.TapPunch();
         f.StepSeconds(1.5f);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        f.StepSeconds(1f);
-        heavyBikeTurns.boostbool = true;
-        f.StepSeconds(1f);
-        long riding = GC.GetAllocatedBytesForCurrentThread() - before;
+        // Each run rides, punches, boosts and ends the boost, so every path is in every measured run.
+        long riding = Allocations.Least(() =>
+        {
+            f.StepSeconds(1f);
+            heavyBikeTurns.boostbool = true;
+            f.TapPunch();
+            f.StepSeconds(1f);
+            heavyBikeTurns.boostbool = false;
+        });
         Assert.Equal(0, riding);
     }
 

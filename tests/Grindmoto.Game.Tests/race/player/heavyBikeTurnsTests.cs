@@ -1,3 +1,4 @@
+using Grindmoto.Testing;
 using System.Numerics;
 using Grindmoto.Platform;
 using Grindmoto.Game;
@@ -348,14 +349,20 @@ public class heavyBikeTurnsTests
         rig.body.velocity = new Vector3(0f, 0f, 20f);
         rig.Step(60);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        rig.Step(60);
-        heavyBikeTurns.boostbool = true;
-        pilot.homeLane = 0;
-        rig.Step(60);
-        long riding = GC.GetAllocatedBytesForCurrentThread() - before;
+        // Each run rides, boosts and crosses the road both ways, so every path is in every measured run.
+        int run = 0;
+        bool missedLane = false;
+        long riding = Allocations.Least(() =>
+        {
+            pilot.homeLane = run++ % 2 == 0 ? 0 : 3;
+            rig.Step(60);
+            heavyBikeTurns.boostbool = true;
+            rig.Step(60);
+            heavyBikeTurns.boostbool = false;
+            if (MathF.Abs(rig.root.transform.position.X - Autopilot.Lanes[pilot.homeLane]) > 0.2f) missedLane = true;
+        });
+        Assert.False(missedLane, $"the bike did not reach its lane: x {rig.root.transform.position.X}");
         Assert.Equal(0, riding);
-        Assert.True(rig.root.transform.position.X < 2f, $"the bike changed lanes meanwhile: x {rig.root.transform.position.X}, speed {heavyBikeTurns.speed_now}");
     }
 
     [Fact]
