@@ -104,7 +104,7 @@ internal sealed class CommandLine
                 case "--resolution":
                     string? r = Value();
                     o.resolutionGiven = true;
-                    if (!TryResolution(r, out o.width, out o.height)) error = $"--resolution wants WIDTHxHEIGHT (like 1920x1080), not \"{r}\"";
+                    if (!DisplaySettings.TryResolution(r, out o.width, out o.height)) error = $"--resolution wants WIDTHxHEIGHT (like 1920x1080), not \"{r}\"";
                     break;
                 default: error = $"unknown option \"{a}\""; break;
             }
@@ -128,16 +128,5 @@ internal sealed class CommandLine
             return v;
         error = min == int.MinValue ? $"{option} needs a whole number" : $"{option} needs a whole number from {min} to {max}";
         return null;
-    }
-
-    public static bool TryResolution(string? text, out int width, out int height)
-    {
-        width = height = 0;
-        if (text is null) return false;
-        int x = text.IndexOfAny(['x', 'X']);
-        if (x <= 0) return false;
-        return int.TryParse(text.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out width) &&
-               int.TryParse(text.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out height) &&
-               width >= 320 && height >= 200 && width <= 16384 && height <= 16384;
     }
 }
