@@ -64,11 +64,8 @@ public static class AudioSettings
     /// <summary>Writes beside the old file and renames over it.</summary>
     public static void Save(string path)
     {
-        string? dir = Path.GetDirectoryName(path);
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        string text = string.Create(CultureInfo.InvariantCulture, $"# Grindmoto volumes, 0 to 1\nsound = {sound:0.###}\nmusic = {music:0.###}\n");
-        File.WriteAllText(path + ".tmp", text, new UTF8Encoding(false));
-        File.Move(path + ".tmp", path, overwrite: true);
+        SettingsFile.Write(path,
+            string.Create(CultureInfo.InvariantCulture, $"# Grindmoto volumes, 0 to 1\nsound = {sound:0.###}\nmusic = {music:0.###}\n"));
     }
 
     internal static void Reset() => sound = music = 1f;

@@ -86,27 +86,9 @@ public sealed class KeyBindings
     }
 
     /// <summary>The bindings in <paramref name="path"/>: defaults when there is no file, defaults and one log line when it is damaged.</summary>
-    public static KeyBindings Load(string path)
-    {
-        if (!File.Exists(path)) return Defaults();
-        try
-        {
-            return Parse(File.ReadAllText(path, Encoding.UTF8));
-        }
-        catch (Exception ex) when (ex is FormatException or IOException or UnauthorizedAccessException or DecoderFallbackException)
-        {
-            Log.Warn($"key bindings in {path} are damaged ({ex.Message}); using the default keys");
-            return Defaults();
-        }
-    }
+    public static KeyBindings Load(string path) =>
+        SettingsFile.Load(path, Parse, Defaults, "key bindings", "using the default keys");
 
     /// <summary>Writes beside the old file and renames over it, so a crash mid-write leaves the old bindings.</summary>
-    public void Save(string path)
-    {
-        string? dir = Path.GetDirectoryName(path);
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        string temp = path + ".tmp";
-        File.WriteAllText(temp, ToText(), new UTF8Encoding(false));
-        File.Move(temp, path, overwrite: true);
-    }
+    public void Save(string path) => SettingsFile.Write(path, ToText());
 }

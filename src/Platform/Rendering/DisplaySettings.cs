@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text;
 
 namespace Grindmoto.Platform;
 
@@ -82,27 +81,9 @@ public sealed class DisplaySettings
     }
 
     /// <summary>The settings in <paramref name="path"/>: defaults when there is no file, defaults and one log line when it is damaged.</summary>
-    public static DisplaySettings Load(string path)
-    {
-        if (!File.Exists(path)) return new DisplaySettings();
-        try
-        {
-            return Parse(File.ReadAllText(path, Encoding.UTF8));
-        }
-        catch (Exception ex) when (ex is FormatException or IOException or UnauthorizedAccessException or DecoderFallbackException)
-        {
-            Log.Warn($"display settings in {path} are damaged ({ex.Message}); using a 1280x720 window");
-            return new DisplaySettings();
-        }
-    }
+    public static DisplaySettings Load(string path) =>
+        SettingsFile.Load(path, Parse, static () => new DisplaySettings(), "display settings", "using a 1280x720 window");
 
     /// <summary>Writes beside the old file and renames over it, so a crash mid-write leaves the old settings.</summary>
-    public void Save(string path)
-    {
-        string? dir = Path.GetDirectoryName(path);
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        string temp = path + ".tmp";
-        File.WriteAllText(temp, ToText(), new UTF8Encoding(false));
-        File.Move(temp, path, overwrite: true);
-    }
+    public void Save(string path) => SettingsFile.Write(path, ToText());
 }
