@@ -16,18 +16,7 @@ public class settingsInRaceTests
         {
             PlayerPrefs.SetInt("levels", 1);
             Grindmoto.Game.Tests.race.player.RaceFlowFixture.ResetRaceStatics(0);
-            f = new SettingsFixture(() =>
-            {
-                var bike = new Entity("bikeParent") { tag = "Player" };
-                bike.transform.position = new Vector3(2.85f, 0f, -900f);
-                new Entity("Player").transform.SetParent(bike.transform, false);
-                revivePlayer revival = bike.AddComponent<revivePlayer>();
-                var cam = new Entity("Main Camera") { tag = "MainCamera" };
-                cam.AddComponent<camFollow>();
-                PhycamViews views = cam.AddComponent<PhycamViews>();
-                flow = new Entity("graphics").AddComponent<endlessmodeGraphics>();
-                hud = RaceHud.Build(flow, revival, views);
-            });
+            f = new SettingsFixture(() => hud = Grindmoto.Game.Tests.race.player.RaceFlowFixture.BuildHudRace(out flow, out _));
             handleArrow.start = riding;
             tiltControl.startTiltAfterCam = riding;
             f.harness.Step();

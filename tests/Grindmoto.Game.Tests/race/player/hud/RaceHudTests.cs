@@ -19,18 +19,7 @@ public class RaceHudTests
             PlayerPrefs.SetInt("levels", level);
             PlayerPrefs.SetInt("helmets", helmets);
             Grindmoto.Game.Tests.race.player.RaceFlowFixture.ResetRaceStatics(0);
-            harness.Build(() =>
-            {
-                bike = new Entity("bikeParent") { tag = "Player" };
-                bike.transform.position = new Vector3(2.85f, 0f, -900f);
-                new Entity("Player").transform.SetParent(bike.transform, false);
-                revivePlayer revival = bike.AddComponent<revivePlayer>();
-                var cam = new Entity("Main Camera") { tag = "MainCamera" };
-                cam.AddComponent<camFollow>();
-                PhycamViews views = cam.AddComponent<PhycamViews>();
-                flow = new Entity("graphics").AddComponent<endlessmodeGraphics>();
-                hud = RaceHud.Build(flow, revival, views);
-            }, "desert hud");
+            harness.Build(() => hud = RaceFlowFixture.BuildHudRace(out flow, out bike), "desert hud");
             harness.Step();
             handleArrow.start = true;
             tiltControl.startTiltAfterCam = true;
