@@ -97,7 +97,7 @@ internal sealed class CommandLine
                     o.screenshot = Value();
                     if (string.IsNullOrWhiteSpace(o.screenshot)) error = "--screenshot needs a file name";
                     break;
-                case "--level": o.level = Int(a, Value(), 1, 16, ref error); break;
+                case "--level": o.level = Int(a, Value(), Grindmoto.Game.LevelTable.First, Grindmoto.Game.LevelTable.Last, ref error); break;
                 case "--bike": o.bike = Int(a, Value(), 1, 2, ref error); break;
                 case "--seed": o.seed = Int(a, Value(), int.MinValue, int.MaxValue, ref error) ?? 1; break;
                 case "--frames": o.frames = Int(a, Value(), 1, int.MaxValue, ref error); break;

@@ -237,7 +237,7 @@ public abstract partial class RiderController
         StopBike();
         clips?.Play(death);
 
-        if (!IsRagdollFreeLevel(PlayerPrefs.GetInt("levels"))) ThrowRagdoll();
+        if (!LevelTable.Current.mines) ThrowRagdoll(); // on mine levels the rider stays on the bike
 
         Invoke(nameof(revivalScreen), traits.deathToRevivalSeconds);
         state.isdead = true;

@@ -359,7 +359,7 @@ public abstract partial class RiderController : Behaviour
         {
             raceSound?.SetActive(false);
             rampSound?.SetActive(false);
-            if (!IsRagdollFreeLevel(PlayerPrefs.GetInt("levels"))) ridingBody?.SetActive(false);
+            if (!LevelTable.Current.mines) ridingBody?.SetActive(false);
         }
         if (!isAttacking && IsRacing && !unstability) Ride();
     }
@@ -640,9 +640,6 @@ public abstract partial class RiderController : Behaviour
     public void shadowsOn() => shadow?.entity.SetActive(true);
 
     // ---- helpers ----
-
-    /// <summary>No ragdoll on these levels: the rider stays on the bike through the death clip.</summary>
-    public static bool IsRagdollFreeLevel(int level) => level is 11 or 12;
 
     protected float ClipLength(string clip) => clips?[clip]?.length ?? 0f;
 

@@ -95,7 +95,7 @@ public partial class heavyBikeTurns : Behaviour
         opponentCrashedCash = 0;
         activateShield = false;
 
-        bool shieldLevel = IsShieldLevel(PlayerPrefs.GetInt("levels"));
+        bool shieldLevel = LevelTable.Current.shield;
         shieldOn = shieldLevel;
         shieldCounter = shieldLevel ? ShieldHits : 0;
         shieldEffect?.SetActive(shieldLevel);
@@ -127,9 +127,6 @@ public partial class heavyBikeTurns : Behaviour
         boost_power = 165;
         currentPower = 150;
     }
-
-    public static bool IsShieldLevel(int level) =>
-        level is 7 or 8 or 11 or 12 or 15 or 16;
 
     public override void FixedUpdate()
     {
@@ -317,7 +314,7 @@ public partial class heavyBikeTurns : Behaviour
         if (!ContactsLive) return;
         Collider other = collision.collider;
         string t = other.tag;
-        int level = PlayerPrefs.GetInt("levels");
+        LevelRow level = LevelTable.Current;
 
         if (t == "Mine")
         {
@@ -329,7 +326,7 @@ public partial class heavyBikeTurns : Behaviour
                 return;
             }
             isShielded = false;
-            if (level is 11 or 12)
+            if (level.mines)
             {
                 PlayExplosionSound();
                 ShakeCamera();
@@ -341,7 +338,7 @@ public partial class heavyBikeTurns : Behaviour
         else if (t == "smallMine")
         {
             other.enabled = false;
-            if (level is 11 or 12)
+            if (level.mines)
             {
                 PlayExplosionSound();
                 ShakeCamera();
@@ -389,7 +386,7 @@ public partial class heavyBikeTurns : Behaviour
             }
             isShielded = false;
             LoseShield();
-            if (level == 7)
+            if (level.rocketBlast)
             {
                 PlayExplosionSound();
                 explosion?.SetActive(true);

@@ -14,10 +14,6 @@ public partial class playerHealthBar : Behaviour
     const int LongestRaceMetres = 2000;      // start at z -900, the farthest finish at z 800
     const int FastestKmh = 600;
 
-    /// <summary>z of the finish line per profile "levels" (0 to 19).</summary>
-    static readonly float[] FinishZ =
-        { 0, -300, -250, -200, -150, -100, -50, -410, 200, 250, 300, 350, 450, 550, 650, 750, 750, 750, 800, 800 };
-
     static readonly NumberTexts Metres = new(" m", LongestRaceMetres);
     static readonly NumberTexts Kmh = new("Km/h", FastestKmh);
 
@@ -47,14 +43,11 @@ public partial class playerHealthBar : Behaviour
             bikeBody = root.GetComponent<Rigidbody>();
         }
         tempHealth = 4;
-        levelClearLoc = FinishOf(PlayerPrefs.GetInt("levels"));
+        levelClearLoc = LevelTable.Current.finishZ;
         if (levelClearTransform is not null) levelClearTransform.position = new Vector3(FinishX, FinishY, levelClearLoc);
         if (target is not null) bikeNo = target.name.Contains("Fat", StringComparison.Ordinal) ? 0 : 1;
         InvokeRepeating(nameof(UpdateDistance), FirstUpdateDelay, UpdateEvery);
     }
-
-    /// <summary>The finish line's z for a level; levels outside the table have theirs at z 0.</summary>
-    public static float FinishOf(int level) => (uint)level < (uint)FinishZ.Length ? FinishZ[level] : 0f;
 
     /// <summary>Health slider value for the bike's hit count: 3 when unhurt, down to 0 at three hits.</summary>
     public static int HealthFor(int hits, bool dead) => dead ? 0 : hits <= 0 ? 3 : hits >= 3 ? 0 : 3 - hits;

@@ -8,8 +8,6 @@ namespace Grindmoto.Game;
 public class desertTrack : Behaviour
 {
     const float PassedBy = -1f;             // the marker this far behind the player ends the level
-    const float GoalLevelClearDelay = 2.7f; // seconds of finish view before the level-complete panel, goal levels
-    const float LevelClearDelay = 3f;
     static readonly int[] FinishViews = { 15, 20, 19 };
 
     public endlessmodeGraphics? levelClearMode;
@@ -44,7 +42,7 @@ public class desertTrack : Behaviour
         if (!playOnce) return;
         playOnce = false;
 
-        int level = PlayerPrefs.GetInt("levels");
+        LevelRow level = LevelTable.Current;
         if (!GoalMet(level))
         {
             heavyBikeTurnControls.timeover = true;
@@ -59,15 +57,13 @@ public class desertTrack : Behaviour
         childPlayer?.GetComponent<Animation>()?.Play("stunt2");
         PhycamViews.counter = FinishViews[Random.Range(0, FinishViews.Length)];
         mainCamera?.changeCamView();
-        Invoke(nameof(levelclear), IsGoalLevel(level) ? GoalLevelClearDelay : LevelClearDelay);
+        Invoke(nameof(levelclear), level.levelCompleteDelay);
     }
 
-    static bool IsGoalLevel(int level) => level is 8 or 13 or 14;
-
-    bool GoalMet(int level) => level switch
+    bool GoalMet(LevelRow level) => level.goal switch
     {
-        8 => jeep?.GetComponent<jeepControl>() is not { } j || j.health <= 0,
-        13 or 14 => weaponAI.noOfCarsHit <= 0,
+        LevelGoal.DestroyJeep => jeep?.GetComponent<jeepControl>() is not { } j || j.health <= 0,
+        LevelGoal.WreckCars => weaponAI.noOfCarsHit <= 0,
         _ => true,
     };
 

@@ -15,6 +15,7 @@ public static class DesertScene
     public const float StartX = 2.85f, StartZ = -900f;          // the bike's start, centre of the road
     public const float RoadFromZ = -960f, RoadToZ = 860f;       // drawn road, past the farthest finish (750)
     public const float FinishX = 2.85f, FinishY = -0.075f;      // the finish marker (its z is set per level)
+    public const int RoadVariants = 3, HurdleSets = 12;         // the level table picks one of each
     public const int BikeLayer = 9;
     public const float BikeMass = 120f, BikeDrag = 0.3f, BikeAngularDrag = 3f, BikeMaxSpin = 3f;
     public const float WheelMountY = 0.2f, WheelBaseHalf = 0.32f, WheelRadius = 0.15f, Suspension = 0.1f;
@@ -42,6 +43,8 @@ public static class DesertScene
 
     public static void Build()
     {
+        LevelTable.Check(RoadVariants, HurdleSets, StartZ, RoadToZ);
+        LevelTable.ClampProfileLevel();
         TextureKit.RegisterAll();
         DesertLook.Apply();
 

@@ -9,7 +9,7 @@ namespace Grindmoto.Game;
 public static class PlaceholderGarage
 {
     public const string SceneName = "bikeSelectLevel 2";
-    public const int Levels = 16;
+    public const int Levels = LevelTable.Last - LevelTable.First + 1;
 
     /// <summary>Registers the stand-in unless a real garage is registered already.</summary>
     public static void Register()
@@ -37,11 +37,11 @@ public static class PlaceholderGarage
 
         picker.levelButtons = new Button[Levels];
         const int perRow = 8;
-        for (int n = 1; n <= Levels; n++)
+        for (int n = LevelTable.First; n <= LevelTable.Last; n++)
         {
-            int col = (n - 1) % perRow, row = (n - 1) / perRow;
+            int col = (n - LevelTable.First) % perRow, row = (n - LevelTable.First) / perRow;
             var at = new Vector2(-((perRow - 1) * 130f) / 2f + col * 130f, 40 - row * 130f);
-            picker.levelButtons[n - 1] = UiFactory.Button("level " + n, canvas, new Vector2(0.5f, 0.5f), at, new Vector2(110, 110),
+            picker.levelButtons[n - LevelTable.First] = UiFactory.Button("level " + n, canvas, new Vector2(0.5f, 0.5f), at, new Vector2(110, 110),
                 UiSprites.Get(UiSprites.Button), new Color(0.93f, 0.52f, 0.12f), n.ToString(System.Globalization.CultureInfo.InvariantCulture), 40)
                 .Bind(picker, nameof(PlaceholderLevelSelect.levelClicked), n);
         }

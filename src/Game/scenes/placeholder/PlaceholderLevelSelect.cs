@@ -14,10 +14,10 @@ public sealed class PlaceholderLevelSelect : Behaviour
     /// <summary>Level selection's first-use values: level 1 to play, only level 1 open.</summary>
     public void SeedProfile()
     {
-        if (!PlayerPrefs.HasKey("levels")) PlayerPrefs.SetInt("levels", 1);
+        if (!PlayerPrefs.HasKey(ProfileKeys.Levels)) PlayerPrefs.SetInt(ProfileKeys.Levels, LevelTable.First);
         // Key by key: a race started straight from the command line may already have opened level 2.
-        if (!PlayerPrefs.HasKey("level1Unlocked")) PlayerPrefs.SetString("level1Unlocked", "true");
-        if (!PlayerPrefs.HasKey("level2Unlocked")) PlayerPrefs.SetString("level2Unlocked", "false");
+        if (!PlayerPrefs.HasKey(ProfileKeys.LevelUnlocked(1))) PlayerPrefs.SetString(ProfileKeys.LevelUnlocked(1), "true");
+        if (!PlayerPrefs.HasKey(ProfileKeys.LevelUnlocked(2))) PlayerPrefs.SetString(ProfileKeys.LevelUnlocked(2), "false");
         PlayerPrefs.Save();
     }
 
@@ -31,7 +31,7 @@ public sealed class PlaceholderLevelSelect : Behaviour
     }
 
     public static bool IsUnlocked(int level) =>
-        PlayerPrefs.GetString(endlessmodeGraphics.LevelUnlockedKey(level)) == "true";
+        PlayerPrefs.GetString(ProfileKeys.LevelUnlocked(level)) == "true";
 
     public void bikeClicked(int bike)
     {

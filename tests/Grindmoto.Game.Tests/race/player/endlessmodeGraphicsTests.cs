@@ -195,7 +195,7 @@ public class endlessmodeGraphicsTests
         for (int n = 1; n <= 16; n++)
         {
             bool expected = n == 2 || Array.IndexOf(alsoUnlocked, n) >= 0;
-            Assert.Equal(expected ? "true" : "", PlayerPrefs.GetString(endlessmodeGraphics.LevelUnlockedKey(n)));
+            Assert.Equal(expected ? "true" : "", PlayerPrefs.GetString(ProfileKeys.LevelUnlocked(n)));
         }
         Assert.Equal(level < 16, race.flow.levelclearButtons!.activeSelf);
         Assert.Equal(level == 16, race.flow.comingSoonButton!.activeSelf);

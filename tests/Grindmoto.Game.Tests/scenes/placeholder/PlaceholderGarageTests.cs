@@ -9,7 +9,7 @@ public class PlaceholderGarageTests
     static GameHarness Garage(params int[] unlocked)
     {
         var harness = new GameHarness();
-        foreach (int level in unlocked) PlayerPrefs.SetString(endlessmodeGraphics.LevelUnlockedKey(level), "true");
+        foreach (int level in unlocked) PlayerPrefs.SetString(ProfileKeys.LevelUnlocked(level), "true");
         PlaceholderGarage.Register();
         if (!SceneManager.IsRegistered("desert")) SceneManager.Register("desert", () => new Entity("race"));
         harness.Load(PlaceholderGarage.SceneName);

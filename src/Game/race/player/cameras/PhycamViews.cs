@@ -13,8 +13,6 @@ public sealed partial class PhycamViews : Behaviour
     const float WaveSeconds = 0.5f;            // scaled seconds of the knock-out wave
     const float WaveClipSpeed = 1.7f;
     const float CloseUpSettleSeconds = 0.1f;
-    const float Level6SwitchSeconds = 2f;
-    const float SwitchSeconds = 6f;
     const float EaseRate = 1.5f;               // per second, back to the chase pose after a boost
 
     public static readonly Color BlueTint = new(0.29f, 0.5f, 0.99f, 0.2f);
@@ -38,7 +36,7 @@ public sealed partial class PhycamViews : Behaviour
     /// <summary>The views are locked by a finish view (or the level is cleared) until the next scene.</summary>
     public bool levelClear;
     public int level;
-    public float cameraSwitchTime = SwitchSeconds;
+    public float cameraSwitchTime;
     public int levelID = 1;
     public turnLevelcontrols? harleyBikescript;
     public heavyBikeTurnControls? heavyBikeScript;
@@ -77,8 +75,8 @@ public sealed partial class PhycamViews : Behaviour
         leftCam?.SetActive(false);
         rightCam?.SetActive(false);
 
-        level = PlayerPrefs.GetInt("levels");
-        cameraSwitchTime = level == 6 ? Level6SwitchSeconds : SwitchSeconds;
+        level = PlayerPrefs.GetInt(ProfileKeys.Levels);
+        cameraSwitchTime = LevelTable.Of(level).cameraSwitchSeconds;
         startedValue = PlayerPrefs.GetInt("timers");
         if (startedValue == 0f && timerFG is not null) timerFG.fillAmount = 0f;
         updatedValue = 0f;

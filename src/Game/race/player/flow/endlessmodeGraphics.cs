@@ -19,8 +19,6 @@ public sealed partial class endlessmodeGraphics : Behaviour
     const int PauseAdPlace = 7, GameOverAdPlace = 8;
     const int TriesBeforeRating = 5;           // a prompt needs more tries than this
     const int MissileLauncherPrice = 70000;
-    const int LastLevel = 16;
-    const int MissileOfferLevel = 8;
 
     public Entity? statsPanel;
     public Text? coins, coinCash, score, distance, enemyHit, enemyHitCash, DistanceCash;
@@ -75,8 +73,8 @@ public sealed partial class endlessmodeGraphics : Behaviour
         }
         WholeDistanceCovered = 0f;
         crashedOpponent = 0;
-        levelNumber = PlayerPrefs.GetInt("levels");
-        shieldLevel = levelNumber is 7 or 8 or 11 or 12 or 15 or 16;
+        levelNumber = PlayerPrefs.GetInt(ProfileKeys.Levels);
+        shieldLevel = LevelTable.Of(levelNumber).shield;
         shieldBtn?.SetActive(shieldLevel);
         levelCompleteAdd = true;
         Time.timeScale = 1f;
@@ -255,7 +253,7 @@ public sealed partial class endlessmodeGraphics : Behaviour
             if (flowAudio is not null) flowAudio.enabled = false;
         }
 
-        if (levelNumber == MissileOfferLevel && PlayerPrefs.GetString("missilePurchased") != "true")
+        if (LevelTable.Of(levelNumber).launcherOffer && PlayerPrefs.GetString("missilePurchased") != "true")
             warningBox?.SetActive(true);
 
         Time.timeScale = EndTimeScale;
@@ -310,7 +308,7 @@ public sealed partial class endlessmodeGraphics : Behaviour
         AudioListener.volume = 0f;
         if (SoundOn && flowAudio is not null) flowAudio.enabled = false;
 
-        bool lastLevel = levelNumber >= LastLevel;
+        bool lastLevel = LevelTable.IsLast(levelNumber);
         levelclearButtons?.SetActive(!lastLevel);
         comingSoonButton?.SetActive(lastLevel);
         levelCompletePanel?.SetActive(true);
@@ -331,16 +329,13 @@ public sealed partial class endlessmodeGraphics : Behaviour
         Time.timeScale = 1f;
     }
 
-    /// <summary>Completing any level opens level 2; completing level n (2 to 15) also opens level n + 1.</summary>
+    /// <summary>Completing any level opens level 2; completing level n (2 to the one before last) also opens level n + 1.</summary>
     public static void UnlockAfter(int level)
     {
         PlayerPrefs.SetString("level2Unlocked", "true");
-        if (level >= 2 && level <= LastLevel - 1) PlayerPrefs.SetString(LevelUnlockedKey(level + 1), "true");
+        if (level >= 2 && !LevelTable.IsLast(level)) PlayerPrefs.SetString(ProfileKeys.LevelUnlocked(level + 1), "true");
         PlayerPrefs.Save();
     }
-
-    public static string LevelUnlockedKey(int level) =>
-        "level" + level.ToString(System.Globalization.CultureInfo.InvariantCulture) + "Unlocked";
 
     // ---- leaving the race ----
 
@@ -404,8 +399,8 @@ public sealed partial class endlessmodeGraphics : Behaviour
         if (SoundOn) AudioListener.volume = 1f;
         bikeSelection.backToMode = true;
         bikeSelection.backFromLevel = true;
-        int level = PlayerPrefs.GetInt("levels");
-        if (level <= LastLevel - 1) PlayerPrefs.SetInt("levels", level + 1);
+        int level = PlayerPrefs.GetInt(ProfileKeys.Levels);
+        if (!LevelTable.IsLast(level)) PlayerPrefs.SetInt(ProfileKeys.Levels, level + 1);
         PlayerPrefs.Save();
         LoadGarage();
     }

@@ -75,9 +75,9 @@ public sealed partial class revivePlayer : Behaviour
     public void reStartPlayer()
     {
         AudioListener.pause = false;
-        int level = PlayerPrefs.GetInt("levels");
-        if (level is 15 or 16) heliShooter?.SendMessage("revive");
-        if (level is 7 or 8) jeepShooter?.SendMessage("revive");
+        LevelRow level = LevelTable.Current;
+        if (level.helicopter) heliShooter?.SendMessage("revive");
+        if (level.jeep) jeepShooter?.SendMessage("revive");
         RingGroup?.SetActive(false);
         bundlePanel?.SetActive(false);
 

@@ -1,0 +1,131 @@
+namespace Grindmoto.Game;
+
+/// <summary>What a level asks of the player beyond reaching the finish.</summary>
+public enum LevelGoal
+{
+    None,
+    /// <summary>The armed jeep must be destroyed before the finish.</summary>
+    DestroyJeep,
+    /// <summary>A number of traffic cars (<see cref="LevelRow.targetCars"/>) must be wrecked before the finish.</summary>
+    WreckCars,
+}
+
+/// <summary>The helicopter of a level: how fast its missiles fly and how long they home in.</summary>
+public readonly record struct HelicopterRow(float missileSpeed, float homingSeconds);
+
+/// <summary>
+/// One career level's rules. Pickup slots: <see cref="slotSpacing"/> and <see cref="slotCount"/> lay out the road's
+/// free z slots; a level with <see cref="fixedPickups"/> places its five pickups at fixed z and scatters nothing.
+/// </summary>
+public readonly record struct LevelRow(
+    int level,
+    int roadVariant,            // entry of the road variants kept
+    int hurdleSet,              // entry of the hurdle sets kept
+    bool fixedPickups,
+    float slotSpacing,          // world units between free slots
+    int slotCount,              // slots left for hurdles
+    bool swapPickups,           // the first and third pickups exchange their slots
+    float finishZ,
+    bool shield,                // rides out with a shield and its button shown
+    bool mines,                 // mines explode, and the rider stays on the bike when killed (no ragdoll)
+    bool jeep,
+    bool rocketBlast,           // the jeep's rockets explode with sound and flash on the bike
+    bool helicopter,
+    HelicopterRow heli,
+    bool gangsters,
+    LevelGoal goal,
+    int targetCars,
+    float cameraSwitchSeconds,  // between the follow camera's automatic view changes
+    bool laneChanges,           // lane traffic changes lanes
+    bool launcherOffer,         // the missile launcher is offered at game over
+    float levelCompleteDelay);  // seconds of finish view before the level-complete panel
+
+/// <summary>
+/// Every per-level rule of the career, one row per level. The race reads the row of the profile's "levels"; a level
+/// outside the table is clamped into it when the race is created.
+/// </summary>
+public static class LevelTable
+{
+    public const int First = 1;
+    public const int Last = 16;
+
+    const float Cam = 6f, FastCam = 2f;      // seconds between camera switches
+    const float Clear = 3f, GoalClear = 2.7f; // seconds before the level-complete panel
+    const bool Y = true, n = false;
+    static readonly HelicopterRow NoHeli = default;
+    static readonly HelicopterRow SlowHeli = new(40f, 0.75f), FastHeli = new(80f, 0.35f);
+    const LevelGoal None = LevelGoal.None, Jeep = LevelGoal.DestroyJeep, Cars = LevelGoal.WreckCars;
+
+    static readonly LevelRow[] rows =
+    {
+        //  lvl road set fixed  gap   slots swap  finish shld mines jeep blast heli  heli      gang  goal  cars cam     lane  offer delay
+        new(1,  0,  0,   n,     62.5f, 10,  n,    -300f, n,   n,    n,   n,    n,    NoHeli,   n,    None, 0,   Cam,    n,    n,    Clear),
+        new(2,  2,  1,   n,     62.5f, 10,  n,    -250f, n,   n,    n,   n,    n,    NoHeli,   n,    None, 0,   Cam,    n,    n,    Clear),
+        new(3,  1,  2,   n,     62.5f, 18,  n,    -200f, n,   n,    n,   n,    n,    NoHeli,   n,    None, 0,   Cam,    n,    n,    Clear),
+        new(4,  2,  2,   n,     62.5f, 18,  n,    -150f, n,   n,    n,   n,    n,    NoHeli,   n,    None, 0,   Cam,    Y,    n,    Clear),
+        new(5,  2,  3,   n,     100f,  8,   n,    -100f, n,   n,    n,   n,    n,    NoHeli,   n,    None, 0,   Cam,    n,    n,    Clear),
+        new(6,  2,  4,   n,     100f,  8,   Y,    -50f,  n,   n,    n,   n,    n,    NoHeli,   Y,    None, 0,   FastCam, n,   n,    Clear),
+        new(7,  0,  5,   Y,     0f,    0,   n,    -410f, Y,   n,    Y,   Y,    n,    NoHeli,   n,    None, 0,   Cam,    n,    n,    Clear),
+        new(8,  2,  5,   Y,     0f,    0,   n,    200f,  Y,   n,    Y,   n,    n,    NoHeli,   n,    Jeep, 0,   Cam,    n,    Y,    GoalClear),
+        new(9,  1,  6,   Y,     0f,    0,   n,    250f,  n,   n,    n,   n,    n,    NoHeli,   n,    None, 0,   Cam,    n,    n,    Clear),
+        new(10, 1,  7,   Y,     0f,    0,   n,    300f,  n,   n,    n,   n,    n,    NoHeli,   n,    None, 0,   Cam,    n,    n,    Clear),
+        new(11, 0,  8,   n,     80f,   20,  n,    350f,  Y,   Y,    n,   n,    n,    NoHeli,   n,    None, 0,   Cam,    n,    n,    Clear),
+        new(12, 1,  9,   n,     55f,   30,  n,    450f,  Y,   Y,    n,   n,    n,    NoHeli,   n,    None, 0,   Cam,    n,    n,    Clear),
+        new(13, 0,  10,  n,     47f,   35,  n,    550f,  n,   n,    n,   n,    n,    NoHeli,   n,    Cars, 10,  Cam,    n,    n,    GoalClear),
+        new(14, 0,  10,  n,     47f,   35,  n,    650f,  n,   n,    n,   n,    n,    NoHeli,   n,    Cars, 15,  Cam,    Y,    n,    GoalClear),
+        new(15, 1,  11,  Y,     0f,    0,   n,    750f,  Y,   n,    n,   n,    Y,    SlowHeli, n,    None, 0,   Cam,    n,    n,    Clear),
+        new(16, 1,  11,  Y,     0f,    0,   n,    750f,  Y,   n,    n,   n,    Y,    FastHeli, n,    None, 0,   Cam,    n,    n,    Clear),
+    };
+
+    public static int Count => rows.Length;
+
+    /// <summary>The row of a level, clamped into the table.</summary>
+    public static LevelRow Of(int level) => rows[Clamp(level) - First];
+
+    /// <summary>The row of the profile's current level.</summary>
+    public static LevelRow Current => Of(PlayerPrefs.GetInt(ProfileKeys.Levels));
+
+    public static bool IsLast(int level) => level >= Last;
+
+    public static int Clamp(int level) => level < First ? First : level > Last ? Last : level;
+
+    /// <summary>
+    /// Puts a profile "levels" outside the table (a hand-edited profile) back into it, with one log line, so that
+    /// every reader of the race sees the same level.
+    /// </summary>
+    public static int ClampProfileLevel()
+    {
+        int level = PlayerPrefs.GetInt(ProfileKeys.Levels);
+        int clamped = Clamp(level);
+        if (clamped != level)
+        {
+            Log.Warn($"profile level {level} is not a level of the game; racing level {clamped}");
+            PlayerPrefs.SetInt(ProfileKeys.Levels, clamped);
+        }
+        return clamped;
+    }
+
+    /// <summary>
+    /// Fails when the table breaks what the race relies on: one row per level in order, entries the scene has, a goal
+    /// the level can meet, a finish ahead of the start and on the drawn road.
+    /// </summary>
+    public static void Check(int roadVariants, int hurdleSets, float startZ, float roadEndZ)
+    {
+        if (rows.Length != Last - First + 1) Fail(0, $"the table has {rows.Length} rows for {Last - First + 1} levels");
+        for (int i = 0; i < rows.Length; i++)
+        {
+            LevelRow r = rows[i];
+            if (r.level != First + i) Fail(r.level, $"row {i} holds level {r.level}");
+            if ((uint)r.roadVariant >= (uint)roadVariants) Fail(r.level, $"road variant {r.roadVariant} of {roadVariants}");
+            if ((uint)r.hurdleSet >= (uint)hurdleSets) Fail(r.level, $"hurdle set {r.hurdleSet} of {hurdleSets}");
+            if (!r.fixedPickups && (r.slotSpacing <= 0f || r.slotCount <= 0)) Fail(r.level, "scattered hurdles need slots");
+            if (!(r.finishZ > startZ && r.finishZ < roadEndZ)) Fail(r.level, $"finish at z {r.finishZ} off the road");
+            if (r.goal == LevelGoal.DestroyJeep && !r.jeep) Fail(r.level, "the jeep goal without a jeep");
+            if ((r.goal == LevelGoal.WreckCars) != (r.targetCars > 0)) Fail(r.level, "target cars and the car goal disagree");
+            if (r.helicopter != (r.heli.missileSpeed > 0f)) Fail(r.level, "helicopter without its missiles");
+            if (r.cameraSwitchSeconds <= 0f || r.levelCompleteDelay <= 0f) Fail(r.level, "timings must be positive");
+        }
+    }
+
+    static void Fail(int level, string why) => throw new InvalidOperationException($"level table, level {level}: {why}");
+}
