@@ -51,7 +51,7 @@ public sealed class PlaceholderLevelSelect : Behaviour
     public void levelClicked(int level)
     {
         if (!IsUnlocked(level)) return;
-        PlayerPrefs.SetInt("levels", level);
+        PlayerPrefs.SetInt(ProfileKeys.Levels, level);
         PlayerPrefs.SetInt("leaderBoardScore", 0);
         PlayerPrefs.Save();
         bikeSelection.backToMode = false;

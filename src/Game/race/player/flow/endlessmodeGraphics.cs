@@ -329,11 +329,11 @@ public sealed partial class endlessmodeGraphics : Behaviour
         Time.timeScale = 1f;
     }
 
-    /// <summary>Completing any level opens level 2; completing level n (2 to the one before last) also opens level n + 1.</summary>
+    /// <summary>Completing any level opens the second; completing a level before the last also opens the next.</summary>
     public static void UnlockAfter(int level)
     {
-        PlayerPrefs.SetString("level2Unlocked", "true");
-        if (level >= 2 && !LevelTable.IsLast(level)) PlayerPrefs.SetString(ProfileKeys.LevelUnlocked(level + 1), "true");
+        PlayerPrefs.SetString(ProfileKeys.LevelUnlocked(LevelTable.First + 1), "true");
+        if (level >= LevelTable.First && !LevelTable.IsLast(level)) PlayerPrefs.SetString(ProfileKeys.LevelUnlocked(level + 1), "true");
         PlayerPrefs.Save();
     }
 
