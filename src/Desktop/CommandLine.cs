@@ -1,4 +1,5 @@
 using System.Globalization;
+using Grindmoto.Game;
 using Grindmoto.Platform;
 
 namespace Grindmoto.Desktop;
@@ -6,12 +7,10 @@ namespace Grindmoto.Desktop;
 /// <summary>The options the game starts with. Parsing never throws: a bad option gives an error text.</summary>
 internal sealed class CommandLine
 {
-    public const string DefaultScene = "splash";
-    public const string FallbackScene = Grindmoto.Game.PlaceholderGarage.SceneName; // until the splash exists
-
     public string? scene;
     public int? level;
-    public int seed = 1;
+    /// <summary>The random sequence's seed; null picks one from the clock (or the replayed file's).</summary>
+    public int? seed;
     public string? dataDir;
     public int width = 1280, height = 720;
     public bool fullscreen;
@@ -35,7 +34,7 @@ internal sealed class CommandLine
           --scene NAME        start in this scene (default: the splash, or the garage until the splash exists)
           --level N           play this career level (1-16) when the race starts
           --bike 1|2          ride the heavy bike (1) or the harley (2)
-          --seed N            fix the random sequence (default 1)
+          --seed N            fix the random sequence (default: from the clock, printed at start)
           --data-dir DIR      keep the profile, settings and screenshots here
           --resolution WxH    window size in pixels (default 1280x720)
           --fullscreen        start fullscreen (F11 or Alt+Enter toggles)
@@ -44,14 +43,15 @@ internal sealed class CommandLine
           --no-interpolation  draw bodies at their latest physics step
           --frames N          run N logic frames, then quit
           --screenshot FILE   save the last drawn frame as a PNG
-          --record-input FILE keep every frame's input in FILE (a replay; use the same --seed to repeat the run)
-          --replay-input FILE play a recorded input file instead of the devices
+          --record-input FILE keep every frame's input and the seed in FILE (a replay)
+          --replay-input FILE play a recorded input file instead of the devices, with its seed
           --autopilot         attract mode: the autopilot rides a race; any key or click hands the bike to you
           --headless          no window: run the logic only
           --bench             measure frame rate, draw calls and vertices, then quit
           --help              show this text
         Developer options:
-          --dev               developer keys in the race: F9 makes the rider crash (to see the fall and revival)
+          --dev               developer keys in the race: F9 makes the rider crash (to see the fall and revival);
+                              any level may be played, on a copy of the profile (nothing is saved)
         """;
 
     public static CommandLine Parse(IReadOnlyList<string> args, out string? error)
@@ -99,7 +99,7 @@ internal sealed class CommandLine
                     break;
                 case "--level": o.level = Int(a, Value(), Grindmoto.Game.LevelTable.First, Grindmoto.Game.LevelTable.Last, ref error); break;
                 case "--bike": o.bike = Int(a, Value(), 1, 2, ref error); break;
-                case "--seed": o.seed = Int(a, Value(), int.MinValue, int.MaxValue, ref error) ?? 1; break;
+                case "--seed": o.seed = Int(a, Value(), int.MinValue, int.MaxValue, ref error); break;
                 case "--frames": o.frames = Int(a, Value(), 1, int.MaxValue, ref error); break;
                 case "--resolution":
                     string? r = Value();
@@ -110,8 +110,14 @@ internal sealed class CommandLine
             }
             if (error is not null) break;
         }
+        // A headless run draws nothing, so there is no picture to save.
+        if (error is null && o.headless && o.screenshot is not null) error = "--screenshot needs a window: it cannot be used with --headless";
+        if (error is null && o.headless && o.bench) error = "--bench measures drawing: it cannot be used with --headless";
         return o;
     }
+
+    /// <summary>What the game itself is told of this command line.</summary>
+    public StartOptions ToStartOptions() => new() { scene = scene, level = level, bike = bike, developer = dev, attract = autopilot };
 
     /// <summary>Takes the window the player chose in the settings screen, where the command line said nothing.</summary>
     public void UseDisplaySettings(DisplaySettings file)

@@ -1,10 +1,9 @@
 using System.Diagnostics;
+using Grindmoto.Desktop.Input;
 using Grindmoto.Desktop.Rendering;
 using Grindmoto.Desktop.Services;
 using Grindmoto.Desktop.UI;
 using Grindmoto.Game;
-using Grindmoto.Game.Content;
-using Grindmoto.Game.Scenes;
 using Grindmoto.Platform;
 using Raylib_cs;
 
@@ -13,15 +12,22 @@ namespace Grindmoto.Desktop;
 /// <summary>
 /// The game on the desktop: logic on the fixed 60 Hz clock, drawing at the display's rate. When drawing falls
 /// behind, logic catches up by at most four frames per drawn frame and then slows down rather than spiral.
+/// Everything that can refuse a run (a replay file, the display, the data folder, a locked level) is checked before
+/// the window opens, each with a message and an exit code of its own.
 /// </summary>
 internal sealed class DesktopApp
 {
+    public const int Done = 0, Failed = 1, CannotStart = 2, UsageError = 64;
+
     const double LogicFrameSeconds = 1.0 / 60.0;
     const int MaxCatchUpFrames = 4;
 
     readonly CommandLine options;
-    readonly Engine engine;
+    readonly StartOptions start;
     readonly List<IOverlayPass> overlays = new();
+    Engine? engine;
+    InputPlayer? replay;
+    int seed;
     SceneRenderer? renderer;
     DesktopIo? io;
     string? pendingScreenshot;
@@ -29,99 +35,135 @@ internal sealed class DesktopApp
     public DesktopApp(CommandLine options)
     {
         this.options = options;
-        if (options.dataDir is not null) DataFolder.Override(options.dataDir);
-        options.UseDisplaySettings(DisplaySettings.Load(DisplaySettings.DefaultPath));
-        engine = new Engine(options.seed);
-        engine.MakeCurrent();
-        PlayerPrefs.Use(ProfileStore.OpenDefault());
-        Platform.Services.Use(engine, new DesktopShell(), new FileAnalytics(DataFolder.Resolve()), new DesktopHost());
-        // Starting with --level / --bike is choosing them in the garage: the race reads these two.
-        if (options.level is int level) PlayerPrefs.SetInt("levels", level);
-        if (options.bike is int bike) bikeSelection.bikeCount = bike;
-        DesertScene.developerKeys = options.dev;
-        TextureKit.RegisterAll();
-        RegisterScenes();
+        start = options.ToStartOptions();
     }
 
     /// <summary>The overlay passes drawn after the 3D picture (the UI's canvas and GUI pass is added here).</summary>
     public List<IOverlayPass> Overlays => overlays;
 
-    static void RegisterScenes()
+    public string StartScene => GameStart.FirstScene(start);
+
+    /// <summary>The seed of the run: the command line's, else the replayed file's, else one from the clock.</summary>
+    public static int ChooseSeed(int? given, int? recorded, long clockTicks) =>
+        given ?? recorded ?? unchecked((int)clockTicks ^ (int)(clockTicks >> 32));
+
+    /// <summary>Runs the game and returns the process's exit code.</summary>
+    public int Run()
     {
-        ShowcaseScene.Register();
-        DesertScene.Register();
-        UiDemoScene.Register();
-        PlaceholderGarage.Register(); // stands in for the garage until the real one registers first
-        // The game's own scenes ("splash", "mainMenu3", "bikeSelectLevel 2") register here as they land.
+        if (options.replayInput is not null && !OpenReplay(options.replayInput)) return UsageError;
+        if (!options.headless)
+        {
+            string? display = DisplayProbe.Problem();
+            if (display is not null)
+            {
+                Console.Error.WriteLine(display);
+                return CannotStart;
+            }
+        }
+        string? refusal = Prepare();
+        if (refusal is not null)
+        {
+            Console.Error.WriteLine(refusal);
+            return CannotStart;
+        }
+        return options.headless ? RunHeadless() : RunWindowed();
     }
 
-    public string StartScene
+    bool OpenReplay(string path)
     {
-        get
+        try
         {
-            if (options.scene is not null) return options.scene;
-            if (options.autopilot) return DesertScene.Name; // attract mode rides a race
-            return SceneManager.IsRegistered(CommandLine.DefaultScene) ? CommandLine.DefaultScene : CommandLine.FallbackScene;
+            replay = InputPlayer.Load(path);
+            return true;
         }
+        catch (Exception ex) when (ex is IOException or FormatException or UnauthorizedAccessException)
+        {
+            string why = ex is FileNotFoundException or DirectoryNotFoundException ? "there is no such file" : ex.Message;
+            Console.Error.WriteLine($"Cannot replay input from {path}: {why}.");
+            return false;
+        }
+    }
+
+    /// <summary>The data folder, the profile, the engine and the game's start options; the reason when one refuses.</summary>
+    string? Prepare()
+    {
+        if (options.dataDir is not null) DataFolder.Override(options.dataDir);
+        string folder = DataFolder.Resolve();
+        string? unusable = DataFolderCheck.Problem(folder);
+        if (unusable is not null) return unusable;
+        ProfileStore profile;
+        try
+        {
+            profile = ProfileStore.Open(folder);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return $"Grindmoto cannot read its profile in {folder}: {ex.Message}. Choose another folder with --data-dir.";
+        }
+        if (!options.headless) options.UseDisplaySettings(DisplaySettings.Load(DisplaySettings.DefaultPath));
+
+        seed = ChooseSeed(options.seed, replay?.seed, DateTime.UtcNow.Ticks);
+        engine = new Engine(seed);
+        engine.MakeCurrent();
+        PlayerPrefs.Use(profile);
+        Platform.Services.Use(engine, new DesktopShell(), new FileAnalytics(folder), new DesktopHost());
+        GameStart.RegisterScenes();
+        string? refused = GameStart.Apply(start);
+        if (refused is not null) return refused;
+        string from = options.seed is not null ? "from --seed" : replay?.seed is not null ? "from the replayed file" : "from the clock";
+        Log.Info($"Grindmoto starts \"{StartScene}\" with seed {seed} ({from}; --seed {seed} repeats it), data in {folder}");
+        return null;
     }
 
     /// <summary>Logic only, no window: for servers, tests of the whole game and quick checks.</summary>
     public int RunHeadless()
     {
-        if (!Load(StartScene)) return 1;
-        if (options.replayInput is not null) Platform.Input.source = DesktopIo.OpenReplay(options.replayInput);
-        else if (options.autopilot) Platform.Input.source = new Autopilot { homeLane = 1 };
+        Engine e = engine!;
+        if (!Load()) return Failed;
+        IInputSource? source = replay is not null ? replay : start.attract ? new Autopilot { homeLane = 1 } : null;
+        InputRecorder? recorder = options.recordInput is not null ? new InputRecorder(source ?? new ScriptedInputSource(), seed) : null;
+        if (recorder is not null || source is not null) Platform.Input.source = recorder ?? source;
         int frames = options.frames ?? 600;
         var sw = Stopwatch.StartNew();
-        engine.RunFrames(frames);
-        PlayerPrefs.Save();
+        e.RunFrames(frames);
         Console.WriteLine($"ran {frames} logic frames of \"{StartScene}\" in {sw.Elapsed.TotalMilliseconds:F0} ms headless");
-        return 0;
+        int code = Done;
+        if (recorder is not null && !DesktopIo.SaveRecording(recorder, options.recordInput!)) code = Failed;
+        if (!PlayerPrefs.Save())
+        {
+            Console.Error.WriteLine($"The profile could not be saved in {DataFolder.Resolve()}: what this run earned is lost.");
+            code = Failed;
+        }
+        return code;
     }
 
-    bool Load(string scene)
+    bool Load()
     {
-        if (!SceneManager.IsRegistered(scene))
-        {
-            Console.Error.WriteLine($"There is no scene called \"{scene}\". Scenes: {string.Join(", ", SceneManager.RegisteredScenes)}");
-            return false;
-        }
-        try
-        {
-            engine.LoadSceneNow(scene);
-            SettingsScreenBuilder.Install(); // F10 works over the first scene too
-            return true;
-        }
-        catch (Exception ex)
-        {
-            Console.Error.WriteLine($"The scene \"{scene}\" could not be built: {ex}");
-            return false;
-        }
+        string? problem = GameStart.LoadFirstScene(engine!, start);
+        if (problem is null) return true;
+        Console.Error.WriteLine(problem);
+        return false;
     }
 
     public int RunWindowed()
     {
-        string? missing = GameWindow.MissingDisplay(Environment.GetEnvironmentVariable);
-        if (missing is not null)
-        {
-            Console.Error.WriteLine(missing);
-            return GameWindow.NoDisplayExitCode;
-        }
+        Engine e = engine!;
         try
         {
             GameWindow.Open(options.width, options.height, options.fullscreen, options.vsync && !options.bench, options.msaa);
             renderer = new SceneRenderer { interpolate = options.interpolate };
             Graphics.backend = renderer;
-            io = new DesktopIo(engine, overlays, options.recordInput, options.replayInput, options.autopilot); // input, sound (silent without a device), UI pass
+            // Input, sound (silent without a device) and the UI pass.
+            io = new DesktopIo(e, overlays, options.recordInput, replay, start.attract, seed);
         }
         catch (Exception ex)
         {
             Console.Error.WriteLine($"Grindmoto could not start its graphics: {ex.Message}");
-            return 1;
+            return Failed;
         }
         try
         {
-            if (!Load(StartScene)) return 1;
+            if (!Load()) return Failed;
             return Loop();
         }
         finally
@@ -136,6 +178,7 @@ internal sealed class DesktopApp
 
     int Loop()
     {
+        Engine engine = this.engine!;
         var clock = Stopwatch.StartNew();
         double last = clock.Elapsed.TotalSeconds, accumulator = 0;
         int logicFrames = 0;
@@ -201,11 +244,12 @@ internal sealed class DesktopApp
             Console.WriteLine(baseline!.Report("naive baseline", w, h));
             Console.WriteLine($"bench {StartScene} {w}x{h}: {bench.fps / Math.Max(1e-9, baseline.fps):F2}x the naive baseline");
         }
-        return 0;
+        return Done;
     }
 
     void DrawFrame(float frameFraction)
     {
+        Engine engine = this.engine!;
         int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
         // Bodies are drawn between their last two physics steps, advanced by the part of a logic frame that has passed.
         float alpha = Math.Clamp(engine.PhysicsInterpolation + frameFraction * Time.FrameSeconds * Time.timeScale / Time.fixedDeltaTime, 0f, 1f);

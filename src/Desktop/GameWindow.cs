@@ -1,3 +1,4 @@
+using System.Numerics;
 using Grindmoto.Platform;
 using Raylib_cs;
 using Image = Raylib_cs.Image;
@@ -8,16 +9,6 @@ namespace Grindmoto.Desktop;
 internal static unsafe class GameWindow
 {
     public const string Title = "Grindmoto";
-    public const int NoDisplayExitCode = 2;
-
-    /// <summary>Why there can be no window here, or null when a display is available.</summary>
-    public static string? MissingDisplay(Func<string, string?> env)
-    {
-        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
-        if (!string.IsNullOrEmpty(env("DISPLAY")) || !string.IsNullOrEmpty(env("WAYLAND_DISPLAY"))) return null;
-        return "Grindmoto needs a graphical display, and none was found (DISPLAY and WAYLAND_DISPLAY are not set). " +
-               "Start it from a desktop session, or run the logic alone with --headless.";
-    }
 
     public static void Open(int width, int height, bool fullscreen, bool vsync, bool msaa)
     {
@@ -39,6 +30,7 @@ internal static unsafe class GameWindow
         });
         QualitySettings.SetCurrent(vsync ? 1 : 0, msaa ? QualitySettings.MsaaSamples : 0);
         if (fullscreen) ToggleFullscreen();
+        else Resize(Raylib.GetCurrentMonitor(), width, height); // a size saved on a larger monitor still fits this one
         Report();
     }
 
@@ -55,9 +47,34 @@ internal static unsafe class GameWindow
         }
         else
         {
+            int monitor = Raylib.GetCurrentMonitor();
             Raylib.ToggleFullscreen();
-            Raylib.SetWindowSize(windowedWidth, windowedHeight);
+            Resize(monitor, windowedWidth, windowedHeight);
         }
+    }
+
+    /// <summary>Gives the window a new size and keeps it on the monitor it was on.</summary>
+    static void Resize(int monitor, int width, int height)
+    {
+        Raylib.SetWindowSize(width, height);
+        Vector2 corner = Raylib.GetMonitorPosition(monitor), at = Raylib.GetWindowPosition();
+        var placed = KeepOnMonitor(new RectInt((int)corner.X, (int)corner.Y, Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor)),
+                                   new RectInt((int)at.X, (int)at.Y, width, height));
+        if (placed != ((int)at.X, (int)at.Y)) Raylib.SetWindowPosition(placed.x, placed.y);
+    }
+
+    public readonly record struct RectInt(int x, int y, int width, int height);
+
+    /// <summary>
+    /// Where a window goes so it stays on its monitor: where it is while it fits, otherwise centred, and never above or
+    /// left of the monitor's corner (the title bar stays in reach when the window is larger than the monitor).
+    /// </summary>
+    public static (int x, int y) KeepOnMonitor(RectInt monitor, RectInt window)
+    {
+        bool fits = window.x >= monitor.x && window.y >= monitor.y &&
+                    window.x + window.width <= monitor.x + monitor.width && window.y + window.height <= monitor.y + monitor.height;
+        if (fits) return (window.x, window.y);
+        return (monitor.x + Math.Max(0, (monitor.width - window.width) / 2), monitor.y + Math.Max(0, (monitor.height - window.height) / 2));
     }
 
     static int windowedWidth = 1280, windowedHeight = 720;
@@ -90,7 +107,7 @@ internal static unsafe class GameWindow
         {
             // Fullscreen keeps the monitor's size; the chosen one is where leaving fullscreen returns to.
             if (Raylib.IsWindowFullscreen()) (windowedWidth, windowedHeight) = r;
-            else Raylib.SetWindowSize(r.width, r.height);
+            else Resize(Raylib.GetCurrentMonitor(), r.width, r.height);
         }
         if (full is { } f && f != Raylib.IsWindowFullscreen()) ToggleFullscreen();
     }

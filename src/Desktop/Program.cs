@@ -1,3 +1,5 @@
+using Grindmoto.Platform;
+
 namespace Grindmoto.Desktop;
 
 public static class Program
@@ -9,7 +11,7 @@ public static class Program
         {
             Console.Error.WriteLine(error);
             Console.Error.WriteLine(CommandLine.Usage);
-            return 64; // usage error
+            return DesktopApp.UsageError;
         }
         if (options.help)
         {
@@ -17,7 +19,17 @@ public static class Program
             return 0;
         }
         if (options.bench && options.frames is null) options.frames = 600;
-        var app = new DesktopApp(options);
-        return options.headless ? app.RunHeadless() : app.RunWindowed();
+        try
+        {
+            return new DesktopApp(options).Run();
+        }
+        catch (Exception ex)
+        {
+            // An escaped fault must not take the player's progress with it: save first, then say what happened.
+            try { PlayerPrefs.Save(); }
+            catch (Exception saveFault) { Console.Error.WriteLine($"The profile could not be saved: {saveFault.Message}"); }
+            Console.Error.WriteLine($"Grindmoto stopped on an unexpected error: {ex}");
+            return DesktopApp.Failed;
+        }
     }
 }

@@ -7,7 +7,7 @@ public class CommandLineTests
     {
         CommandLine o = CommandLine.Parse(
             ["--scene", "desert", "--level", "12", "--bike", "2", "--seed", "-7", "--data-dir", "/tmp/g", "--resolution", "1920x1080",
-             "--fullscreen", "--frames", "120", "--screenshot", "a.png", "--headless", "--bench", "--no-vsync", "--msaa", "--no-interpolation"], out string? error);
+             "--fullscreen", "--frames", "120", "--screenshot", "a.png", "--bench", "--no-vsync", "--msaa", "--no-interpolation"], out string? error);
         Assert.Null(error);
         Assert.Equal("desert", o.scene);
         Assert.Equal(12, o.level);
@@ -15,7 +15,7 @@ public class CommandLineTests
         Assert.Equal(-7, o.seed);
         Assert.Equal("/tmp/g", o.dataDir);
         Assert.Equal((1920, 1080), (o.width, o.height));
-        Assert.True(o.fullscreen && o.headless && o.bench && o.msaa);
+        Assert.True(o.fullscreen && o.bench && o.msaa);
         Assert.False(o.vsync);
         Assert.False(o.interpolate);
         Assert.Equal(120, o.frames);
@@ -29,7 +29,7 @@ public class CommandLineTests
         Assert.Null(error);
         Assert.Null(o.scene);
         Assert.Equal((1280, 720), (o.width, o.height));
-        Assert.Equal(1, o.seed);
+        Assert.Null(o.seed); // chosen from the clock at start
         Assert.False(o.headless || o.fullscreen || o.help);
         Assert.True(o.vsync && o.interpolate);
         Assert.Null(o.frames);
@@ -45,6 +45,9 @@ public class CommandLineTests
     [InlineData("--scene", "--scene")]
     [InlineData("--screenshot --headless", "--screenshot")]
     [InlineData("--turbo", "--turbo")]
+    [InlineData("--headless --screenshot a.png", "--screenshot")]
+    [InlineData("--screenshot a.png --headless", "--screenshot")]
+    [InlineData("--headless --bench", "--bench")]
     public void BadOptionsAreReportedNotThrown(string args, string named)
     {
         CommandLine.Parse(args.Split(' '), out string? error);
@@ -52,16 +55,37 @@ public class CommandLineTests
         Assert.Contains(named, error);
     }
 
-    [Fact]
-    public void NoDisplayIsAClearRefusal()
+    [Theory]
+    [InlineData(null, null, true, "none was found")]
+    [InlineData(":77", null, false, "DISPLAY=:77")]
+    [InlineData("garbage", null, false, "DISPLAY=garbage")]
+    [InlineData(":77", "wayland-9", false, "DISPLAY=:77")]
+    [InlineData(null, "wayland-9", true, "WAYLAND_DISPLAY=wayland-9")]
+    public void A_display_that_is_missing_or_cannot_be_reached_is_a_clear_refusal(string? x, string? wayland, bool xAnswers, string named)
     {
         if (!OperatingSystem.IsLinux()) return;
-        string? missing = GameWindow.MissingDisplay(_ => null);
-        Assert.NotNull(missing);
-        Assert.Contains("--headless", missing);
-        Assert.Null(GameWindow.MissingDisplay(name => name == "WAYLAND_DISPLAY" ? "wayland-0" : null));
-        Assert.Null(GameWindow.MissingDisplay(name => name == "DISPLAY" ? ":0" : null));
-        Assert.Equal(2, GameWindow.NoDisplayExitCode);
+        string? problem = DisplayProbe.Problem(n => n == "DISPLAY" ? x : n == "WAYLAND_DISPLAY" ? wayland : null, _ => xAnswers);
+        Assert.NotNull(problem);
+        Assert.Contains(named, problem);
+        Assert.Contains("--headless", problem);
+    }
+
+    [Fact]
+    public void A_display_that_answers_lets_the_window_open()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var asked = new List<string>();
+        Assert.Null(DisplayProbe.Problem(n => n == "DISPLAY" ? ":0" : null, d => { asked.Add(d); return true; }));
+        Assert.Equal([":0"], asked);
+    }
+
+    [Theory]
+    [InlineData("garbage")]
+    [InlineData(":77")]
+    public void The_probe_reaches_no_server_at_a_display_nobody_serves(string display)
+    {
+        if (!OperatingSystem.IsLinux() || File.Exists("/tmp/.X11-unix/X77")) return;
+        Assert.False(DisplayProbe.CanOpenX(display));
     }
 
     [Fact]

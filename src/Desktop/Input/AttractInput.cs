@@ -23,6 +23,9 @@ internal sealed class AttractInput : IInputSource
 
     public bool playerHasControl { get; private set; }
 
+    /// <summary>Called once, when the player takes the bike.</summary>
+    public Action? tookOver;
+
     public void Poll(InputState state)
     {
         if (playerHasControl)
@@ -35,6 +38,7 @@ internal sealed class AttractInput : IInputSource
         {
             playerHasControl = true;
             Log.Info("attract mode ends: the player has the bike");
+            tookOver?.Invoke();
             state.CopyFrom(deviceState); // the pilot's held fingers and stick go with it
             return;
         }

@@ -27,4 +27,14 @@ internal static class BodyPoses
         correction = inverse * drawn;
         return true;
     }
+
+    /// <summary>How far the body is drawn from where it is: a camera riding with it moves as much.</summary>
+    public static bool TryShift(Rigidbody? body, float alpha, out Vector3 shift)
+    {
+        shift = Vector3.Zero;
+        if (body is null || body.isKinematic || !body.entity.activeInHierarchy) return false;
+        body.GetInterpolatedPose(alpha, out Vector3 pos, out _);
+        shift = pos - body.transform.position;
+        return shift != Vector3.Zero;
+    }
 }

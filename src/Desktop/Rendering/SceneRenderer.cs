@@ -68,9 +68,7 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
     readonly Dictionary<(PMesh, PMaterial), Batch> batches = new();
     readonly List<Transparent> transparent = new(128);
     readonly Dictionary<Camera, Matrix4x4> cameraCorrections = new(ReferenceEqualityComparer.Instance);
-    const string PlayerTag = "Player";
-    Vector3 playerShift;
-    bool playerFound;
+    float drawAlpha;
 
     RenderStats stats;
     int screenWidth, screenHeight;
@@ -194,32 +192,23 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         items.Clear();
         effects3D.Clear();
         cameraCorrections.Clear();
-        playerShift = Vector3.Zero;
-        playerFound = false;
+        drawAlpha = alpha;
         for (int s = 0; s < engine.LoadedSceneCount; s++)
         {
             Scene scene = engine.GetLoadedScene(s);
             IReadOnlyList<Entity> roots = scene.rootEntities;
             for (int r = 0; r < roots.Count; r++)
-                if (roots[r].activeSelf) Visit(roots[r], Matrix4x4.Identity, false, alpha, false);
+                if (roots[r].activeSelf) Visit(roots[r], Matrix4x4.Identity, false, alpha);
         }
         collected = true;
     }
 
-    void Visit(Entity e, Matrix4x4 correction, bool corrected, float alpha, bool underPlayer)
+    void Visit(Entity e, Matrix4x4 correction, bool corrected, float alpha)
     {
-        underPlayer |= e.tag == PlayerTag;
         if (interpolate && BodyPoses.TryCorrection(e, alpha, out Matrix4x4 own))
         {
             correction = own;
             corrected = true;
-            if (underPlayer && !playerFound)
-            {
-                // The player's first body (the bike) sets how far the follow cameras are shifted.
-                Vector3 p = e.transform.position;
-                playerShift = Vector3.Transform(p, correction) - p;
-                playerFound = true;
-            }
         }
         IReadOnlyList<Component> comps = e.Components;
         for (int i = 0; i < comps.Count; i++)
@@ -258,7 +247,7 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         for (int c = 0; c < t.childCount; c++)
         {
             Entity child = t.GetChild(c).entity;
-            if (child.activeSelf) Visit(child, correction, corrected, alpha, underPlayer);
+            if (child.activeSelf) Visit(child, correction, corrected, alpha);
         }
     }
 
@@ -322,8 +311,8 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
             world *= c;
             Matrix4x4.Decompose(world, out _, out rotation, out eye);
         }
-        else if (playerFound && cam.entity.tag == Camera.MainCameraTag)
-            eye += playerShift;
+        else if (interpolate && BodyPoses.TryShift(cam.interpolateWith, drawAlpha, out Vector3 shift))
+            eye += shift;
     }
 
     static Rect PixelRectIn(Camera cam, int w, int h)

@@ -1,9 +1,12 @@
-using Grindmoto.Desktop.Input;
+using Grindmoto.Game;
 using Grindmoto.Platform;
 
 namespace Grindmoto.Desktop.UI;
 
-/// <summary>The line at the foot of the window that tells an onlooker the attract mode is riding, until they take over.</summary>
+/// <summary>
+/// The line at the foot of the window that tells an onlooker the attract mode is riding, until they take over. It
+/// stands aside while a panel is up, so it never covers one.
+/// </summary>
 internal sealed class AttractBanner : IOverlayPass
 {
     const string Message = "DEMO  -  press any key or click to ride";
@@ -11,13 +14,11 @@ internal sealed class AttractBanner : IOverlayPass
     const float WidthOfHeight = 9f;         // banner width per unit of its height
     const float LiftOfHeight = 1.2f;        // gap under the banner, in banner heights (clear of the corner buttons' tops)
 
-    readonly AttractInput input;
     readonly DesktopUiPass ui;
     UiDrawItem back, label;
 
-    public AttractBanner(AttractInput input, DesktopUiPass ui)
+    public AttractBanner(DesktopUiPass ui)
     {
-        this.input = input;
         this.ui = ui;
         back = new UiDrawItem { kind = UiDrawKind.Image, color = new Color(0f, 0f, 0f, 0.55f) };
         label = new UiDrawItem
@@ -29,7 +30,7 @@ internal sealed class AttractBanner : IOverlayPass
 
     public void Draw(Engine engine, int width, int height)
     {
-        if (input.playerHasControl) return;
+        if (!AttractMode.ShowsBanner) return;
         float h = height * HeightOfWindow, w = MathF.Min(width * 0.9f, h * WidthOfHeight);
         var r = new Rect((width - w) / 2f, height - h * (1f + LiftOfHeight), w, h);
         back.rect = r;

@@ -1,5 +1,6 @@
 using Grindmoto.Desktop.Audio;
 using Grindmoto.Desktop.Input;
+using Grindmoto.Game;
 using Grindmoto.Platform;
 
 namespace Grindmoto.Desktop.UI;
@@ -17,8 +18,8 @@ internal sealed class DesktopIo : IDisposable
     readonly InputRecorder? recorder;
     readonly string? recordPath;
 
-    public DesktopIo(Engine engine, List<IOverlayPass> overlays, string? recordInput = null, string? replayInput = null,
-                     bool autopilot = false)
+    public DesktopIo(Engine engine, List<IOverlayPass> overlays, string? recordInput = null, InputPlayer? replay = null,
+                     bool autopilot = false, int seed = 1)
     {
         this.engine = engine;
         audio = new DesktopAudio();
@@ -27,15 +28,15 @@ internal sealed class DesktopIo : IDisposable
         if (existing is not null) existing.backend = audio;
 
         engine.MakeCurrent();
-        AttractInput? attract = autopilot ? new AttractInput(new DesktopInput()) : null;
+        AttractInput? attract = autopilot ? new AttractInput(new DesktopInput()) { tookOver = AttractMode.PlayerTookOver } : null;
         IInputSource devices = attract ?? (IInputSource)new DesktopInput();
-        IInputSource? replay = OpenReplay(replayInput);
         if (recordInput is not null)
         {
-            recorder = new InputRecorder(replay ?? devices);
+            recorder = new InputRecorder(replay ?? (IInputSource)devices, seed);
             recordPath = recordInput;
         }
         Platform.Input.source = recorder ?? replay ?? devices;
+        if (replay is not null) Log.Info($"replaying {replay.frameCount} frames of input");
         Platform.Input.bindings = KeyBindings.Load(KeyBindings.DefaultPath);
         AudioSettings.Load(AudioSettings.DefaultPath);
         WriteDefaultsOnFirstRun();
@@ -43,7 +44,7 @@ internal sealed class DesktopIo : IDisposable
 
         ui = new DesktopUiPass();
         overlays.Add(ui);
-        if (attract is not null) overlays.Add(new AttractBanner(attract, ui));
+        if (attract is not null) overlays.Add(new AttractBanner(ui));
     }
 
     // The settings files appear on the first run, so a player can see what is there to change.
@@ -60,20 +61,19 @@ internal sealed class DesktopIo : IDisposable
         }
     }
 
-    /// <summary>A recorded input file as the input source, or null (with a log line) when there is none or it is unreadable.</summary>
-    public static IInputSource? OpenReplay(string? path)
+    /// <summary>Writes a recording; false (after a log line) when the disk refused it.</summary>
+    public static bool SaveRecording(InputRecorder recorder, string path)
     {
-        if (path is null) return null;
         try
         {
-            InputPlayer player = InputPlayer.Load(path);
-            Log.Info($"replaying {player.frameCount} frames of input from {path}");
-            return player;
+            recorder.Save(path);
+            Log.Info($"recorded {recorder.frameCount} frames of input to {path}");
+            return true;
         }
-        catch (Exception ex) when (ex is IOException or FormatException or UnauthorizedAccessException)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"cannot replay input from {path}: {ex.Message}");
-            return null;
+            Log.Error($"cannot save the input recording to {path}: {ex.Message}");
+            return false;
         }
     }
 
@@ -82,18 +82,7 @@ internal sealed class DesktopIo : IDisposable
 
     public void Dispose()
     {
-        if (recorder is not null && recordPath is not null)
-        {
-            try
-            {
-                recorder.Save(recordPath);
-                Log.Info($"recorded {recorder.frameCount} frames of input to {recordPath}");
-            }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-            {
-                Log.Error($"cannot save the input recording to {recordPath}: {ex.Message}");
-            }
-        }
+        if (recorder is not null && recordPath is not null) SaveRecording(recorder, recordPath);
         AudioModule.BackendFactory = null;
         AudioModule? m = engine.GetModule<AudioModule>();
         if (m is not null) m.backend = new HeadlessAudioBackend();

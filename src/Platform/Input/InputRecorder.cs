@@ -4,16 +4,21 @@ using System.Text;
 namespace Grindmoto.Platform;
 
 /// <summary>
-/// Passes another source through and keeps what it reported each frame, to save as a replay. A replay played back
-/// with the same seed reproduces the run, since logic frames are fixed at 60 Hz.
+/// Passes another source through and keeps what it reported each frame, to save as a replay. The file keeps the
+/// run's seed too, so playing it back reproduces the run: logic frames are fixed at 60 Hz.
 /// </summary>
 public sealed class InputRecorder : IInputSource
 {
     readonly IInputSource inner;
+    readonly int? seed;
     readonly StringBuilder frames = new(64 * 1024);
     int count;
 
-    public InputRecorder(IInputSource inner) => this.inner = inner;
+    public InputRecorder(IInputSource inner, int? seed = null)
+    {
+        this.inner = inner;
+        this.seed = seed;
+    }
 
     public int frameCount => count;
 
@@ -24,7 +29,7 @@ public sealed class InputRecorder : IInputSource
         count++;
     }
 
-    public string ToText() => ReplayFormat.Header + frames;
+    public string ToText() => ReplayFormat.HeaderLine(seed) + frames;
 
     public void Save(string path) => File.WriteAllText(path, ToText(), new UTF8Encoding(false));
 }

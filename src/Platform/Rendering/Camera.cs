@@ -27,6 +27,11 @@ public sealed class Camera : Component
     public Rect rect = new(0, 0, 1, 1);
     public int cullingMask = -1;
     public RenderTexture? targetTexture;
+    /// <summary>
+    /// The body a follow camera rides with: the renderer moves the camera by the same amount it moves the body
+    /// between physics steps, so the followed bike stays still on screen instead of shaking.
+    /// </summary>
+    public Rigidbody? interpolateWith;
 
     /// <summary>The camera being drawn, while the renderer draws it (image effects read it).</summary>
     public static Camera? current { get; internal set; }

@@ -23,6 +23,8 @@ public sealed class ProfileStore
     bool dirty;
     // Set when the main file exists but cannot be read: saving would replace a profile we never saw.
     bool saveBlocked;
+    // A disk that refuses one save usually refuses the next: the player hears of it once, and again when it recovers.
+    bool failureLogged;
 
     /// <summary>The folder of the profile file; null for a store that lives in memory only.</summary>
     public string? Folder { get; }
@@ -50,6 +52,18 @@ public sealed class ProfileStore
 
     /// <summary>A store that is never written anywhere (tests, tools).</summary>
     public static ProfileStore InMemory() => new(null);
+
+    /// <summary>
+    /// A store in memory that starts with what <paramref name="source"/> holds now: a run that must leave the player's
+    /// progress alone (a demo, a developer's run) plays on it.
+    /// </summary>
+    public static ProfileStore InMemoryCopy(ProfileStore source)
+    {
+        ArgumentNullException.ThrowIfNull(source);
+        var copy = new ProfileStore(null);
+        foreach (var (key, value) in source.entries) copy.entries[key] = value;
+        return copy;
+    }
 
     /// <summary>Opens the profile in the resolved user data folder.</summary>
     public static ProfileStore OpenDefault() => Open(DataFolder.Resolve());
@@ -130,11 +144,14 @@ public sealed class ProfileStore
             {
                 if (!WriteAndReplace(ProfileFormat.Serialize(entries))) return false;
                 dirty = false;
+                if (failureLogged) Log.Info($"The profile is saved again to {FilePath}.");
+                failureLogged = false;
                 return true;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                Log.Error($"Could not save the profile to {FilePath}: {e.Message}");
+                if (!failureLogged) Log.Error($"Could not save the profile to {FilePath}: {e.Message} (further failures are not logged)");
+                failureLogged = true;
                 return false;
             }
         }

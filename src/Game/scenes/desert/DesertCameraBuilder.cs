@@ -13,7 +13,8 @@ public static class DesertCameraBuilder
         var main = new Entity("Main Camera") { tag = "MainCamera" };
         main.transform.position = bike.root.transform.position + ChaseOffset;
         main.transform.eulerAngles = new Vector3(startAnimation.ChasePitch, 0f, 0f);
-        Lens(main);
+        // The chase camera rides with the bike between physics steps, so the bike holds still on screen.
+        Lens(main).interpolateWith = bike.body;
         camFollow follow = main.AddComponent<camFollow>();
         follow.target = bike.root.transform;
         follow.player = bike.root.transform;

@@ -1,0 +1,106 @@
+using Grindmoto.Game.Scenes;
+
+namespace Grindmoto.Game;
+
+/// <summary>
+/// The demo an onlooker sees: the autopilot rides career levels one after another, a different level and bike each
+/// race, on a copy of the profile so the player's own progress and cash are never touched. When the player takes the
+/// bike, the demo stops looping; once they leave that race, the game goes back to their own profile and garage.
+/// </summary>
+public sealed class AttractMode : Behaviour
+{
+    public const string EntityName = "attractMode";
+    public const float LingerSeconds = 5f; // real seconds the end panel stays up before the next race
+
+    /// <summary>The running demo, or null.</summary>
+    public static AttractMode? current { get; private set; }
+
+    ProfileStore realProfile = ProfileStore.InMemory();
+    Scene? demoRace;
+    float ended;
+    int lastLevel, lastBike;
+
+    public bool playerHasControl { get; private set; }
+    public int racesStarted { get; private set; }
+    public int level => lastLevel;
+    public int bike => lastBike;
+
+    /// <summary>Whether the demo line belongs on screen: while the autopilot rides and no panel is up.</summary>
+    public static bool ShowsBanner =>
+        current is { playerHasControl: false } && endlessmodeGraphics.gameMode == endlessmodeGraphics.Idle;
+
+    /// <summary>Starts the demo: the profile in use becomes a copy, and the first race is chosen.</summary>
+    public static AttractMode Begin(StartOptions options)
+    {
+        var e = new Entity(EntityName);
+        DontDestroyOnLoad(e);
+        AttractMode demo = e.AddComponent<AttractMode>();
+        demo.realProfile = PlayerPrefs.Store;
+        PlayerPrefs.Use(ProfileStore.InMemoryCopy(demo.realProfile));
+        current = demo;
+        Log.Info("attract mode: the autopilot rides on a copy of the profile; nothing it earns is saved");
+        demo.ChooseRace(options.level, options.bike);
+        return demo;
+    }
+
+    /// <summary>The player touched a key, button or stick: the bike is theirs from now on.</summary>
+    public static void PlayerTookOver()
+    {
+        if (current is null || current.playerHasControl) return;
+        current.playerHasControl = true;
+        current.demoRace = SceneManager.GetActiveScene();
+    }
+
+    public override void Update()
+    {
+        if (playerHasControl)
+        {
+            // The demo's race is left (restart, menu, next level): from here on the player plays their own game.
+            if (!ReferenceEquals(SceneManager.GetActiveScene(), demoRace)) End();
+            return;
+        }
+        string mode = endlessmodeGraphics.gameMode;
+        if (mode != endlessmodeGraphics.GameOver && mode != endlessmodeGraphics.LevelComplete)
+        {
+            ended = 0f;
+            return;
+        }
+        ended += Time.unscaledDeltaTime;
+        if (ended < LingerSeconds) return;
+        ended = 0f;
+        ChooseRace(null, null);
+        SceneManager.LoadScene(DesertScene.Name);
+    }
+
+    void ChooseRace(int? level, int? bike)
+    {
+        int next = level ?? lastLevel;
+        while (next == lastLevel) next = Random.Range(GameStart.FirstLevel, GameStart.LastLevel + 1);
+        lastLevel = next;
+        lastBike = bike ?? (lastBike == 0 ? Random.Range(1, 3) : 3 - lastBike);
+        PlayerPrefs.SetInt("levels", lastLevel);
+        PlayerPrefs.SetInt("leaderBoardScore", 0);
+        PlayerPrefs.SetInt("helmetUsed", 0);
+        PlayerPrefs.SetInt("score", 0);
+        bikeSelection.bikeCount = lastBike;
+        endlessmodeGraphics.reviveCounter = 0;
+        Time.timeScale = 1f;
+        racesStarted++;
+        Log.Info($"attract mode: race {racesStarted}, level {lastLevel}, bike {lastBike}");
+    }
+
+    void End()
+    {
+        PlayerPrefs.Use(realProfile);
+        current = null;
+        Log.Info("attract mode is over: back to the player's own profile");
+        Destroy(entity);
+        PlaceholderGarage.Register();
+        SceneManager.LoadScene(GameStart.FirstScene(new StartOptions()));
+    }
+
+    public override void OnDestroy()
+    {
+        if (ReferenceEquals(current, this)) current = null;
+    }
+}
