@@ -78,10 +78,10 @@ public sealed class AttractMode : Behaviour
         while (next == lastLevel) next = Random.Range(GameStart.FirstLevel, GameStart.LastLevel + 1);
         lastLevel = next;
         lastBike = bike ?? (lastBike == 0 ? Random.Range(1, 3) : 3 - lastBike);
-        PlayerPrefs.SetInt("levels", lastLevel);
-        PlayerPrefs.SetInt("leaderBoardScore", 0);
-        PlayerPrefs.SetInt("helmetUsed", 0);
-        PlayerPrefs.SetInt("score", 0);
+        PlayerPrefs.SetInt(ProfileKeys.Levels, lastLevel);
+        PlayerPrefs.SetInt(ProfileKeys.LeaderBoardScore, 0);
+        PlayerPrefs.SetInt(ProfileKeys.HelmetUsed, 0);
+        PlayerPrefs.SetInt(ProfileKeys.Score, 0);
         bikeSelection.bikeCount = lastBike;
         endlessmodeGraphics.reviveCounter = 0;
         Time.timeScale = 1f;

@@ -12,7 +12,7 @@ namespace Grindmoto.Game;
 public static class GameStart
 {
     public const string SplashScene = "splash";
-    public const int FirstLevel = 1, LastLevel = PlaceholderGarage.Levels;
+    public const int FirstLevel = LevelTable.First, LastLevel = LevelTable.Last;
 
     /// <summary>Every scene the game can load, by name.</summary>
     public static void RegisterScenes()
@@ -61,8 +61,8 @@ public static class GameStart
         if (options.level is int level)
         {
             // Choosing the level here is choosing it in the garage.
-            PlayerPrefs.SetInt("levels", level);
-            PlayerPrefs.SetInt("leaderBoardScore", 0);
+            PlayerPrefs.SetInt(ProfileKeys.Levels, level);
+            PlayerPrefs.SetInt(ProfileKeys.LeaderBoardScore, 0);
         }
         if (options.bike is int bike) bikeSelection.bikeCount = bike == 2 ? 2 : 1;
         return null;
