@@ -10,4 +10,11 @@ public partial class bikeSelection : Behaviour
     public static bool backToMode;
 
     public static bool backFromLevel;
+
+    /// <summary>Back to what a new process has.</summary>
+    internal static void ResetStatics()
+    {
+        bikeCount = 1;
+        backToMode = backFromLevel = false;
+    }
 }

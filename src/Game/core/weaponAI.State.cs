@@ -11,4 +11,11 @@ public partial class weaponAI : Behaviour
 
     /// <summary>A weapon attack is running: the rider does not punch, kick or stunt meanwhile.</summary>
     public bool isAttacking;
+
+    /// <summary>Back to what a new process has.</summary>
+    internal static void ResetStatics()
+    {
+        boostBundleOpened = ammoBundleOpened = shieldBundleOpened = missileBundleOpened = false;
+        noOfCarsHit = 0;
+    }
 }

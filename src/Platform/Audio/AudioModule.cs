@@ -1,7 +1,3 @@
-#pragma warning disable CA2255 // the harness hook must be in place before any test builds an engine
-using System.Runtime.CompilerServices;
-using Grindmoto.Platform.Testing;
-
 namespace Grindmoto.Platform;
 
 /// <summary>
@@ -43,13 +39,6 @@ public sealed class AudioModule : IEngineModule
 
     /// <summary>Sources currently playing or sounding a one-shot.</summary>
     public int soundingCount => sounding.Count;
-
-    [ModuleInitializer]
-    internal static void HookHarness() => GameHarness.Installing += static _ =>
-    {
-        AudioListener.Reset();
-        AudioSettings.Reset();
-    };
 
     internal float FinalVolume(AudioSource s) =>
         s.mute ? 0f : Mathf.Clamp01(s.volume) * AudioSettings.VolumeOf(s.category) * AudioListener.volume;

@@ -9,7 +9,7 @@ namespace Grindmoto.Platform;
 /// </summary>
 internal sealed class BehaviourHooks
 {
-    static readonly ConcurrentDictionary<Type, BehaviourHooks> cache = new();
+    [ProcessCache] static readonly ConcurrentDictionary<Type, BehaviourHooks> cache = new();
 
     public readonly Type type;
     public readonly bool fixedUpdate, update, lateUpdate, onGui;

@@ -11,7 +11,7 @@ namespace Grindmoto.Platform;
 /// </summary>
 internal static class Cloner
 {
-    static readonly ConcurrentDictionary<Type, FieldInfo[]> fieldCache = new();
+    [ProcessCache] static readonly ConcurrentDictionary<Type, FieldInfo[]> fieldCache = new();
 
     public static Entity Instantiate(Entity template, Vector3? position, Quaternion? rotation, Transform? parent)
     {

@@ -9,7 +9,8 @@ public sealed class Engine
     /// <summary>More physics steps than this in one frame are dropped so a slow frame cannot snowball.</summary>
     public const int MaxPhysicsStepsPerFrame = 8;
 
-    [ThreadStatic] static Engine? current;
+    // One engine runs at a time in a process (a test's, or the game's): the newest one made is current.
+    static Engine? current;
 
     readonly List<Behaviour> fixedUpdaters = new(256), updaters = new(1024), lateUpdaters = new(256), guiDrawers = new(32);
     readonly List<Behaviour> startQueue = new(256);
@@ -52,8 +53,10 @@ public sealed class Engine
         activeScene = new Scene("Untitled") { isLoaded = true };
     }
 
-    /// <summary>Makes this engine the current one on this thread (tests that juggle two).</summary>
+    /// <summary>Makes this engine the current one (tests that juggle two).</summary>
     public void MakeCurrent() => current = this;
+
+    internal static void ForgetCurrent() => current = null;
 
     internal Scene CreationScene => buildingScene ?? activeScene;
 

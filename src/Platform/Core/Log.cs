@@ -50,4 +50,11 @@ public static class Log
     {
         lock (gate) recent.Clear();
     }
+
+    internal static void Reset()
+    {
+        ToConsole = true;
+        Sink = null;
+        ClearRecent();
+    }
 }

@@ -25,6 +25,8 @@ public static class SceneManager
 
     public static bool IsRegistered(string name) => builders.ContainsKey(name);
 
+    internal static void Reset() => builders.Clear();
+
     public static IEnumerable<string> RegisteredScenes => builders.Keys;
 
     static IEnumerable Once(Action build)

@@ -25,6 +25,12 @@ public static class Input
         }
     }
 
+    internal static void Reset()
+    {
+        cachedEngine = null;
+        cachedModule = null;
+    }
+
     public static IInputSource? source
     {
         get => M.source;

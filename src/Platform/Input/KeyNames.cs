@@ -3,7 +3,7 @@ namespace Grindmoto.Platform;
 /// <summary>The lower-case key names the game's rules use ("escape", "z", "left", "space") and their key codes.</summary>
 public static class KeyNames
 {
-    static readonly Dictionary<string, KeyCode> byName = Build();
+    [ProcessCache] static readonly Dictionary<string, KeyCode> byName = Build();
 
     static Dictionary<string, KeyCode> Build()
     {

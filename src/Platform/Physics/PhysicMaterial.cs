@@ -13,7 +13,9 @@ public sealed class PhysicMaterial
 
     public PhysicMaterial(string name = "Default") => this.name = name;
 
-    internal static readonly PhysicMaterial Default = new();
+    internal static PhysicMaterial Default = new();
+
+    internal static void Reset() => Default = new();
 
     internal static float Combine(float a, float b, PhysicMaterialCombine ma, PhysicMaterialCombine mb)
     {

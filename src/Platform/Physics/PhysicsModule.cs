@@ -78,6 +78,17 @@ public sealed class PhysicsModule : IEngineModule
         if (!world.IsDisposed) world.Dispose();
     }
 
+    /// <summary>Frees every world of the process, as when it exits.</summary>
+    internal static void Reset()
+    {
+        lock (worlds)
+        {
+            for (int i = 0; i < worlds.Count; i++) worlds[i].Retire();
+            worlds.Clear();
+        }
+        cached = null;
+    }
+
     /// <summary>Adds the physics world to an engine (once; later calls return the same module).</summary>
     public static PhysicsModule Install(Engine engine)
     {

@@ -51,6 +51,12 @@ public sealed class Camera : Component
         }
     }
 
+    internal static void Reset()
+    {
+        live.Clear();
+        current = null;
+    }
+
     /// <summary>Enabled, active cameras of the current engine, in no particular order.</summary>
     public static void GetAllCameras(List<Camera> into)
     {

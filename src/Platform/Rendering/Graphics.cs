@@ -5,6 +5,8 @@ public static class Graphics
 {
     public static IRenderBackend backend { get; set; } = new HeadlessRenderBackend();
 
+    internal static void Reset() => backend = new HeadlessRenderBackend();
+
     public static void Blit(Texture? source, RenderTexture? destination) => backend.Blit(source, destination, null, -1);
 
     public static void Blit(Texture? source, RenderTexture? destination, Material material, int pass = -1) =>

@@ -38,6 +38,8 @@ public static class QualitySettings
         requestedVSyncCount = null;
     }
 
+    internal static void Reset() => SetCurrent(1, 0);
+
     /// <summary>Takes the pending vsync request, if any.</summary>
     public static bool TakeVSyncRequest(out int vSync)
     {

@@ -50,6 +50,12 @@ public sealed class RenderTexture : Texture
         return made;
     }
 
+    internal static void Reset()
+    {
+        pool.Clear();
+        active = null;
+    }
+
     public static void ReleaseTemporary(RenderTexture? rt)
     {
         if (rt is { isTemporary: true }) rt.pooledFree = true;

@@ -6,8 +6,8 @@ namespace Grindmoto.Platform;
 /// </summary>
 public static class Resources
 {
-    static readonly Dictionary<string, Func<object>> makers = new(StringComparer.Ordinal);
-    static readonly Dictionary<string, object> made = new(StringComparer.Ordinal);
+    [ProcessCache] static readonly Dictionary<string, Func<object>> makers = new(StringComparer.Ordinal);
+    [ProcessCache] static readonly Dictionary<string, object> made = new(StringComparer.Ordinal);
     static readonly object gate = new();
 
     public static void Register(string name, Func<object> maker)

@@ -62,6 +62,7 @@ public static class Screen
         requestedFullScreen = null;
         SetCurrent(DefaultWidth, DefaultHeight, false);
         SetMonitor(1920, 1080);
+        dpi = 96f;
     }
 
     /// <summary>Takes the pending resolution / fullscreen request, if any.</summary>

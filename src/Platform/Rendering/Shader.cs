@@ -11,7 +11,7 @@ public sealed class Shader
     public const int OpaqueQueue = 2000;
     public const int TransparentQueue = 3000;
 
-    static readonly Dictionary<string, Shader> byName = new(StringComparer.Ordinal);
+    [ProcessCache] static readonly Dictionary<string, Shader> byName = new(StringComparer.Ordinal);
 
     public readonly string name;
     public readonly bool lit;

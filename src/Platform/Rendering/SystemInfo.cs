@@ -4,7 +4,11 @@ namespace Grindmoto.Platform;
 public static class SystemInfo
 {
     /// <summary>Names the graphics API and version, e.g. "OpenGL 3.3"; never Direct3D here.</summary>
-    public static string graphicsDeviceVersion { get; internal set; } = "OpenGL 3.3 (no window)";
+    public static string graphicsDeviceVersion { get; internal set; } = Headless;
 
     public static void SetGraphicsDevice(string version) => graphicsDeviceVersion = version;
+
+    internal static void Reset() => graphicsDeviceVersion = Headless;
+
+    const string Headless = "OpenGL 3.3 (no window)";
 }

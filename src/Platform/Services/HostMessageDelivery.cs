@@ -13,7 +13,7 @@ public sealed class HostMessageDelivery : IEngineModule
     /// <summary>Messages posted while delivering (a host answering at once) wait for the next frame past this many.</summary>
     const int MaxPerFrame = 64;
 
-    static readonly ConcurrentDictionary<(Type type, string method), Receiver> receivers = new();
+    [ProcessCache] static readonly ConcurrentDictionary<(Type type, string method), Receiver> receivers = new();
 
     readonly List<Behaviour> found = new(8);
 

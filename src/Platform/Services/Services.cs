@@ -23,6 +23,13 @@ public static class Services
     public static void UseHeadless(Engine engine) =>
         Use(engine, new HeadlessShell(), new HeadlessAnalytics(), new HeadlessHostBridge());
 
+    internal static void Reset()
+    {
+        shell = new HeadlessShell();
+        analytics = new HeadlessAnalytics();
+        host = new HeadlessHostBridge();
+    }
+
     /// <summary>The recording services in use (null when the app's own are in).</summary>
     public static HeadlessShell? shellRecorder => shell as HeadlessShell;
     public static HeadlessAnalytics? analyticsRecorder => analytics as HeadlessAnalytics;

@@ -8,7 +8,9 @@ namespace Grindmoto.Platform;
 public static class PlayerPrefs
 {
     static ProfileStore store = ProfileStore.InMemory();
-    static bool exitHooked;
+
+    // A safety net: the app saves on exit and window close itself; this catches the paths it does not see.
+    static PlayerPrefs() => AppDomain.CurrentDomain.ProcessExit += SaveOnExit;
 
     public static ProfileStore Store => store;
 
@@ -17,11 +19,9 @@ public static class PlayerPrefs
     {
         ArgumentNullException.ThrowIfNull(profile);
         store = profile;
-        if (exitHooked) return;
-        exitHooked = true;
-        // A safety net: the app saves on exit and window close itself; this catches the paths it does not see.
-        AppDomain.CurrentDomain.ProcessExit += SaveOnExit;
     }
+
+    internal static void Reset() => store = ProfileStore.InMemory();
 
     public static int GetInt(string key) => store.GetInt(key);
     public static int GetInt(string key, int defaultValue) => store.GetInt(key, defaultValue);

@@ -8,24 +8,21 @@ public sealed class GameHarness
 {
     public Engine engine { get; }
 
-    /// <summary>Extra set-up every harness gets (physics, input and audio modules register themselves here).</summary>
-    public static event Action<Engine>? Installing;
+    /// <summary>
+    /// What puts the process back to a new one's before each harness: the runtime's state alone here; a test assembly
+    /// of the game puts the game's whole reset in (from its module initialiser), so no test sees what another left.
+    /// </summary>
+    public static Action ResetProcess { get; set; } = ProcessState.Reset;
 
     public GameHarness(int seed = 1)
     {
+        ResetProcess();
         Log.ToConsole = false;
-        // The process-wide state a fresh start would have: an earlier test's window size, quality requests, sky or
-        // log lines must not reach this one.
-        Log.ClearRecent();
-        Screen.Reset();
-        QualitySettings.SetCurrent(1, 0);
-        RenderSettings.ResetToDefaults();
         engine = new Engine(seed) { RethrowExceptions = true };
         // Every harness starts from a fresh, empty profile kept in memory.
         PlayerPrefs.Use(ProfileStore.InMemory());
         DeviceClock.Current = new ManualClock(new DateTime(2026, 1, 5, 12, 0, 0, DateTimeKind.Local));
         Services.UseHeadless(engine);
-        Installing?.Invoke(engine);
     }
 
     /// <summary>Builds a fixture scene now and makes it active; its behaviours start on the next frame.</summary>

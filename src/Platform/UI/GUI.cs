@@ -7,8 +7,8 @@ namespace Grindmoto.Platform;
 public static class GUI
 {
     static readonly List<UiDrawItem> items = new(64);
-    static readonly GUIStyle labelStyle = new() { wordWrap = true };
-    static readonly GUIStyle buttonStyle = new() { alignment = TextAnchor.MiddleCenter };
+    static GUIStyle labelStyle = new() { wordWrap = true };
+    static GUIStyle buttonStyle = new() { alignment = TextAnchor.MiddleCenter };
     static bool buttonTaken;
 
     public static Color color = Color.white;
@@ -17,6 +17,15 @@ public static class GUI
 
     /// <summary>Background of buttons drawn without a texture.</summary>
     static readonly Color ButtonFill = new(0.16f, 0.16f, 0.2f, 0.85f);
+
+    internal static void Reset()
+    {
+        items.Clear();
+        color = backgroundColor = contentColor = Color.white;
+        buttonTaken = false;
+        labelStyle = new() { wordWrap = true };
+        buttonStyle = new() { alignment = TextAnchor.MiddleCenter };
+    }
 
     /// <summary>What the last GUI pass drew.</summary>
     public static IReadOnlyList<UiDrawItem> drawn => items;

@@ -122,12 +122,13 @@ public class RenderModelTests
     [Fact]
     public void ReplacementRenderAndBlitsReachTheBackend()
     {
+        var harness = new GameHarness();
         var backend = new HeadlessRenderBackend();
         Graphics.backend = backend;
         try
         {
             Camera cam = null!;
-            new GameHarness().Build(() => cam = new Entity("Velocity Camera").AddComponent<Camera>());
+            harness.Build(() => cam = new Entity("Velocity Camera").AddComponent<Camera>());
             cam.targetTexture = RenderTexture.GetTemporary(64, 64, 24);
             Shader vectors = Shader.Find("Hidden/Motion Vectors")!;
             cam.RenderWithShader(vectors, "RenderType");

@@ -9,9 +9,10 @@ public class ShowcaseSceneTests
 {
     static GameHarness Load(string scene)
     {
+        var h = new GameHarness();
         TextureKit.RegisterAll();
         ShowcaseScene.Register();
-        return new GameHarness().Load(scene);
+        return h.Load(scene);
     }
 
     [Theory]

@@ -20,6 +20,7 @@ public class SceneTests
 
     static GameHarness TwoScenes()
     {
+        var h = new GameHarness();
         SceneManager.Register("first", () =>
         {
             new Entity("menu");
@@ -28,7 +29,7 @@ public class SceneTests
             new Entity("loader").AddComponent<Loader>();
         });
         SceneManager.Register("second", SlicedSecond);
-        return new GameHarness().Load("first");
+        return h.Load("first");
     }
 
     static IEnumerable SlicedSecond()

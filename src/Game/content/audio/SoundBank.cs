@@ -28,7 +28,7 @@ public static class SoundBank
     public const string MenuMusic = "menuMusic";
     public const string RaceMusic = "raceMusic";
 
-    static readonly Dictionary<string, Func<float[]>> recipes = new(StringComparer.Ordinal)
+    [ProcessCache] static readonly Dictionary<string, Func<float[]>> recipes = new(StringComparer.Ordinal)
     {
         [Engine] = SoundEffects.Engine,
         [Punch] = SoundEffects.Punch,
@@ -51,7 +51,7 @@ public static class SoundBank
         [RaceMusic] = MusicLoops.Race,
     };
 
-    static readonly ConcurrentDictionary<string, AudioClip> cache = new(StringComparer.Ordinal);
+    [ProcessCache] static readonly ConcurrentDictionary<string, AudioClip> cache = new(StringComparer.Ordinal);
 
     public static IReadOnlyCollection<string> Names => recipes.Keys;
 

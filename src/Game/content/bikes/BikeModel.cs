@@ -21,15 +21,16 @@ public static class BikeModel
     public const float RearAxleZ = -0.33f;                 // bike units
     public const float HeavyFrontAxleZ = 0.33f, HarleyFrontAxleZ = 0.45f;
 
-    static Material? vertexLit, flame;
-
-    /// <summary>Lit surface whose colour comes from the kit's vertex colours.</summary>
-    public static Material VertexLit => vertexLit ??= Material.Lit(Color.white, "vertex colour");
-
-    static Material Flame => flame ??= new Material(Shader.Find("Particles/Additive")!)
+    static readonly Lazy<Material> vertexLit = new(() => Material.Lit(Color.white, "vertex colour"));
+    static readonly Lazy<Material> flame = new(() => new Material(Shader.Find("Particles/Additive")!)
     {
         name = "nitro flame", color = new Color(0.35f, 0.7f, 1f, 0.9f), emission = new Color(0.3f, 0.6f, 1f),
-    };
+    });
+
+    /// <summary>Lit surface whose colour comes from the kit's vertex colours.</summary>
+    public static Material VertexLit => vertexLit.Value;
+
+    static Material Flame => flame.Value;
 
     public static BikeParts Build(RiderKind kind, Transform rider, string livery)
     {

@@ -5,7 +5,7 @@ namespace Grindmoto.Game.Content;
 /// <summary>Each kit mesh is built once and shared by everything that shows it.</summary>
 public static class MeshCache
 {
-    static readonly Dictionary<string, Mesh> meshes = new(StringComparer.Ordinal);
+    [ProcessCache] static readonly Dictionary<string, Mesh> meshes = new(StringComparer.Ordinal);
 
     public static Mesh Get(string name, Func<Mesh> build)
     {

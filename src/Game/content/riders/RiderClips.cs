@@ -25,7 +25,7 @@ public static class RiderClips
     // Where the bike pivots for wheelies and wobbles: the rear axle, in bike units (the round tyre stays on the road).
     static readonly Vector3 Pivot = new(0f, VehicleMeshes.BikeWheelRadius, BikeModel.RearAxleZ);
 
-    static readonly Dictionary<(RiderKind, string), AnimationClip> cache = new();
+    [ProcessCache] static readonly Dictionary<(RiderKind, string), AnimationClip> cache = new();
 
     public static void AddRiderClips(Animation animation, RiderKind kind)
     {

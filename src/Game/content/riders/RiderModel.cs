@@ -10,7 +10,10 @@ namespace Grindmoto.Game.Content;
 /// </summary>
 public static class RiderModel
 {
-    static Material? shadowMaterial;
+    static readonly Lazy<Material> shadowMaterial = new(() => new Material(Shader.Find("Transparent/Diffuse")!)
+    {
+        name = "blob shadow", mainTexture = Resources.Load<Texture2D>("blobShadow"),
+    });
 
     public static RiderParts Build(RiderKind kind, Transform parent, string livery = "", int shirt = 0)
     {
@@ -226,8 +229,5 @@ public static class RiderModel
         return e;
     }
 
-    static Material ShadowMaterial => shadowMaterial ??= new Material(Shader.Find("Transparent/Diffuse")!)
-    {
-        name = "blob shadow", mainTexture = Resources.Load<Texture2D>("blobShadow"),
-    };
+    static Material ShadowMaterial => shadowMaterial.Value;
 }

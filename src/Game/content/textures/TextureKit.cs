@@ -17,7 +17,7 @@ public static class TextureKit
     public static readonly (string name, float fill)[] HealthBars =
         [("new13", 1f), ("full", 1f), ("new9", 2f / 3f), ("new1", 1f / 3f), ("new0", 0f)];
 
-    static readonly Dictionary<string, Color> paint = new(StringComparer.Ordinal)
+    [ProcessCache] static readonly Dictionary<string, Color> paint = new(StringComparer.Ordinal)
     {
         ["yellow"] = Color.FromHex(0xF2C12E),
         ["blue"] = Color.FromHex(0x2F6FD6),
@@ -58,7 +58,7 @@ public static class TextureKit
     /// <summary>The bat textures by the "batColor" choice: 0 blue, 1 red, 2 yellow.</summary>
     public static Texture2D BatColor(int index) => Cached("bat" + index, () => Livery(batColours[Math.Clamp(index, 0, 2)], Color.white, seed: 3));
 
-    static readonly Dictionary<string, Texture2D> cache = new(StringComparer.Ordinal);
+    [ProcessCache] static readonly Dictionary<string, Texture2D> cache = new(StringComparer.Ordinal);
 
     static Texture2D Cached(string key, Func<Texture2D> make)
     {

@@ -20,7 +20,7 @@ public static class UiSprites
     static readonly Color Skin = Color.FromHex(0xF2B27A), Steel = Color.FromHex(0xC9D2DC), Wood = Color.FromHex(0xB5793F),
         Gold = Color.FromHex(0xFFC933), Hot = Color.FromHex(0xFF6A2A), Sky = Color.FromHex(0x47B4FF), Leaf = Color.FromHex(0x57D96B);
 
-    static readonly Dictionary<string, Func<Sprite>> makers = new(StringComparer.Ordinal)
+    [ProcessCache] static readonly Dictionary<string, Func<Sprite>> makers = new(StringComparer.Ordinal)
     {
         [Panel] = () => Sliced(Panel, 64, 20, (c, s) => c
             .Paint(SpriteCanvas.RoundRect(32, 32, 31, 31, 18), Color.white)
@@ -96,7 +96,7 @@ public static class UiSprites
                 Color.white)),
     };
 
-    static readonly ConcurrentDictionary<string, Sprite> cache = new(StringComparer.Ordinal);
+    [ProcessCache] static readonly ConcurrentDictionary<string, Sprite> cache = new(StringComparer.Ordinal);
 
     public static IReadOnlyCollection<string> Names => makers.Keys;
 

@@ -10,9 +10,9 @@ public static class GearIcon
     const int Teeth = 8;
     const float Root = 36f, Tip = 52f, Hole = 17f; // pixels of the 128-pixel icon
 
-    static Sprite? sprite;
+    static readonly Lazy<Sprite> sprite = new(Make);
 
-    public static Sprite Get() => sprite ??= Make();
+    public static Sprite Get() => sprite.Value;
 
     static Sprite Make()
     {

@@ -14,6 +14,9 @@ public sealed class settingsScreen : Behaviour
 
     public static settingsScreen? instance;
 
+    /// <summary>Back to what a new process has.</summary>
+    internal static void ResetStatics() => instance = null;
+
     public Entity panel = null!;
     public Text resolutionText = null!, fullscreenText = null!, vsyncText = null!, msaaText = null!;
     public Text msaaNote = null!, soundText = null!, musicText = null!, hint = null!;

@@ -19,4 +19,13 @@ public partial class PhycamViews : Behaviour
     public static float updatedValue;
 
     public static PhycamViews? instance;
+
+    /// <summary>Back to what a new process has.</summary>
+    internal static void ResetStatics()
+    {
+        counter = 2;
+        slowingDown = slowBundleOpened = false;
+        startedValue = updatedValue = 0f;
+        instance = null;
+    }
 }

@@ -22,4 +22,12 @@ public partial class endlessmodeGraphics : Behaviour
 
     /// <summary>1 = an advert is due when the menu is reached from a race.</summary>
     public static int ShowLevelAd;
+
+    /// <summary>Back to what a new process has.</summary>
+    internal static void ResetStatics()
+    {
+        gameMode = "";
+        instance = null;
+        leaderBoardScore = crashedOpponent = reviveCounter = try_count = ShowLevelAd = 0;
+    }
 }

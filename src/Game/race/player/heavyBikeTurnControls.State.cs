@@ -11,4 +11,10 @@ public partial class heavyBikeTurnControls
     public static bool levelClear { get => State.levelClear; set => State.levelClear = value; }
     public static int score { get => State.score; set => State.score = value; }
     public static int cash { get => State.cash; set => State.cash = value; }
+
+    /// <summary>Back to what a new process has.</summary>
+    internal static void ResetStatics()
+    {
+        State.PutBack(0);
+    }
 }

@@ -49,4 +49,13 @@ public partial class heavyBikeTurns : Behaviour
 
     /// <summary>The knock-out wave is playing: no attacks.</summary>
     public bool isJumping;
+
+    /// <summary>Back to what a new process has.</summary>
+    internal static void ResetStatics()
+    {
+        startRace = isdead = boostbool = shieldOn = activateShield = isShielded = jumpAnim = false;
+        motor_power = 150;
+        speed_now = hurdlePosition = 0f;
+        score = coins = coinCash = opponentCrashedCash = 0;
+    }
 }

@@ -11,4 +11,11 @@ public partial class tiltControl : Behaviour
 
     /// <summary>Both rivals chase at once.</summary>
     public static bool twoBiker = true;
+
+    /// <summary>Back to what a new process has.</summary>
+    internal static void ResetStatics()
+    {
+        startTiltAfterCam = playerCrashed = false;
+        twoBiker = true;
+    }
 }

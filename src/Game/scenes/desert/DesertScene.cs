@@ -39,6 +39,9 @@ public static class DesertScene
     /// <summary>Developer keys in the race (the desktop's --dev); off in every normal run.</summary>
     public static bool developerKeys;
 
+    /// <summary>Back to what a new process has.</summary>
+    internal static void ResetStatics() => developerKeys = false;
+
     public static void Register() => SceneManager.Register(Name, Build);
 
     public static void Build()

@@ -7,7 +7,7 @@ namespace Grindmoto.Game.Scenes;
 public static class IntroCameraClips
 {
     const float Length = startAnimation.IntroSeconds;
-    static readonly Dictionary<string, AnimationClip> made = new(StringComparer.Ordinal);
+    [ProcessCache] static readonly Dictionary<string, AnimationClip> made = new(StringComparer.Ordinal);
 
     public static AnimationClip Get(string name)
     {

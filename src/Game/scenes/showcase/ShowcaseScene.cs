@@ -46,6 +46,13 @@ public static class ShowcaseScene
     static Material vertexLit = null!;
     static Material shadow = null!;
 
+    /// <summary>Back to what a new process has.</summary>
+    internal static void ResetStatics()
+    {
+        objectCount = 0;
+        vertexLit = shadow = null!;
+    }
+
     public static void Build() => BuildScene();
 
     static Entity BuildScene()
@@ -194,7 +201,7 @@ public static class ShowcaseScene
         }
     }
 
-    static readonly Dictionary<Color, Material> glowing = new();
+    [ProcessCache] static readonly Dictionary<Color, Material> glowing = new();
 
     static Material Glowing(Color c, float strength)
     {

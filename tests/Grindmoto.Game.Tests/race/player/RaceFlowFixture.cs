@@ -52,23 +52,14 @@ internal sealed class RaceFlowFixture
         return RaceHud.Build(flow, revival, views);
     }
 
+    /// <summary>
+    /// The riders' copies take the stored cash, as the rider controllers' creation does; everything else is as a new
+    /// process has it, which the harness put back.
+    /// </summary>
     public static void ResetRaceStatics(int cash)
     {
-        bikeSelection.bikeCount = 1;
-        handleArrow.start = false;
         heavyBikeTurnControls.State.PutBack(cash);
         turnLevelcontrols.State.PutBack(cash);
-        heavyBikeTurns.startRace = heavyBikeTurns.isdead = heavyBikeTurns.boostbool = false;
-        heavyBikeTurns.score = heavyBikeTurns.coins = heavyBikeTurns.coinCash = heavyBikeTurns.opponentCrashedCash = 0;
-        tiltControl.startTiltAfterCam = false;
-        weaponAI.boostBundleOpened = weaponAI.ammoBundleOpened = weaponAI.shieldBundleOpened = false;
-        PhycamViews.slowBundleOpened = PhycamViews.slowingDown = false;
-        endlessmodeGraphics.try_count = 0;
-        endlessmodeGraphics.leaderBoardScore = 0;
-        endlessmodeGraphics.reviveCounter = 0;
-        revivePlayer.stopTimer = false;
-        AudioListener.volume = 1f;
-        AudioListener.pause = false;
     }
 
     void Build(float bikeZ)

@@ -31,9 +31,9 @@ public sealed class RiderFixture
     public RiderFixture(bool harley = false, int level = 1, string scene = "desert", int cash = 0, bool introOver = true,
         bool firstRace = true, bool raceFlow = false)
     {
-        ResetProcessState();
-        handleArrow.start = !firstRace;
         harness = new GameHarness();
+        RaceRunning();
+        handleArrow.start = !firstRace;
         PhysicsModule.Install(harness.engine);
         input = ScriptedInputSource.Install();
         PlayerPrefs.SetInt("levels", level);
@@ -52,20 +52,8 @@ public sealed class RiderFixture
 
     public RiderRaceState state => rider.RaceState;
 
-    /// <summary>Values the race statics have at process start, and what the owners put back on creation.</summary>
-    public static void ResetProcessState()
-    {
-        handleArrow.start = false;
-        heavyBikeTurns.score = heavyBikeTurns.coins = heavyBikeTurns.coinCash = heavyBikeTurns.opponentCrashedCash = 0;
-        heavyBikeTurns.startRace = heavyBikeTurns.isdead = heavyBikeTurns.boostbool = false;
-        heavyBikeTurns.isShielded = heavyBikeTurns.shieldOn = heavyBikeTurns.jumpAnim = false;
-        tiltControl.startTiltAfterCam = tiltControl.playerCrashed = false;
-        endlessmodeGraphics.gameMode = "Idle";
-        PhycamViews.counter = 2;
-        PhycamViews.slowingDown = false;
-        Time.timeScale = 1f;
-        Time.fixedDeltaTime = 0.02f;
-    }
+    /// <summary>What the race flow's creation would have put back: this rig has no race flow of its own.</summary>
+    public static void RaceRunning() => endlessmodeGraphics.gameMode = endlessmodeGraphics.Idle;
 
     void Build(bool harley)
     {

@@ -12,16 +12,16 @@ public class global_varTests
     [InlineData(2, "playerFatguy")]
     public void Seats_the_wheel_collider_of_the_rider_in_use_only(int bikeCount, string rider)
     {
+        var harness = new GameHarness();
         bikeSelection.bikeCount = bikeCount;
         Transform? heavyWheel = null, harleyWheel = null;
-        new GameHarness().Build(() =>
+        harness.Build(() =>
         {
             var root = new Entity("bikeParent") { tag = "Player" };
             heavyWheel = WheelUnder(root, "Player");
             harleyWheel = WheelUnder(root, "playerFatguy");
             root.AddComponent<global_var>();
         }).Step(1);
-        bikeSelection.bikeCount = 1;
 
         Transform seated = rider == "Player" ? heavyWheel! : harleyWheel!;
         Transform other = rider == "Player" ? harleyWheel! : heavyWheel!;

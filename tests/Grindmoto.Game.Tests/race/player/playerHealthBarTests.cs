@@ -19,9 +19,8 @@ public class playerHealthBarTests
 
     static Hud Build(int level)
     {
-        RiderFixture.ResetProcessState();
-        heavyBikeTurnControls.State.PutBack(0);
         var hud = new Hud { harness = new GameHarness() };
+        RiderFixture.RaceRunning();
         PlayerPrefs.SetInt("levels", level);
         bikeSelection.bikeCount = 1;
         hud.harness.Build(() =>

@@ -7,9 +7,9 @@ namespace Grindmoto.Game.Tests.race.player;
 
 public class startAnimationTests
 {
-    static (GameHarness harness, startAnimation intro, Entity mainCamera, Entity healthBar) Race()
+    static (GameHarness harness, startAnimation intro, Entity mainCamera, Entity healthBar) Race(GameHarness? sameProcess = null)
     {
-        var harness = new GameHarness();
+        var harness = sameProcess ?? new GameHarness();
         tiltControl.startTiltAfterCam = false;
         startAnimation intro = null!;
         Entity main = null!, bar = null!;
@@ -34,11 +34,11 @@ public class startAnimationTests
     [Fact]
     public void Three_races_in_a_row_fly_intro_paths_1_2_3_and_the_fourth_starts_again()
     {
-        startAnimation.counter = 0; // a fresh process
+        var process = new GameHarness();
         var seen = new List<(int path, Vector3 position, Vector3 angles)>();
         for (int race = 0; race < 4; race++)
         {
-            var (_, intro, _, _) = Race();
+            var (_, intro, _, _) = Race(process);
             seen.Add((startAnimation.counter, intro.transform.localPosition, intro.transform.localEulerAngles));
         }
 

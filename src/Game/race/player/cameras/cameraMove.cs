@@ -5,6 +5,9 @@ public sealed class cameraMove : Behaviour
 {
     public static cameraMove? instance;
 
+    /// <summary>Back to what a new process has.</summary>
+    internal static void ResetStatics() => instance = null;
+
     public Transform[] carsTar = [];
     public Transform[] cameras = [];
     public Transform? Target;

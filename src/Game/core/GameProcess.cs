@@ -1,0 +1,38 @@
+using Grindmoto.Game.Scenes;
+
+namespace Grindmoto.Game;
+
+/// <summary>
+/// The owner of the game's process state: one call puts the runtime and every group of class-level game state back
+/// to what a new process has. Each group keeps its own reset beside its fields; a new group is added here.
+/// </summary>
+public static class GameProcess
+{
+    public static void Reset()
+    {
+        ProcessState.Reset();
+
+        // the garage's choice and the race
+        bikeSelection.ResetStatics();
+        handleArrow.ResetStatics();
+        heavyBikeTurnControls.ResetStatics();
+        turnLevelcontrols.ResetStatics();
+        heavyBikeTurns.ResetStatics();
+        tiltControl.ResetStatics();
+        endlessmodeGraphics.ResetStatics();
+        revivePlayer.ResetStatics();
+        playerHealthBar.ResetStatics();
+        weaponAI.ResetStatics();
+        RaceOutlets.Clear();
+
+        // cameras
+        startAnimation.ResetStatics();
+        PhycamViews.ResetStatics();
+        cameraMove.ResetStatics();
+
+        // menus and scenes
+        settingsScreen.ResetStatics();
+        DesertScene.ResetStatics();
+        ShowcaseScene.ResetStatics();
+    }
+}
