@@ -30,7 +30,8 @@ public static class GameProcess
         PhycamViews.ResetStatics();
         cameraMove.ResetStatics();
 
-        // menus and scenes
+        // start-up and menus and scenes
+        AttractMode.ResetStatics();
         settingsScreen.ResetStatics();
         DesertScene.ResetStatics();
         ShowcaseScene.ResetStatics();

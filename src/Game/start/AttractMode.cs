@@ -15,6 +15,9 @@ public sealed class AttractMode : Behaviour
     /// <summary>The running demo, or null.</summary>
     public static AttractMode? current { get; private set; }
 
+    /// <summary>Back to what a new process has.</summary>
+    internal static void ResetStatics() => current = null;
+
     ProfileStore realProfile = ProfileStore.InMemory();
     Scene? demoRace;
     float ended;
