@@ -4,7 +4,7 @@ namespace Grindmoto.Game;
 
 /// <summary>
 /// The demo an onlooker sees: the autopilot rides career levels one after another, a different level and bike each
-/// race, on a copy of the profile so the player's own progress and cash are never touched. When the player takes the
+/// race, on a copy of the profile so the player's own progress and cash are never touched, and out of the analytics log. When the player takes the
 /// bike, the demo stops looping; once they leave that race, the game goes back to their own profile and garage.
 /// </summary>
 public sealed class AttractMode : Behaviour
@@ -19,6 +19,7 @@ public sealed class AttractMode : Behaviour
     internal static void ResetStatics() => current = null;
 
     ProfileStore realProfile = ProfileStore.InMemory();
+    IAnalytics realAnalytics = Services.analytics;
     Scene? demoRace;
     float ended;
     int lastLevel, lastBike;
@@ -40,6 +41,9 @@ public sealed class AttractMode : Behaviour
         AttractMode demo = e.AddComponent<AttractMode>();
         demo.realProfile = PlayerPrefs.Store;
         PlayerPrefs.Use(ProfileStore.InMemoryCopy(demo.realProfile));
+        // Races nobody played are not the player's: the analytics log hears nothing of them.
+        demo.realAnalytics = Services.analytics;
+        Services.Use(Engine.Require(), Services.shell, new HeadlessAnalytics(), Services.host);
         current = demo;
         Log.Info("attract mode: the autopilot rides on a copy of the profile; nothing it earns is saved");
         demo.ChooseRace(options.level, options.bike);
@@ -95,6 +99,7 @@ public sealed class AttractMode : Behaviour
     void End()
     {
         PlayerPrefs.Use(realProfile);
+        Services.Use(Engine.Require(), Services.shell, realAnalytics, Services.host);
         current = null;
         Log.Info("attract mode is over: back to the player's own profile");
         Destroy(entity);

@@ -1,0 +1,137 @@
+using Grindmoto.Game;
+using Grindmoto.Game.Scenes;
+using Grindmoto.Platform;
+using Grindmoto.Platform.Testing;
+
+namespace Grindmoto.Game.Tests.start;
+
+/// <summary>The demo as the game starts it: the real race scene, the autopilot, and a player's profile on disk.</summary>
+public sealed class AttractModeTests : IDisposable
+{
+    readonly string folder = Path.Combine(Path.GetTempPath(), "grindmoto-attract-" + Guid.NewGuid().ToString("N"));
+    readonly GameHarness h;
+    readonly ProfileStore real;
+    readonly byte[] realFile;
+
+    public AttractModeTests()
+    {
+        h = new GameHarness(seed: 11);
+        race.player.RaceFlowFixture.ResetRaceStatics(0);
+        real = ProfileStore.Open(folder);
+        real.SetInt(ProfileKeys.Cash, 1000);
+        real.SetInt(ProfileKeys.Levels, 2);
+        real.SetString("level2Unlocked", "true");
+        Assert.True(real.Save());
+        realFile = File.ReadAllBytes(real.FilePath!);
+        PlayerPrefs.Use(real);
+    }
+
+    public void Dispose()
+    {
+        PlayerPrefs.Use(ProfileStore.InMemory());
+        DesertScene.developerKeys = false;
+        Directory.Delete(folder, recursive: true);
+    }
+
+    readonly HeadlessAnalytics players = new();
+
+    AttractMode Start(int? level = null)
+    {
+        Services.Use(h.engine, Services.shell, players, Services.host);
+        var options = new StartOptions { attract = true, level = level };
+        GameStart.RegisterScenes();
+        Assert.Null(GameStart.Apply(options));
+        Assert.Null(GameStart.LoadFirstScene(h.engine, options));
+        Input.source = new Autopilot { homeLane = 1 };
+        return AttractMode.current!;
+    }
+
+    void RacePlaysItsLevel(AttractMode demo)
+    {
+        h.RunUntil(() => tiltControl.startTiltAfterCam, 60 * 15, "the end of the intro");
+        Assert.Equal(DesertScene.Name, SceneManager.GetActiveScene().name);
+        Assert.Equal(demo.level, endlessmodeGraphics.instance!.levelNumber);
+        Assert.Equal(demo.bike == 2 ? "playerFatguy" : "Player", endlessmodeGraphics.RiderInUse()!.name);
+    }
+
+    /// <summary>Crashes the rider in use as a car would, again until it takes (a start shield turns the first ones away).</summary>
+    void CrashTheRider() => h.RunUntil(() =>
+    {
+        endlessmodeGraphics.RiderInUse()!.GetComponent<RiderController>()!.carCrash();
+        return endlessmodeGraphics.gameMode != endlessmodeGraphics.Idle;
+    }, 60 * 30, "the fall");
+
+    void ProfileUntouched()
+    {
+        Assert.NotSame(real, PlayerPrefs.Store);
+        Assert.False(real.HasUnsavedChanges);
+        Assert.Equal(1000, real.GetInt(ProfileKeys.Cash));
+        Assert.Equal(2, real.GetInt(ProfileKeys.Levels));
+        Assert.Equal(realFile, File.ReadAllBytes(real.FilePath!));
+        Assert.Empty(players.events);
+    }
+
+    [Fact]
+    public void The_demo_rides_career_levels_one_after_another_with_another_level_and_bike_each_time()
+    {
+        AttractMode demo = Start();
+        var seen = new List<(int level, int bike)>();
+        for (int race = 1; race <= 4; race++)
+        {
+            Assert.Equal(race, demo.racesStarted);
+            Assert.InRange(demo.level, LevelTable.First, LevelTable.Last);
+            RacePlaysItsLevel(demo);
+            Assert.True(AttractMode.ShowsBanner);
+            seen.Add((demo.level, demo.bike));
+            CrashTheRider();
+            Assert.False(AttractMode.ShowsBanner); // the revival screen and game over panel are not covered
+            h.RunUntil(() => demo.racesStarted > race, 60 * 40, "the next demo race");
+        }
+        for (int i = 1; i < seen.Count; i++)
+        {
+            Assert.NotEqual(seen[i - 1].level, seen[i].level);
+            Assert.NotEqual(seen[i - 1].bike, seen[i].bike);
+        }
+        ProfileUntouched();
+    }
+
+    [Fact]
+    public void A_demo_that_finishes_its_level_banks_nothing_in_the_players_profile_and_rides_on()
+    {
+        AttractMode demo = Start(level: 1);
+        RacePlaysItsLevel(demo);
+        h.RunUntil(() => endlessmodeGraphics.gameMode == endlessmodeGraphics.LevelComplete, 60 * 120, "level complete");
+        Assert.True(PlayerPrefs.GetInt(ProfileKeys.Cash) > 1000); // the copy banked the race
+
+        h.RunUntil(() => demo.racesStarted == 2, 60 * (int)(AttractMode.LingerSeconds + 2), "the next demo race");
+        RacePlaysItsLevel(demo);
+        Assert.NotEqual(1, demo.level);
+        PlayerPrefs.Save();
+        ProfileUntouched();
+        Assert.False(real.HasKey("level3Unlocked"));
+    }
+
+    [Fact]
+    public void Once_the_player_takes_the_bike_the_demo_stops_and_leaving_its_race_brings_back_their_own_profile()
+    {
+        AttractMode demo = Start();
+        RacePlaysItsLevel(demo);
+        AttractMode.PlayerTookOver();
+        Assert.False(AttractMode.ShowsBanner);
+        CrashTheRider();
+        h.RunUntil(() => endlessmodeGraphics.gameMode == endlessmodeGraphics.GameOver, 60 * 20, "game over");
+        h.StepSeconds(AttractMode.LingerSeconds + 1);
+        Assert.Equal(1, demo.racesStarted); // no new demo race under the player's hands
+        ProfileUntouched();
+
+        endlessmodeGraphics.instance!.restartFtn(); // writes the demo race's cash, to the copy
+        h.RunUntil(() => SceneManager.GetActiveScene().name == PlaceholderGarage.SceneName, 10, "the player's garage");
+        Assert.Same(real, PlayerPrefs.Store);
+        Assert.Same(players, Services.analytics);
+        Assert.Null(AttractMode.current);
+        ProfileStore onDisk = ProfileStore.Open(folder); // the garage may seed its own first-use keys, nothing more
+        Assert.Equal(1000, onDisk.GetInt(ProfileKeys.Cash));
+        Assert.Equal(2, onDisk.GetInt(ProfileKeys.Levels));
+        Assert.Equal(0, onDisk.GetInt(ProfileKeys.SingelLevelScore));
+    }
+}
