@@ -8,15 +8,15 @@ namespace Grindmoto.Platform;
 /// A key holds one type; a getter of another type reads it as absent. Writes are seen at once; <see cref="Save"/> makes
 /// them durable: write "profile.txt.new", flush it to disk, rename the previous good file to "profile.txt.bak", rename
 /// the new file over "profile.txt". Each rename is atomic, so a crash at any point leaves either the old or the new
-/// profile readable. On open a damaged main file is moved aside and the backup loaded; the profile never silently
-/// starts empty while a good backup exists. Main thread only, except the exit-time save.
+/// profile readable; a whole new file found without a main file beside it is the latest save and is kept. On open a
+/// damaged main file is moved aside and the backup loaded; the profile never silently starts empty while a good
+/// backup exists. Main thread only, except the exit-time save.
 /// </summary>
 public sealed class ProfileStore
 {
     public const string FileName = "profile.txt";
     const string NewSuffix = ".new";
     const string BackupSuffix = ".bak";
-    const string DamagedSuffix = ".damaged-";
 
     readonly Dictionary<string, ProfileValue> entries = new(StringComparer.Ordinal);
     readonly object saveGate = new();
@@ -183,9 +183,10 @@ public sealed class ProfileStore
 
     void Load()
     {
-        // A ".new" file is a save that never reached its rename: the main file or the backup is the good state.
         if (File.Exists(NewPath))
         {
+            if (!File.Exists(FilePath) && KeepFinishedSave()) return;
+            // Otherwise it is a save that never reached its rename: the main file or the backup is the good state.
             File.Delete(NewPath);
             Log.Info($"Removed an unfinished profile save {NewPath}.");
         }
@@ -194,7 +195,7 @@ public sealed class ProfileStore
         if (main == ReadResult.Good) return;
 
         string? mainAside = null;
-        if (main == ReadResult.Damaged) mainAside = MoveAside(FilePath!);
+        if (main == ReadResult.Damaged) mainAside = StoredFile.SetAside(FilePath!);
         if (main == ReadResult.Unreadable) saveBlocked = true;
 
         var backup = Read(BackupPath, out string backupProblem);
@@ -219,40 +220,44 @@ public sealed class ProfileStore
             return;
         }
 
-        string backupAside = backup == ReadResult.Damaged ? $"; it is kept as {MoveAside(BackupPath)}" : "";
+        string backupAside = backup == ReadResult.Damaged ? $"; it is kept as {StoredFile.SetAside(BackupPath)}" : "";
         Log.Error($"{what}. The backup {BackupPath} is no good either ({backupProblem}{backupAside}): the profile starts empty.");
+    }
+
+    /// <summary>
+    /// A save killed between its two renames leaves no main file, the previous save as the backup and the whole new
+    /// file beside them: that file is the latest save, so the rename is finished here rather than the save dropped.
+    /// </summary>
+    bool KeepFinishedSave()
+    {
+        if (Read(NewPath, out _) != ReadResult.Good) return false;
+        try
+        {
+            File.Move(NewPath, FilePath!);
+            Log.Info($"Finished an interrupted profile save: {NewPath} is now {FilePath}.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Loaded all the same; the next save writes it as the main file.
+            dirty = true;
+            Log.Warn($"Loaded the finished profile save {NewPath} but could not rename it ({e.Message}).");
+        }
+        return true;
     }
 
     enum ReadResult { Good, Missing, Damaged, Unreadable }
 
+    // Far above any real profile; a larger file is damaged, not something to load into memory.
+    internal const int MaxFileBytes = 1 << 20;
+
     ReadResult Read(string path, out string problem)
     {
-        byte[] file;
-        try
+        switch (StoredFile.TryRead(path, MaxFileBytes, out byte[] file, out problem))
         {
-            if (!File.Exists(path)) { problem = ""; return ReadResult.Missing; }
-            file = File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
-        {
-            problem = "";
-            return ReadResult.Missing;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            problem = e.Message;
-            return ReadResult.Unreadable;
+            case StoredFile.Outcome.Missing: return ReadResult.Missing;
+            case StoredFile.Outcome.Unreadable: return ReadResult.Unreadable;
+            case StoredFile.Outcome.Refused: entries.Clear(); return ReadResult.Damaged;
         }
         return ProfileFormat.TryParse(file, entries, out problem) ? ReadResult.Good : ReadResult.Damaged;
-    }
-
-    /// <summary>Renames a damaged file to "name.damaged-yyyyMMddTHHmmssZ" (plus "-2", "-3"... if taken).</summary>
-    static string MoveAside(string path)
-    {
-        string stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
-        string aside = path + DamagedSuffix + stamp;
-        for (int n = 2; File.Exists(aside); n++) aside = path + DamagedSuffix + stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
-        File.Move(path, aside);
-        return aside;
     }
 }

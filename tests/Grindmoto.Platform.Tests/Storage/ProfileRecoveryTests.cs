@@ -128,4 +128,64 @@ public sealed class ProfileRecoveryTests : IDisposable
         var kept = folder.DamagedFiles().Select(File.ReadAllText).Order(StringComparer.Ordinal);
         Assert.Equal(["damage 0", "damage 1", "damage 2"], kept);
     }
+
+    [Fact]
+    public void A_whole_save_killed_between_its_renames_is_kept_and_the_backup_stays_the_save_before()
+    {
+        folder.SaveProfile(olderProfile);
+        folder.SaveProfile(latestProfile);
+        var store = folder.Open();
+        store.SetInt("cash", 400);
+        store.SaveHook = stage => stage != SaveStage.BackedUp;
+        store.Save();
+        Assert.False(File.Exists(folder.Main));
+        folder.ClearLog();
+
+        Assert.Equal(400, folder.Open().GetInt("cash"));
+        Assert.Empty(folder.Problems());
+        Assert.False(File.Exists(folder.New));
+        File.Delete(folder.Main);
+        Assert.Equal(250, folder.Open().GetInt("cash"));
+    }
+
+    [Theory]
+    [InlineData(SpecialFiles.NamedPipe)]
+    [InlineData(SpecialFiles.LinkToZero)]
+    [InlineData(SpecialFiles.TooLarge)]
+    public void A_main_file_that_is_no_small_regular_file_is_kept_aside_and_the_backup_loaded(string what)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        folder.SaveProfile(olderProfile);
+        folder.SaveProfile(latestProfile);
+        SpecialFiles.Plant(folder.Main, what, ProfileStore.MaxFileBytes);
+        folder.ClearLog();
+
+        var store = SpecialFiles.Within(folder.Open);
+
+        Assert.Equal(ProfileFolder.Sorted(olderProfile), ProfileFolder.Contents(store));
+        var aside = Assert.Single(folder.DamagedFiles());
+        Assert.Contains(Path.GetFileName(aside), Assert.Single(folder.Problems()));
+        Assert.True(store.Save());
+        Assert.Equal(ProfileFolder.Sorted(olderProfile), folder.Reopened());
+    }
+
+    [Theory]
+    [InlineData(SpecialFiles.NamedPipe)]
+    [InlineData(SpecialFiles.LinkToZero)]
+    public void A_backup_or_unfinished_save_that_is_no_regular_file_never_stops_the_open(string what)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        folder.SaveProfile(latestProfile);
+        File.Delete(folder.Main);
+        SpecialFiles.Plant(folder.Backup, what);
+        SpecialFiles.Plant(folder.New, what);
+
+        var store = SpecialFiles.Within(folder.Open);
+
+        Assert.Empty(store.Entries);
+        Assert.Single(folder.DamagedFiles());
+        store.SetInt("cash", 7);
+        Assert.True(store.Save());
+        Assert.Equal(7, folder.Open().GetInt("cash"));
+    }
 }

@@ -36,8 +36,13 @@ public sealed class ProfileSaveInterruptionTests : IDisposable
         return store;
     }
 
+    // Once the whole new file is written and no main file stands beside it (the old one became the backup, or there
+    // never was one), the new file is the latest save and is kept.
+    static bool NewSaveKept(SaveStage stage, bool savedBefore) =>
+        stage is SaveStage.Renamed or SaveStage.BackedUp || (!savedBefore && stage is SaveStage.Written or SaveStage.Flushed);
+
     List<(string key, ProfileValue value)> Expected(SaveStage stage, bool savedBefore) =>
-        stage == SaveStage.Renamed ? ProfileFolder.Sorted(newProfile)
+        NewSaveKept(stage, savedBefore) ? ProfileFolder.Sorted(newProfile)
         : savedBefore ? ProfileFolder.Sorted(oldProfile)
         : [];
 
@@ -52,7 +57,8 @@ public sealed class ProfileSaveInterruptionTests : IDisposable
         var reopened = folder.Open();
 
         Assert.Equal(Expected(stage, savedBefore), ProfileFolder.Contents(reopened));
-        Assert.False(File.Exists(folder.New), "the unfinished save is removed");
+        Assert.False(File.Exists(folder.New), "the unfinished save is removed or put in place");
+        Assert.Equal(savedBefore, File.Exists(folder.Backup));
         Assert.Empty(folder.DamagedFiles());
 
         // The survivor carries on: its next save lands and leaves a good file behind.
