@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text;
 
 namespace Grindmoto.Platform;
 
@@ -32,33 +31,32 @@ public static class AudioSettings
     /// <summary>Reads the volumes from <paramref name="path"/>; no file keeps full volume.</summary>
     public static void Load(string path)
     {
-        sound = music = 1f;
-        if (!File.Exists(path)) return;
-        try
+        (sound, music) = SettingsFile.Load(path, Parse, static () => (1f, 1f), "audio settings", "using full volume");
+        AudioModule.Current?.ListenerChanged();
+    }
+
+    /// <summary>Parses the file's text; throws <see cref="FormatException"/> naming the first bad line.</summary>
+    public static (float sound, float music) Parse(string text)
+    {
+        float soundRead = 1f, musicRead = 1f;
+        string[] lines = text.Split('\n');
+        for (int n = 0; n < lines.Length; n++)
         {
-            foreach (string raw in File.ReadAllLines(path, Encoding.UTF8))
+            string line = lines[n].Trim();
+            if (line.Length == 0 || line[0] == '#') continue;
+            int eq = line.IndexOf('=');
+            string key = eq < 0 ? line : line[..eq].Trim();
+            if (eq < 0 || !float.TryParse(line[(eq + 1)..].Trim(), NumberStyles.Float, CultureInfo.InvariantCulture, out float v) ||
+                v is < 0f or > 1f || float.IsNaN(v))
+                throw new FormatException($"line {n + 1} is not \"sound = 0..1\" or \"music = 0..1\": \"{line}\"");
+            switch (key)
             {
-                string line = raw.Trim();
-                if (line.Length == 0 || line[0] == '#') continue;
-                int eq = line.IndexOf('=');
-                string key = eq < 0 ? line : line[..eq].Trim();
-                if (eq < 0 || !float.TryParse(line[(eq + 1)..].Trim(), NumberStyles.Float, CultureInfo.InvariantCulture, out float v) ||
-                    v is < 0f or > 1f || float.IsNaN(v))
-                    throw new FormatException($"\"{line}\" is not \"sound = 0..1\" or \"music = 0..1\"");
-                switch (key)
-                {
-                    case "sound": sound = v; break;
-                    case "music": music = v; break;
-                    default: throw new FormatException($"unknown setting \"{key}\"");
-                }
+                case "sound": soundRead = v; break;
+                case "music": musicRead = v; break;
+                default: throw new FormatException($"line {n + 1} names an unknown setting \"{key}\"");
             }
         }
-        catch (Exception ex) when (ex is FormatException or IOException or UnauthorizedAccessException)
-        {
-            sound = music = 1f;
-            Log.Warn($"audio settings in {path} are damaged ({ex.Message}); using full volume");
-        }
-        AudioModule.Current?.ListenerChanged();
+        return (soundRead, musicRead);
     }
 
     /// <summary>Writes beside the old file and renames over it.</summary>

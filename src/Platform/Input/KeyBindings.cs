@@ -60,8 +60,7 @@ public sealed class KeyBindings
     /// <summary>Parses the file's text; throws <see cref="FormatException"/> naming the first bad line.</summary>
     public static KeyBindings Parse(string text)
     {
-        KeyBindings result = Defaults();
-        var seen = new HashSet<InputAction>();
+        KeyBindings defaults = Defaults(), result = Defaults();
         string[] lines = text.Split('\n');
         for (int n = 0; n < lines.Length; n++)
         {
@@ -70,7 +69,6 @@ public sealed class KeyBindings
             int eq = line.IndexOf('=');
             if (eq < 0 || !Enum.TryParse(line.AsSpan(0, eq).Trim(), out InputAction action) || !Enum.IsDefined(action))
                 throw new FormatException($"line {n + 1} is not \"action = keys\": \"{line}\"");
-            if (!seen.Add(action)) throw new FormatException($"line {n + 1} binds {action} a second time");
             var bound = new List<KeyCode>();
             foreach (string part in line[(eq + 1)..].Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries))
             {
@@ -79,9 +77,11 @@ public sealed class KeyBindings
                 bound.Add(k);
             }
             if (bound.Count > MaxKeysPerAction) throw new FormatException($"line {n + 1} binds more than {MaxKeysPerAction} keys");
-            result.Set(action, bound.ToArray());
+            // An action bound to nothing could never be performed (no way back out of a race): it keeps its keys.
+            result.Set(action, bound.Count > 0 ? bound.ToArray() : defaults.keys[(int)action]);
         }
-        // Actions the file leaves out keep their defaults (a newer game may add actions to an older file).
+        // Actions the file leaves out keep their defaults (a newer game may add actions to an older file); an action
+        // given twice takes its last line, as every settings file does.
         return result;
     }
 

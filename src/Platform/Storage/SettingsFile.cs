@@ -4,35 +4,67 @@ namespace Grindmoto.Platform;
 
 /// <summary>
 /// The small settings files beside the profile (display, audio, keys): a damaged one never stops the game, and a
-/// write never leaves half a file.
+/// write never leaves half a file. They share one form: "setting = value" a line, "#" comments, blank lines
+/// ignored, and a setting given twice takes the last value, as a line added at the end of a file is meant to.
 /// </summary>
 public static class SettingsFile
 {
+    // Far above any real settings file.
+    internal const int MaxFileBytes = 64 * 1024;
+
+    static readonly UTF8Encoding utf8 = new(encoderShouldEmitUTF8Identifier: false);
+
     /// <summary>
     /// The parsed file; the defaults when there is none; the defaults and one log line naming what was used instead
-    /// when it cannot be read or parsed.
+    /// when it cannot be read or parsed. Anything but a regular file (a pipe, a link to a device) is set aside.
     /// </summary>
     public static T Load<T>(string path, Func<string, T> parse, Func<T> defaults, string what, string instead)
     {
-        if (!File.Exists(path)) return defaults();
-        try
+        string problem;
+        switch (StoredFile.TryRead(path, MaxFileBytes, out byte[] bytes, out problem))
         {
-            return parse(File.ReadAllText(path, Encoding.UTF8));
+            case StoredFile.Outcome.Missing:
+                return defaults();
+            case StoredFile.Outcome.Read:
+                try
+                {
+                    return parse(utf8.GetString(WithoutByteOrderMark(bytes)));
+                }
+                catch (FormatException ex)
+                {
+                    problem = ex.Message;
+                }
+                break;
+            case StoredFile.Outcome.Refused:
+                try { problem += "; it is kept as " + StoredFile.SetAside(path); }
+                catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
+                break;
         }
-        catch (Exception ex) when (ex is FormatException or IOException or UnauthorizedAccessException or DecoderFallbackException)
-        {
-            Log.Warn($"{what} in {path} are damaged ({ex.Message}); {instead}");
-            return defaults();
-        }
+        Log.Warn($"{what} in {path} are damaged ({problem}); {instead}");
+        return defaults();
     }
 
-    /// <summary>Writes beside the old file and renames over it, so a crash mid-write leaves the old settings.</summary>
+    static ReadOnlySpan<byte> WithoutByteOrderMark(byte[] bytes) =>
+        bytes.AsSpan().StartsWith("\uFEFF"u8) ? bytes.AsSpan(3) : bytes;
+
+    /// <summary>
+    /// Writes beside the old file, flushed to disk, and renames over it, so a crash mid-write leaves the old
+    /// settings; a failed write throws and leaves no temp file behind.
+    /// </summary>
     public static void Write(string path, string text)
     {
         string? dir = Path.GetDirectoryName(path);
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
         string temp = path + ".tmp";
-        File.WriteAllText(temp, text, new UTF8Encoding(false));
-        File.Move(temp, path, overwrite: true);
+        StoredFile.WriteFlushed(temp, utf8.GetBytes(text));
+        try
+        {
+            File.Move(temp, path, overwrite: true);
+        }
+        catch
+        {
+            StoredFile.TryDelete(temp);
+            throw;
+        }
     }
 }

@@ -21,12 +21,10 @@ public sealed class KeyBindingsFileTests : IDisposable
         KeyBindings b = KeyBindings.Defaults();
         b.Set(InputAction.Punch, KeyCode.F, KeyCode.JoystickNorth);
         b.Set(InputAction.Back, KeyCode.Backspace);
-        b.Set(InputAction.Kick);
         b.Save(PathOf);
 
         KeyBindings loaded = KeyBindings.Load(PathOf);
         foreach (InputAction a in Enum.GetValues<InputAction>()) Assert.Equal(b[a], loaded[a]);
-        Assert.Empty(loaded[InputAction.Kick]);
         Assert.False(File.Exists(PathOf + ".tmp"));
     }
 
@@ -34,7 +32,6 @@ public sealed class KeyBindingsFileTests : IDisposable
     [InlineData("Punch = J, Hyperspace\n")]
     [InlineData("Punch J\n")]
     [InlineData("Jump = Space\n")]
-    [InlineData("Punch = J\nPunch = K\n")]
     [InlineData("Punch = 42\n")]
     [InlineData("\0\0\u0001garbage")]
     public void A_damaged_file_gives_the_defaults_and_one_log_line(string text)
@@ -56,5 +53,17 @@ public sealed class KeyBindingsFileTests : IDisposable
         Assert.Equal([KeyCode.P], loaded[InputAction.Punch]);
         Assert.Equal(KeyBindings.Defaults()[InputAction.Kick], loaded[InputAction.Kick]);
         Assert.Empty(Log.Recent());
+    }
+
+    [Theory]
+    [InlineData("Back =\n")]
+    [InlineData("Back = ,\n")]
+    [InlineData("Back = Backspace\nBack =\n")]
+    public void An_action_bound_to_nothing_keeps_its_default_keys(string text)
+    {
+        File.WriteAllText(PathOf, "Punch = P\n" + text);
+        KeyBindings loaded = KeyBindings.Load(PathOf);
+        Assert.Equal(KeyBindings.Defaults()[InputAction.Back], loaded[InputAction.Back]);
+        Assert.Equal([KeyCode.P], loaded[InputAction.Punch]);
     }
 }
