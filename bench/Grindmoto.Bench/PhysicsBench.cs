@@ -59,13 +59,22 @@ public static class PhysicsBench
         }
     }
 
+    sealed class StepStart : Behaviour
+    {
+        public StepTimer timer = null!;
+        public override void FixedUpdate() => timer.Begin();
+    }
+
     sealed class Pickup : Behaviour
     {
         public int hits;
         public override void OnTriggerEnter(Collider other) => hits++;
     }
 
-    /// <summary>Times from the first module's physics step to the last module's after-step: the physics and its callbacks.</summary>
+    /// <summary>
+    /// Times from the last FixedUpdate (made last, it runs last) to this module's after-step, installed after the
+    /// runtime's: the physics step and its callbacks.
+    /// </summary>
     sealed class StepTimer : IEngineModule
     {
         public readonly bool isStart;
@@ -76,9 +85,8 @@ public static class PhysicsBench
 
         public StepTimer(bool isStart) => this.isStart = isStart;
 
-        public void PhysicsStep(float dt)
+        public void Begin()
         {
-            if (!isStart) return;
             a0 = GC.GetAllocatedBytesForCurrentThread();
             t0 = Stopwatch.GetTimestamp();
         }
@@ -100,12 +108,14 @@ public static class PhysicsBench
         Log.ToConsole = false;
         var engine = new Engine(7);
         var begin = new StepTimer(true);
-        engine.AddModule(begin);
-        PhysicsModule physics = PhysicsModule.Install(engine);
-        var end = new StepTimer(false) { start = begin };
-        engine.AddModule(end);
+        PhysicsModule physics = engine.Module<PhysicsModule>();
+        engine.Install(new StepTimer(false) { start = begin });
         var pickups = new List<Pickup>();
-        engine.BuildAndActivate("bench", () => BuildRace(pickups));
+        engine.BuildAndActivate("bench", () =>
+        {
+            BuildRace(pickups);
+            new Entity("step timer").AddComponent<StepStart>().timer = begin;
+        });
 
         engine.RunFrames(1200); // warm-up: JIT, pools, contact caches, every pair of the course met once
         begin.samples = new List<double>(frames);

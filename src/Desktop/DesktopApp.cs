@@ -106,7 +106,7 @@ internal sealed class DesktopApp
         engine = new Engine(seed);
         engine.MakeCurrent();
         PlayerPrefs.Use(profile);
-        Platform.Services.Use(engine, new DesktopShell(), new FileAnalytics(folder), new DesktopHost());
+        Platform.Services.Use(new DesktopShell(), new FileAnalytics(folder), new DesktopHost());
         GameStart.RegisterScenes();
         string? refused = GameStart.Apply(start);
         if (refused is not null) return refused;

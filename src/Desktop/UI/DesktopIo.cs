@@ -23,9 +23,7 @@ internal sealed class DesktopIo : IDisposable
     {
         this.engine = engine;
         audio = new DesktopAudio();
-        AudioModule.BackendFactory = () => audio;
-        AudioModule? existing = engine.GetModule<AudioModule>();
-        if (existing is not null) existing.backend = audio;
+        engine.Module<AudioModule>().backend = audio;
 
         engine.MakeCurrent();
         AttractInput? attract = autopilot ? new AttractInput(new DesktopInput()) { tookOver = AttractMode.PlayerTookOver } : null;
@@ -83,9 +81,7 @@ internal sealed class DesktopIo : IDisposable
     public void Dispose()
     {
         if (recorder is not null && recordPath is not null) SaveRecording(recorder, recordPath);
-        AudioModule.BackendFactory = null;
-        AudioModule? m = engine.GetModule<AudioModule>();
-        if (m is not null) m.backend = new HeadlessAudioBackend();
+        engine.Module<AudioModule>().backend = new HeadlessAudioBackend();
         audio.Dispose();
         ui.Dispose();
     }

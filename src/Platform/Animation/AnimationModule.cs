@@ -2,8 +2,7 @@ namespace Grindmoto.Platform;
 
 /// <summary>
 /// Advances every active <see cref="Animation"/> once per logic frame, after Update and the delayed calls and before
-/// LateUpdate, so LateUpdate (cameras) sees this frame's pose. Joins an engine by itself when the first animation
-/// becomes active there.
+/// LateUpdate, so LateUpdate (cameras) sees this frame's pose.
 /// </summary>
 public sealed class AnimationModule : IEngineModule
 {
@@ -12,17 +11,7 @@ public sealed class AnimationModule : IEngineModule
 
     public static AnimationModule? Current => Engine.Current?.GetModule<AnimationModule>();
 
-    public static AnimationModule Require()
-    {
-        Engine engine = Engine.Require();
-        AnimationModule? m = engine.GetModule<AnimationModule>();
-        if (m is null)
-        {
-            m = new AnimationModule();
-            engine.AddModule(m);
-        }
-        return m;
-    }
+    public static AnimationModule Require() => Engine.Require().Module<AnimationModule>();
 
     /// <summary>Active animations (diagnostics and tests).</summary>
     public int activeCount => animations.Count - holes;

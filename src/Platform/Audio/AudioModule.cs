@@ -2,37 +2,23 @@ namespace Grindmoto.Platform;
 
 /// <summary>
 /// Advances every sounding source once per logic frame (in real time: slow motion does not slow the music), ends
-/// clips that ran out, and passes pitch and volume changes to the backend. Joins an engine by itself the first time
-/// a source plays there.
+/// clips that ran out, and passes pitch and volume changes to the backend.
 /// </summary>
 public sealed class AudioModule : IEngineModule
 {
     readonly List<AudioSource> sounding = new(64);
 
-    /// <summary>The desktop app puts its device backend here; without one every engine gets a silent backend.</summary>
-    public static Func<IAudioBackend>? BackendFactory { get; set; }
-
     public IAudioBackend backend { get; set; }
 
     public AudioModule(IAudioBackend? backend = null)
     {
-        this.backend = backend ?? BackendFactory?.Invoke() ?? new HeadlessAudioBackend();
+        this.backend = backend ?? new HeadlessAudioBackend();
         this.backend.SetSilenced(AudioListener.silenced);
     }
 
     public static AudioModule? Current => Engine.Current?.GetModule<AudioModule>();
 
-    public static AudioModule Require()
-    {
-        Engine engine = Engine.Require();
-        AudioModule? m = engine.GetModule<AudioModule>();
-        if (m is null)
-        {
-            m = new AudioModule();
-            engine.AddModule(m);
-        }
-        return m;
-    }
+    public static AudioModule Require() => Engine.Require().Module<AudioModule>();
 
     /// <summary>The silent backend of the current engine (tests read what was played from it).</summary>
     public static HeadlessAudioBackend? Recorder => Require().backend as HeadlessAudioBackend;

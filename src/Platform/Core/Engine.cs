@@ -2,7 +2,9 @@ namespace Grindmoto.Platform;
 
 /// <summary>
 /// The runtime under the game: scenes, the behaviour loop on a fixed 60 Hz clock, physics steps from an accumulator,
-/// delayed calls, routines, destroys and scene loads. One engine per process (or per test).
+/// delayed calls, routines, destroys and scene loads. Engine state is process-wide: one engine runs at a time (the
+/// game's, or a test's), the newest one made is current, and the runtime's statics (clock, random source, screen) are
+/// the process's; <see cref="ProcessState.Reset"/> puts them back.
 /// </summary>
 public sealed class Engine
 {
@@ -51,6 +53,22 @@ public sealed class Engine
         Random.InitState(seed);
         Loader = new SceneLoader(this);
         activeScene = new Scene("Untitled") { isLoaded = true };
+        InstallPlatformModules();
+    }
+
+    /// <summary>
+    /// The runtime's modules, in the order they run in each phase of the frame: input is polled before the host's
+    /// messages and the UI read it, physics steps, animation samples before LateUpdate, then sound and effects.
+    /// </summary>
+    void InstallPlatformModules()
+    {
+        Install(new InputModule());
+        Install(new HostMessageDelivery());
+        Install(new UiModule());
+        Install(PhysicsModule.Create(this));
+        Install(new AnimationModule());
+        Install(new AudioModule());
+        Install(new RenderingModule());
     }
 
     /// <summary>Makes this engine the current one (tests that juggle two).</summary>
@@ -73,7 +91,19 @@ public sealed class Engine
     public Scene GetLoadedScene(int index) => index == 0 ? activeScene : keptScene;
     public int LoadedSceneCount => 2;
 
-    public void AddModule(IEngineModule module) => modules.Add(module);
+    /// <summary>Adds a module after those installed before it; an engine has at most one module of a type.</summary>
+    public T Install<T>(T module) where T : class, IEngineModule
+    {
+        for (int i = 0; i < modules.Count; i++)
+            if (modules[i].GetType() == module.GetType())
+                throw new InvalidOperationException($"the engine already has its {module.GetType().Name}");
+        modules.Add(module);
+        return module;
+    }
+
+    /// <summary>The installed module of that type.</summary>
+    public T Module<T>() where T : class =>
+        GetModule<T>() ?? throw new InvalidOperationException($"the engine has no {typeof(T).Name}");
 
     public T? GetModule<T>() where T : class
     {

@@ -26,7 +26,6 @@ public static class ProcessState
         Input.Reset();
         PhysicsModule.Reset();
         PhysicMaterial.Reset();
-        AudioModule.BackendFactory = null;
         PlayerPrefs.Reset();
         DeviceClock.Current = SystemClock.Instance;
         DataFolder.Override(null);

@@ -6,7 +6,6 @@ namespace Grindmoto.Platform;
 /// Polls the input source at the start of every logic frame and derives what the game reads: key edges, touches
 /// with phases (the left mouse button is finger 0; the punch and kick keys press fingers 1 and 2 at the centres of
 /// the corner rectangles), and the device tilt from steering keys (eased) or the gamepad stick.
-/// Joins an engine by itself the first time input is read or a source is set.
 /// </summary>
 public sealed class InputModule : IEngineModule
 {
@@ -47,17 +46,7 @@ public sealed class InputModule : IEngineModule
 
     public static InputModule? Current => Engine.Current?.GetModule<InputModule>();
 
-    public static InputModule Require()
-    {
-        Engine engine = Engine.Require();
-        InputModule? m = engine.GetModule<InputModule>();
-        if (m is null)
-        {
-            m = new InputModule();
-            engine.AddModule(m);
-        }
-        return m;
-    }
+    public static InputModule Require() => Engine.Require().Module<InputModule>();
 
     public void FrameStart() => Poll();
 

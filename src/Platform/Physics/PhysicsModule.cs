@@ -20,7 +20,7 @@ public sealed class PhysicsModule : IEngineModule
     /// <summary>Kinematic moves faster than this (m/s) are jumps, not sweeps that push others.</summary>
     const float KinematicJumpSpeed = 500f;
 
-    [ThreadStatic] static PhysicsModule? cached;
+    static PhysicsModule? cached;
 
     readonly Engine engine;
     internal readonly World world;
@@ -89,11 +89,9 @@ public sealed class PhysicsModule : IEngineModule
         cached = null;
     }
 
-    /// <summary>Adds the physics world to an engine (once; later calls return the same module).</summary>
-    public static PhysicsModule Install(Engine engine)
+    /// <summary>A new engine's physics world; the worlds of earlier engines are freed, one engine running at a time.</summary>
+    internal static PhysicsModule Create(Engine engine)
     {
-        PhysicsModule? existing = engine.GetModule<PhysicsModule>();
-        if (existing is not null) return existing;
         lock (worlds)
         {
             for (int i = worlds.Count - 1; i >= 0; i--)
@@ -105,18 +103,17 @@ public sealed class PhysicsModule : IEngineModule
             }
         }
         var module = new PhysicsModule(engine);
-        engine.AddModule(module);
         lock (worlds) worlds.Add(module);
         return module;
     }
 
-    /// <summary>The physics of the current engine, installed on first use.</summary>
+    /// <summary>The physics of the current engine.</summary>
     internal static PhysicsModule Require()
     {
         Engine engine = Engine.Require();
         PhysicsModule? m = cached;
         if (m is not null && ReferenceEquals(m.engine, engine)) return m;
-        m = Install(engine);
+        m = engine.Module<PhysicsModule>();
         cached = m;
         return m;
     }
@@ -669,6 +666,11 @@ public sealed class PhysicsModule : IEngineModule
     internal void Step(float dt)
     {
         if (!(dt > 0f)) return;
+        if (bodies.Count == 0 && colliders.Count == 0)
+        {
+            stepCount++; // an empty world has nothing to move: spare every engine without physics the solver's fixed cost
+            return;
+        }
         Sync(dt);
         world.Gravity = JVector.Zero;
 

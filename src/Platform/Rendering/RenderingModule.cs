@@ -1,8 +1,7 @@
 namespace Grindmoto.Platform;
 
 /// <summary>
-/// Steps particles and trails at the end of each logic frame, after LateUpdate has placed everything. Joins an
-/// engine by itself the first time an effect becomes active there.
+/// Steps particles and trails at the end of each logic frame, after LateUpdate has placed everything.
 /// </summary>
 public sealed class RenderingModule : IEngineModule
 {
@@ -11,17 +10,7 @@ public sealed class RenderingModule : IEngineModule
 
     public static RenderingModule? Current => Engine.Current?.GetModule<RenderingModule>();
 
-    public static RenderingModule Require()
-    {
-        Engine engine = Engine.Require();
-        RenderingModule? m = engine.GetModule<RenderingModule>();
-        if (m is null)
-        {
-            m = new RenderingModule();
-            engine.AddModule(m);
-        }
-        return m;
-    }
+    public static RenderingModule Require() => Engine.Require().Module<RenderingModule>();
 
     internal void Add(ParticleSystem s) { if (!systems.Contains(s)) systems.Add(s); }
     internal void Remove(ParticleSystem s) => systems.Remove(s);

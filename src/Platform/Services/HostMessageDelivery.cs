@@ -17,12 +17,6 @@ public sealed class HostMessageDelivery : IEngineModule
 
     readonly List<Behaviour> found = new(8);
 
-    /// <summary>Makes sure <paramref name="engine"/> delivers host messages (once, however often it is asked).</summary>
-    public static void AttachTo(Engine engine)
-    {
-        if (engine.GetModule<HostMessageDelivery>() is null) engine.AddModule(new HostMessageDelivery());
-    }
-
     public void FrameStart()
     {
         HostMessageQueue queue = Services.host.messages;

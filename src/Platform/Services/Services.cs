@@ -10,18 +10,16 @@ public static class Services
     public static IAnalytics analytics { get; private set; } = new HeadlessAnalytics();
     public static IHostBridge host { get; private set; } = new HeadlessHostBridge();
 
-    /// <summary>Puts these services in and has <paramref name="engine"/> deliver the host's messages.</summary>
-    public static void Use(Engine engine, IShell shell, IAnalytics analytics, IHostBridge host)
+    /// <summary>Puts these services in; every engine delivers the host's messages at the start of its frames.</summary>
+    public static void Use(IShell shell, IAnalytics analytics, IHostBridge host)
     {
         Services.shell = shell;
         Services.analytics = analytics;
         Services.host = host;
-        HostMessageDelivery.AttachTo(engine);
     }
 
     /// <summary>Fresh recording services, so nothing one test did is seen by the next.</summary>
-    public static void UseHeadless(Engine engine) =>
-        Use(engine, new HeadlessShell(), new HeadlessAnalytics(), new HeadlessHostBridge());
+    public static void UseHeadless() => Use(new HeadlessShell(), new HeadlessAnalytics(), new HeadlessHostBridge());
 
     internal static void Reset()
     {

@@ -22,7 +22,7 @@ public sealed class GameHarness
         // Every harness starts from a fresh, empty profile kept in memory.
         PlayerPrefs.Use(ProfileStore.InMemory());
         DeviceClock.Current = new ManualClock(new DateTime(2026, 1, 5, 12, 0, 0, DateTimeKind.Local));
-        Services.UseHeadless(engine);
+        Services.UseHeadless();
     }
 
     /// <summary>Builds a fixture scene now and makes it active; its behaviours start on the next frame.</summary>

@@ -4,8 +4,7 @@ namespace Grindmoto.Platform;
 
 /// <summary>
 /// Runs the UI: keeps the canvases, turns the pointer (left mouse button) into hover, press, release and drag on the
-/// controls under it, and lays everything out into a flat draw list for the overlay pass. Joins an engine by itself
-/// when the first canvas becomes active.
+/// controls under it, and lays everything out into a flat draw list for the overlay pass.
 /// </summary>
 public sealed class UiModule : IEngineModule
 {
@@ -26,17 +25,7 @@ public sealed class UiModule : IEngineModule
 
     public static UiModule? Current => Engine.Current?.GetModule<UiModule>();
 
-    public static UiModule Require()
-    {
-        Engine engine = Engine.Require();
-        UiModule? m = engine.GetModule<UiModule>();
-        if (m is null)
-        {
-            m = new UiModule();
-            engine.AddModule(m);
-        }
-        return m;
-    }
+    public static UiModule Require() => Engine.Require().Module<UiModule>();
 
     public IReadOnlyList<Canvas> Canvases => canvases;
 

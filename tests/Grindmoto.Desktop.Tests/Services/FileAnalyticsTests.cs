@@ -66,7 +66,7 @@ public sealed class FileAnalyticsTests : IDisposable
         if (blocked == "data folder is a file") File.WriteAllText(folder, "");
         else Directory.CreateDirectory(Path.Combine(folder, FileAnalytics.FileName));
         var harness = new GameHarness();
-        Platform.Services.Use(harness.engine, new HeadlessShell(), Analytics(), new HeadlessHostBridge());
+        Platform.Services.Use(new HeadlessShell(), Analytics(), new HeadlessHostBridge());
         Reporter reporter = null!;
         harness.Build(() => reporter = new Entity("reporter").AddComponent<Reporter>());
         Log.ClearRecent();

@@ -8,7 +8,7 @@ internal static class PhysicsWorld
 {
     public const float Step = 0.02f;
 
-    public static PhysicsModule Module => PhysicsModule.Install(Engine.Require());
+    public static PhysicsModule Module => Engine.Require().Module<PhysicsModule>();
 
     public static void Steps(int n, float dt = Step)
     {
@@ -48,8 +48,6 @@ internal static class PhysicsWorld
 
     public static GameHarness Harness(Action build)
     {
-        var h = new GameHarness();
-        PhysicsModule.Install(h.engine);
-        return h.Build(build);
+        return new GameHarness().Build(build);
     }
 }

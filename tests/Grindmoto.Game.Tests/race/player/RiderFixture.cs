@@ -34,7 +34,6 @@ public sealed class RiderFixture
         harness = new GameHarness();
         RaceRunning();
         handleArrow.start = !firstRace;
-        PhysicsModule.Install(harness.engine);
         input = ScriptedInputSource.Install();
         PlayerPrefs.SetInt("levels", level);
         PlayerPrefs.SetInt("cash", cash);
