@@ -43,7 +43,7 @@ public sealed class AttractMode : Behaviour
         PlayerPrefs.Use(ProfileStore.InMemoryCopy(demo.realProfile));
         // Races nobody played are not the player's: the analytics log hears nothing of them.
         demo.realAnalytics = Services.analytics;
-        Services.Use(Engine.Require(), Services.shell, new HeadlessAnalytics(), Services.host);
+        Services.Use(Services.shell, new HeadlessAnalytics(), Services.host);
         current = demo;
         Log.Info("attract mode: the autopilot rides on a copy of the profile; nothing it earns is saved");
         demo.ChooseRace(options.level, options.bike);
@@ -99,7 +99,7 @@ public sealed class AttractMode : Behaviour
     void End()
     {
         PlayerPrefs.Use(realProfile);
-        Services.Use(Engine.Require(), Services.shell, realAnalytics, Services.host);
+        Services.Use(Services.shell, realAnalytics, Services.host);
         current = null;
         Log.Info("attract mode is over: back to the player's own profile");
         Destroy(entity);

@@ -37,7 +37,7 @@ public sealed class AttractModeTests : IDisposable
 
     AttractMode Start(int? level = null)
     {
-        Services.Use(h.engine, Services.shell, players, Services.host);
+        Services.Use(Services.shell, players, Services.host);
         var options = new StartOptions { attract = true, level = level };
         GameStart.RegisterScenes();
         Assert.Null(GameStart.Apply(options));
