@@ -14,7 +14,7 @@ internal static class DataFolderCheck
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
-            return $"Grindmoto cannot use the data folder {folder}: {e.Message} Choose another with --data-dir.";
+            return $"Grindmoto cannot use the data folder {folder} ({e.Message}). Choose another with --data-dir.";
         }
         if (!Writable(folder)) Platform.Log.Warn($"The data folder {folder} is read-only: this session will not save.");
         return null;

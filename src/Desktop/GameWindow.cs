@@ -116,8 +116,16 @@ internal static unsafe class GameWindow
     public static bool SaveScreenshot(string path)
     {
         Rlgl.DrawRenderBatchActive();
-        string? dir = Path.GetDirectoryName(Path.GetFullPath(path));
-        if (dir is not null) Directory.CreateDirectory(dir);
+        try
+        {
+            string? dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (dir is not null) Directory.CreateDirectory(dir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Log.Error($"the screenshot could not be written to {path}: {e.Message}");
+            return false;
+        }
         Image image = Raylib.LoadImageFromScreen();
         bool ok = Raylib.ExportImage(image, path);
         int colours = ScreenshotCheck.DistinctColours(new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4));

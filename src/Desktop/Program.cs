@@ -4,7 +4,10 @@ namespace Grindmoto.Desktop;
 
 public static class Program
 {
-    public static int Main(string[] args)
+    public static int Main(string[] args) => Run(args, static options => new DesktopApp(options).Run());
+
+    /// <summary>Parses the command line and runs <paramref name="app"/> with it; returns the exit code.</summary>
+    internal static int Run(string[] args, Func<CommandLine, int> app)
     {
         CommandLine options = CommandLine.Parse(args, out string? error);
         if (error is not null)
@@ -21,7 +24,7 @@ public static class Program
         if (options.bench && options.frames is null) options.frames = 600;
         try
         {
-            return new DesktopApp(options).Run();
+            return app(options);
         }
         catch (Exception ex)
         {

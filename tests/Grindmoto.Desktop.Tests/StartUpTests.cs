@@ -189,3 +189,34 @@ public sealed class StartUpTests : IDisposable
         Assert.Equal(1, Log.Recent().Count(l => l.text.StartsWith("Could not save the profile", StringComparison.Ordinal)));
     }
 }
+
+public class EscapedFaultTests
+{
+    [Fact]
+    public void A_fault_that_escapes_the_game_still_saves_the_profile_and_fails_the_run()
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "grindmoto-escape-" + Guid.NewGuid().ToString("N"));
+        TextWriter realErrors = Console.Error;
+        var errors = new StringWriter();
+        Console.SetError(errors);
+        try
+        {
+            int code = Program.Run(["--headless"], _ =>
+            {
+                PlayerPrefs.Use(ProfileStore.Open(folder));
+                PlayerPrefs.SetInt("cash", 1234);
+                throw new InvalidOperationException("a fault nobody caught");
+            });
+
+            Assert.Equal(DesktopApp.Failed, code);
+            Assert.Equal(1234, ProfileStore.Open(folder).GetInt("cash"));
+            Assert.Contains("a fault nobody caught", errors.ToString());
+        }
+        finally
+        {
+            Console.SetError(realErrors);
+            PlayerPrefs.Use(ProfileStore.InMemory());
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+}

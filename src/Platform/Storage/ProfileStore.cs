@@ -73,8 +73,33 @@ public sealed class ProfileStore
     {
         var store = new ProfileStore(Path.GetFullPath(folder));
         Directory.CreateDirectory(store.Folder!);
-        store.Load();
+        try
+        {
+            store.Load();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Tidying up (an unfinished save, a damaged file to set aside) needs a folder that can be changed.
+            store.LoadUntouched(e.Message);
+        }
         return store;
+    }
+
+    /// <summary>Reads the profile, or else its backup, changing nothing on disk; this session will not save.</summary>
+    void LoadUntouched(string why)
+    {
+        dirty = false;
+        saveBlocked = true;
+        string loaded = "nothing";
+        foreach (string path in new[] { FilePath!, BackupPath })
+        {
+            entries.Clear();
+            if (Read(path, out _) != ReadResult.Good) continue;
+            loaded = path;
+            break;
+        }
+        if (loaded == "nothing") entries.Clear();
+        Log.Warn($"The profile folder {Folder} cannot be changed ({why}): read {loaded} as it is; this session will not save.");
     }
 
     public bool HasKey(string key)
