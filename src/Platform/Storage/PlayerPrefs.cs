@@ -27,6 +27,10 @@ public static class PlayerPrefs
     public static int GetInt(string key, int defaultValue) => store.GetInt(key, defaultValue);
     public static float GetFloat(string key) => store.GetFloat(key);
     public static float GetFloat(string key, float defaultValue) => store.GetFloat(key, defaultValue);
+    /// <summary>An int the game can use: see <see cref="ProfileStore.GetInt(string, int, int, int)"/>.</summary>
+    public static int GetInt(string key, int defaultValue, int min, int max) => store.GetInt(key, defaultValue, min, max);
+    /// <summary>A float the game can use, never NaN or infinite: see <see cref="ProfileStore.GetFloat(string, float, float, float)"/>.</summary>
+    public static float GetFloat(string key, float defaultValue, float min, float max) => store.GetFloat(key, defaultValue, min, max);
     public static string GetString(string key) => store.GetString(key);
     public static string GetString(string key, string defaultValue) => store.GetString(key, defaultValue);
 

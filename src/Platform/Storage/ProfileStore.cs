@@ -20,6 +20,7 @@ public sealed class ProfileStore
 
     readonly Dictionary<string, ProfileValue> entries = new(StringComparer.Ordinal);
     readonly object saveGate = new();
+    readonly HashSet<string> outOfRangeReported = new(StringComparer.Ordinal);
     bool dirty;
     // Set when the main file exists but cannot be read: saving would replace a profile we never saw.
     bool saveBlocked;
@@ -124,6 +125,49 @@ public sealed class ProfileStore
 
     public string GetString(string key, string defaultValue = "") =>
         TryGet(key, out var v) && v.Type == ProfileValueType.Text ? v.Text! : defaultValue;
+
+    /// <summary>
+    /// The int at <paramref name="key"/> as the game can use it: absent or of another type reads as the default; a
+    /// stored value outside <paramref name="min"/>..<paramref name="max"/> (a hand-edited profile) reads as the nearer
+    /// end, logged once per key. The stored value is left as it is until the game writes the key.
+    /// </summary>
+    public int GetInt(string key, int defaultValue, int min, int max)
+    {
+        CheckRange(defaultValue, min, max);
+        int value = GetInt(key, defaultValue);
+        if (value >= min && value <= max) return value;
+        int used = value < min ? min : max;
+        ReportOutOfRange(key, value, min, max, used);
+        return used;
+    }
+
+    /// <summary>
+    /// As the int read, for floats: NaN and the infinities read as the default, a finite value outside the range as
+    /// the nearer end.
+    /// </summary>
+    public float GetFloat(string key, float defaultValue, float min, float max)
+    {
+        CheckRange(defaultValue, min, max);
+        float value = GetFloat(key, defaultValue);
+        if (value >= min && value <= max) return value;
+        float used = !float.IsFinite(value) ? defaultValue : value < min ? min : max;
+        ReportOutOfRange(key, value, min, max, used);
+        return used;
+    }
+
+    static void CheckRange<T>(T defaultValue, T min, T max) where T : IComparable<T>
+    {
+        if (min.CompareTo(max) > 0 || defaultValue.CompareTo(min) < 0 || defaultValue.CompareTo(max) > 0)
+            throw new ArgumentOutOfRangeException(nameof(defaultValue), $"the default {defaultValue} is not within {min}..{max}");
+    }
+
+    // Reads happen every frame; one line per key is enough to explain what the game did with the value.
+    void ReportOutOfRange<T>(string key, T stored, T min, T max, T used) where T : IFormattable
+    {
+        if (!outOfRangeReported.Add(key)) return;
+        var c = CultureInfo.InvariantCulture;
+        Log.Warn($"Profile value {key} = {stored.ToString(null, c)} is outside {min.ToString(null, c)}..{max.ToString(null, c)}; the game uses {used.ToString(null, c)}.");
+    }
 
     public void SetInt(string key, int value) => Set(key, ProfileValue.Of(value));
 

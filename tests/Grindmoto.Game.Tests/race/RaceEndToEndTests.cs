@@ -10,11 +10,12 @@ public class RaceEndToEndTests
 {
     const int StartCash = 1000;
 
-    static GameHarness Race(int bike)
+    static GameHarness Race(int bike, float? tiltSpeed = null)
     {
         var h = new GameHarness();
         PlayerPrefs.SetInt("levels", 1);
         PlayerPrefs.SetInt("cash", StartCash);
+        if (tiltSpeed is { } stored) PlayerPrefs.SetFloat("tiltSpeed", stored);
         player.RaceFlowFixture.ResetRaceStatics(StartCash);
         bikeSelection.bikeCount = bike;
         Input.source = new Autopilot();
@@ -50,6 +51,20 @@ public class RaceEndToEndTests
         Assert.InRange(raceTotal, 300, 400); // the 600 units to the finish, and a little rolling on
         Assert.Equal(StartCash + raceTotal, PlayerPrefs.GetInt("cash"));
         Assert.Equal("true", PlayerPrefs.GetString("level2Unlocked"));
+    }
+
+    // A hand-edited profile passes its checksum with any number in it; the slider gives 0.001 to 0.006.
+    [Theory]
+    [InlineData(float.NaN, tiltControl.DefaultTiltSpeed)]
+    [InlineData(1e30f, tiltControl.MaxTiltSpeed)]
+    public void A_stored_steering_sensitivity_the_slider_cannot_give_still_lets_the_race_finish(float stored, float used)
+    {
+        var h = Race(bike: 1, tiltSpeed: stored);
+
+        h.RunUntil(() => endlessmodeGraphics.gameMode == "LevelComplete", 60 * 90, "level complete");
+
+        Assert.Equal(used, Entity.FindWithTag("Player")!.GetComponent<tiltControl>()!.tiltSpeed);
+        Assert.True(float.IsFinite(Entity.FindWithTag("Player")!.transform.position.X));
     }
 
     [Fact]

@@ -101,4 +101,60 @@ public sealed class ProfileStoreTests : IDisposable
         Assert.True(Directory.Exists(nested));
         Assert.Empty(folder.Problems());
     }
+
+    public static TheoryData<string, ProfileValue?, float> FloatReads => new()
+    {
+        { "in range", ProfileValue.Of(0.005f), 0.005f },
+        { "absent", null, 0.003f },
+        { "of another type", ProfileValue.Of(1), 0.003f },
+        { "NaN", ProfileValue.Of(float.NaN), 0.003f },
+        { "infinity", ProfileValue.Of(float.PositiveInfinity), 0.003f },
+        { "minus infinity", ProfileValue.Of(float.NegativeInfinity), 0.003f },
+        { "too high", ProfileValue.Of(1e30f), 0.006f },
+        { "too low", ProfileValue.Of(-0.5f), 0.001f },
+    };
+
+    [Theory]
+    [MemberData(nameof(FloatReads))]
+    public void A_float_read_with_its_range_is_always_a_usable_number(string what, ProfileValue? stored, float expected)
+    {
+        var store = ProfileStore.InMemory();
+        if (stored is { } v) store.Set("tiltSpeed", v);
+
+        Assert.Equal(expected, store.GetFloat("tiltSpeed", 0.003f, 0.001f, 0.006f));
+        Assert.Equal(stored, store.TryGet("tiltSpeed", out var kept) ? kept : null); // reading never rewrites
+        _ = what;
+    }
+
+    [Theory]
+    [InlineData(250, 250)]
+    [InlineData(-1, 0)]
+    [InlineData(int.MinValue, 0)]
+    [InlineData(int.MaxValue, 1_000_000)]
+    public void An_int_read_with_its_range_takes_the_nearer_end(int stored, int expected)
+    {
+        var store = ProfileStore.InMemory();
+        store.SetInt("helmets", stored);
+        Assert.Equal(expected, store.GetInt("helmets", 3, 0, 1_000_000));
+        Assert.Equal(3, store.GetInt("shields", 3, 0, 1_000_000));
+    }
+
+    [Fact]
+    public void A_value_out_of_range_is_logged_once_per_key_however_often_it_is_read()
+    {
+        var store = folder.Open();
+        store.SetFloat("tiltSpeed", float.NaN);
+        store.SetInt("cash", -5);
+        for (int frame = 0; frame < 100; frame++)
+        {
+            store.GetFloat("tiltSpeed", 0.003f, 0.001f, 0.006f);
+            store.GetInt("cash", 0, 0, int.MaxValue);
+        }
+
+        Assert.Collection(folder.Problems(),
+            line => Assert.Contains("tiltSpeed = NaN", line),
+            line => Assert.Contains("cash = -5", line));
+        Assert.Throws<ArgumentOutOfRangeException>(() => store.GetInt("cash", -1, 0, 10));
+        Assert.Throws<ArgumentOutOfRangeException>(() => store.GetFloat("tiltSpeed", float.NaN, 0f, 1f));
+    }
 }

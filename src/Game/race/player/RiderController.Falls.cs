@@ -175,7 +175,7 @@ public abstract partial class RiderController
         if (!collideOnce) return;
         if (audioplayOnce)
         {
-            bool soundOff = traits.survivalSlowsTime && PlayerPrefs.GetInt("SoundOff") != 0;
+            bool soundOff = traits.survivalSlowsTime && ProfileNumbers.SoundOff != 0;
             AudioSource? bikeVoice = player!.root.GetComponent<AudioSource>();
             if (!soundOff && deathSound is not null) bikeVoice?.PlayOneShot(deathSound);
             audioplayOnce = false;
@@ -335,7 +335,7 @@ public abstract partial class RiderController
         isAttacking = false;
         punchArmed = kickArmed = audioplayOnce = true;
         // startGame stays clear until the bike's next physics step sets it again.
-        state.PutBack(PlayerPrefs.GetInt("cash"));
+        state.PutBack(ProfileNumbers.Cash);
 
         Invoke(nameof(soundOn), traits.restartSoundDelay);
         clips?.Play(race);

@@ -136,7 +136,7 @@ public abstract partial class RiderController : Behaviour
         brakeOnce = collideOnce = countonce = true;
         isAttacking = false;
         punchArmed = kickArmed = audioplayOnce = true;
-        state.PutBack(PlayerPrefs.GetInt("cash"));
+        state.PutBack(ProfileNumbers.Cash);
 
         script = Entity.Find("graphics")?.GetComponent<endlessmodeGraphics>();
         bikeScript = player!.root.GetComponent<heavyBikeTurns>();
@@ -198,7 +198,7 @@ public abstract partial class RiderController : Behaviour
 
     public void soundOn()
     {
-        bool on = PlayerPrefs.GetInt("SoundOff") == 0;
+        bool on = ProfileNumbers.SoundOff == 0;
         if (voice is not null)
         {
             if (on)

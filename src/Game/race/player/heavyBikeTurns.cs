@@ -418,7 +418,7 @@ public partial class heavyBikeTurns : Behaviour
 
     void PlayExplosionSound()
     {
-        if (PlayerPrefs.GetInt("SoundOff") == 1 || explosionSound is null) return;
+        if (ProfileNumbers.SoundOff == 1 || explosionSound is null) return;
         audioSource?.PlayOneShot(explosionSound);
     }
 

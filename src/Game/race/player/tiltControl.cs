@@ -10,6 +10,7 @@ public partial class tiltControl : Behaviour
     public const float LeftEdge = 1.15f;
     public const float RightEdge = 4.5f;
     public const float DefaultTiltSpeed = 0.003f; // lateral step per frame per unit of speed
+    public const float MinTiltSpeed = 0.001f, MaxTiltSpeed = 0.006f; // the sensitivity slider's range
     const float TiltThreshold = 0.06f;            // a tilt must exceed this to steer
     const float SensitivityStep = 0.0005f;        // S− and S+ differ from S by this much sensitivity
     const float AlongsideBehind = -2f;            // bike z − rival z must lie strictly inside these bounds
@@ -64,7 +65,7 @@ public partial class tiltControl : Behaviour
             PlayerPrefs.SetFloat("tiltSpeed", DefaultTiltSpeed);
             PlayerPrefs.Save();
         }
-        tiltSpeed = PlayerPrefs.GetFloat("tiltSpeed");
+        tiltSpeed = ProfileNumbers.TiltSpeed;
         if (sal is not null) sal.value = tiltSpeed;
         startTiltAfterCam = false;
         playerCrashed = false;

@@ -20,7 +20,7 @@ public static class DesertScene
     public const float BikeMass = 120f, BikeDrag = 0.3f, BikeAngularDrag = 3f, BikeMaxSpin = 3f;
     public const float WheelMountY = 0.2f, WheelBaseHalf = 0.32f, WheelRadius = 0.15f, Suspension = 0.1f;
     public const float SuspensionSpring = 20000f, SuspensionDamper = 1500f;
-    public const float SteeringMin = 0.001f, SteeringMax = 0.006f;   // slider range around the 0.003 default
+    public const float SteeringMin = tiltControl.MinTiltSpeed, SteeringMax = tiltControl.MaxTiltSpeed;   // slider range around the 0.003 default
     public const int CameraLineOfSight = 0;                    // nothing blocks the follow camera's view
     public const float CameraFov = 70f, CameraNear = 0.05f, CameraFar = 420f;
     // The follow camera starts in the chase view: straight behind, 0.35 up, 1.1 back, pitched as the intro ends.

@@ -26,7 +26,7 @@ public sealed class PlaceholderLevelSelect : Behaviour
         for (int i = 0; i < levelButtons.Length; i++)
             levelButtons[i].interactable = IsUnlocked(i + 1);
         if (cashText is not null)
-            cashText.text = "Cash " + PlayerPrefs.GetInt("cash").ToString(System.Globalization.CultureInfo.InvariantCulture);
+            cashText.text = "Cash " + ProfileNumbers.Cash.ToString(System.Globalization.CultureInfo.InvariantCulture);
         ShowBike();
     }
 

@@ -169,6 +169,37 @@ public class endlessmodeGraphicsTests
         Assert.Equal(leave == "next" ? 2 : 0, PlayerPrefs.GetInt("helmetUsed"));
     }
 
+    // A hand-edited profile passes its checksum with any number in it.
+    [Theory]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    [InlineData(-5000f)]
+    public void A_stored_distance_that_is_no_usable_number_counts_again_from_zero(float stored)
+    {
+        var race = Race(level: 3);
+        PlayerPrefs.SetFloat("totalDistaneCovered", stored);
+        race.RideTo(-400f);
+        race.Step();
+
+        race.flow.restartFtn();
+
+        Assert.Equal(500f, PlayerPrefs.GetFloat("totalDistaneCovered"));
+    }
+
+    [Fact]
+    public void Level_complete_on_a_stored_negative_cash_banks_the_race_total_on_nothing()
+    {
+        var race = Race(level: 4);
+        PlayerPrefs.SetInt("cash", -1000);
+        race.RideTo(OneKilometreIn);
+        heavyBikeTurns.score = 166;
+        race.Step();
+
+        race.flow.levelCompleteFtn();
+
+        Assert.Equal(666, PlayerPrefs.GetInt("cash"));
+    }
+
     [Theory]
     [InlineData(1, 2)]
     [InlineData(15, 16)]

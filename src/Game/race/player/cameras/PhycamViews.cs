@@ -77,7 +77,7 @@ public sealed partial class PhycamViews : Behaviour
 
         level = PlayerPrefs.GetInt(ProfileKeys.Levels);
         cameraSwitchTime = LevelTable.Of(level).cameraSwitchSeconds;
-        startedValue = PlayerPrefs.GetInt("timers");
+        startedValue = ProfileNumbers.Timers;
         if (startedValue == 0f && timerFG is not null) timerFG.fillAmount = 0f;
         updatedValue = 0f;
         slowBundleOpened = false;
@@ -214,8 +214,8 @@ public sealed partial class PhycamViews : Behaviour
         if (parentBike is not null && (parentBike.flyoverStart || parentBike.isJumping)) return;
         if (slowingDown || heavyBikeTurns.boostbool) return;
 
-        bool soundOn = PlayerPrefs.GetInt("SoundOff") != 1;
-        if (PlayerPrefs.GetInt("timers") <= 0)
+        bool soundOn = ProfileNumbers.SoundOff != 1;
+        if (ProfileNumbers.Timers <= 0)
         {
             Time.timeScale = 0f;
             if (soundOn) AudioListener.volume = 0f;
@@ -224,10 +224,10 @@ public sealed partial class PhycamViews : Behaviour
             return;
         }
 
-        PlayerPrefs.SetInt("boost/timerUsed", PlayerPrefs.GetInt("boost/timerUsed") + 1);
+        PlayerPrefs.SetInt("boost/timerUsed", ProfileNumbers.BoostTimerUsed + 1);
         updatedValue = 1f / startedValue;
         if (timerFG is not null) timerFG.fillAmount -= updatedValue;
-        PlayerPrefs.SetInt("timers", PlayerPrefs.GetInt("timers") - 1);
+        PlayerPrefs.SetInt("timers", ProfileNumbers.Timers - 1);
         PlayerPrefs.Save();
         if (Time.timeScale == 1f)
         {
@@ -257,8 +257,8 @@ public sealed partial class PhycamViews : Behaviour
         timeSlowPanel?.SetActive(false);
         slowBundleOpened = false;
         Time.timeScale = 1f;
-        startedValue = PlayerPrefs.GetInt("timers");
-        if (PlayerPrefs.GetInt("SoundOff") != 1) AudioListener.volume = 1f;
+        startedValue = ProfileNumbers.Timers;
+        if (ProfileNumbers.SoundOff != 1) AudioListener.volume = 1f;
     }
 
     // ---- the knock-out close-up ----

@@ -55,7 +55,7 @@ public sealed partial class endlessmodeGraphics : Behaviour
     int shownCoins = int.MinValue, shownShields = int.MinValue;
     bool shieldLevel;
 
-    static bool SoundOn => PlayerPrefs.GetInt("SoundOff") != 1;
+    static bool SoundOn => ProfileNumbers.SoundOff != 1;
 
     // ---- creation ----
 
@@ -68,7 +68,7 @@ public sealed partial class endlessmodeGraphics : Behaviour
         AudioSource? music = BgMusic?.GetComponent<AudioSource>();
         if (music is not null)
         {
-            if (PlayerPrefs.GetInt("MusicOff") != 1) music.Play();
+            if (ProfileNumbers.MusicOff != 1) music.Play();
             else music.Pause();
         }
         WholeDistanceCovered = 0f;
@@ -125,7 +125,7 @@ public sealed partial class endlessmodeGraphics : Behaviour
         RiderRaceState copy = ActiveCopy;
         death = copy.isdead;
         levelClear = copy.levelClear;
-        if (shieldLevel) ShowNumber(noOfshield, PlayerPrefs.GetInt("shields"), ref shownShields);
+        if (shieldLevel) ShowNumber(noOfshield, ProfileNumbers.Shields, ref shownShields);
         started = handleArrow.start;
         if (!SoundOn && flowAudio is not null && flowAudio.isPlaying) flowAudio.Pause();
 
@@ -239,7 +239,7 @@ public sealed partial class endlessmodeGraphics : Behaviour
         gamePlayPanel?.SetActive(false);
 
         PlayerPrefs.SetInt("singelLevelScore", RaceTotal);
-        leaderBoardScore += PlayerPrefs.GetInt("singelLevelScore");
+        leaderBoardScore += ProfileNumbers.SingelLevelScore;
         PlayerPrefs.SetInt("leaderBoardScore", leaderBoardScore);
 
         RiderRaceState copy = ActiveCopy;
@@ -268,7 +268,7 @@ public sealed partial class endlessmodeGraphics : Behaviour
 
     public void BuyMissileLauncher()
     {
-        int cash = PlayerPrefs.GetInt("cash");
+        int cash = ProfileNumbers.Cash;
         if (cash < MissileLauncherPrice)
         {
             notEnoughCash?.SetActive(true);
@@ -321,7 +321,7 @@ public sealed partial class endlessmodeGraphics : Behaviour
         if (levelCompleteAdd)
         {
             statsPanelOpen();
-            PlayerPrefs.SetInt("cash", PlayerPrefs.GetInt("cash") + totalCoins);
+            PlayerPrefs.SetInt("cash", ProfileNumbers.Cash + totalCoins);
             PlayerPrefs.Save();
             levelCompleteAdd = false;
             RaceOutlets.levelCompleteEvent?.Invoke(levelNumber);
@@ -393,7 +393,7 @@ public sealed partial class endlessmodeGraphics : Behaviour
         PlayClick();
         AddDistanceRidden();
         PlayerPrefs.SetInt("singelLevelScore", RaceTotal);
-        leaderBoardScore += PlayerPrefs.GetInt("singelLevelScore");
+        leaderBoardScore += ProfileNumbers.SingelLevelScore;
         PlayerPrefs.Save();
         PlayerPrefs.SetInt("score", 0);
         if (SoundOn) AudioListener.volume = 1f;
@@ -413,7 +413,7 @@ public sealed partial class endlessmodeGraphics : Behaviour
     }
 
     void AddDistanceRidden() =>
-        PlayerPrefs.SetFloat("totalDistaneCovered", PlayerPrefs.GetFloat("totalDistaneCovered") + WholeDistanceCovered);
+        PlayerPrefs.SetFloat("totalDistaneCovered", ProfileNumbers.TotalDistaneCovered + WholeDistanceCovered);
 
     void PlayClick()
     {
@@ -465,13 +465,13 @@ public sealed partial class endlessmodeGraphics : Behaviour
     /// <summary>The rider fell (mode already "Revival"): offer a helmet, topping the stock up on the level's first fall.</summary>
     public void revivePlayer()
     {
-        if (reviveCounter == 0 && PlayerPrefs.GetInt("helmets") <= 1)
+        if (reviveCounter == 0 && ProfileNumbers.Helmets <= 1)
         {
             PlayerPrefs.SetInt("helmets", 2);
             PlayerPrefs.Save();
         }
         reviveCounter++;
-        if (PlayerPrefs.GetInt("helmets") <= 0)
+        if (ProfileNumbers.Helmets <= 0)
             Entity.FindWithTag("Player")?.transform.root.GetComponent<global::Grindmoto.Game.revivePlayer>()?.revival();
         canvas?.SetActive(true);
     }

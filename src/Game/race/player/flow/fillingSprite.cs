@@ -22,7 +22,7 @@ public sealed class fillingSprite : Behaviour
     {
         if (endlessmodeGraphics.gameMode != endlessmodeGraphics.Revival) return;
 
-        int helmets = PlayerPrefs.GetInt("helmets");
+        int helmets = ProfileNumbers.Helmets;
         if (Helmets is not null && helmets != shownHelmets)
         {
             shownHelmets = helmets;

@@ -47,10 +47,10 @@ public sealed partial class revivePlayer : Behaviour
     /// <summary>The revive button: spend a helmet, or ask for one.</summary>
     public void revival()
     {
-        int helmets = PlayerPrefs.GetInt("helmets");
+        int helmets = ProfileNumbers.Helmets;
         if (helmets >= 1)
         {
-            PlayerPrefs.SetInt("helmetUsed", PlayerPrefs.GetInt("helmetUsed") + 1);
+            PlayerPrefs.SetInt("helmetUsed", ProfileNumbers.HelmetUsed + 1);
             PlayerPrefs.SetInt("helmets", helmets - 1);
             PlayerPrefs.Save();
             reStartPlayer();

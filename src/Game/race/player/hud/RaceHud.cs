@@ -222,8 +222,8 @@ public sealed class RaceHud
         sensitivity = UiFactory.Slider("sal", pause, Bottom, new Vector2(90, 130), new Vector2(360, 26),
             UiSprites.Get(UiSprites.SliderTrack), UiSprites.Get(UiSprites.SliderKnob),
             new Color(0.25f, 0.2f, 0.18f), ButtonColour, Ink);
-        sensitivity.minValue = 0.001f;
-        sensitivity.maxValue = 0.006f;
+        sensitivity.minValue = tiltControl.MinTiltSpeed;
+        sensitivity.maxValue = tiltControl.MaxTiltSpeed;
         sensitivity.SetValueWithoutNotify(tiltControl.DefaultTiltSpeed);
         if (steering is not null) sensitivity.Bind(steering, nameof(tiltControl.changeSliderFtn));
         SettingsScreenBuilder.GearButton(pause, TopRight, new Vector2(-24, -24));
