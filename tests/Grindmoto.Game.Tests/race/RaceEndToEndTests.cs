@@ -42,7 +42,7 @@ public class RaceEndToEndTests
         Assert.InRange(intro, 6 * 60 - 5, 6 * 60 + 5); // 0.05 s to start, 5.95 s of flight
         Assert.False(Entity.Find("AnimationCamera") is { activeInHierarchy: true });
 
-        h.RunUntil(() => endlessmodeGraphics.gameMode == "LevelComplete", 60 * 90, "level complete");
+        h.RunUntil(() => endlessmodeGraphics.gameMode == endlessmodeGraphics.LevelComplete, 60 * 90, "level complete");
 
         Assert.True(Entity.Find("levelCompletePanel")!.activeInHierarchy);
         int raceTotal = PlayerPrefs.GetInt("singelLevelScore");
@@ -61,7 +61,7 @@ public class RaceEndToEndTests
     {
         var h = Race(bike: 1, tiltSpeed: stored);
 
-        h.RunUntil(() => endlessmodeGraphics.gameMode == "LevelComplete", 60 * 90, "level complete");
+        h.RunUntil(() => endlessmodeGraphics.gameMode == endlessmodeGraphics.LevelComplete, 60 * 90, "level complete");
 
         Assert.Equal(used, Entity.FindWithTag("Player")!.GetComponent<tiltControl>()!.tiltSpeed);
         Assert.True(float.IsFinite(Entity.FindWithTag("Player")!.transform.position.X));
@@ -72,7 +72,7 @@ public class RaceEndToEndTests
     {
         var h = Race(bike: 1);
         int firstPath = startAnimation.counter;
-        h.RunUntil(() => endlessmodeGraphics.gameMode == "LevelComplete", 60 * 90, "level complete");
+        h.RunUntil(() => endlessmodeGraphics.gameMode == endlessmodeGraphics.LevelComplete, 60 * 90, "level complete");
 
         ButtonNamed(nameof(endlessmodeGraphics.nextLevelFtn)).Press();
         h.Step();
@@ -87,7 +87,7 @@ public class RaceEndToEndTests
         h.Step();
         Assert.Equal(DesertScene.Name, SceneManager.GetActiveScene().name);
         Assert.Equal(firstPath % 3 + 1, startAnimation.counter);
-        Assert.Equal("Idle", endlessmodeGraphics.gameMode);
+        Assert.Equal(endlessmodeGraphics.Idle, endlessmodeGraphics.gameMode);
         h.Step(); // the new race's creation puts the race state back
         Assert.False(tiltControl.startTiltAfterCam);
         Assert.False(heavyBikeTurnControls.levelClear);
@@ -111,7 +111,7 @@ public class RaceEndToEndTests
         Transform bikeRoot = Entity.FindWithTag("Player")!.transform;
         if (bike == 2) bikeRoot.Find("playerFatguy")!.GetComponent<turnLevelcontrols>()!.carCrash();
         else bikeRoot.Find("Player")!.GetComponent<heavyBikeTurnControls>()!.carCrash();
-        h.RunUntil(() => endlessmodeGraphics.gameMode == "Revival", 60 * 10, "the revival screen"); // 1.5 s at a fifth of the speed
+        h.RunUntil(() => endlessmodeGraphics.gameMode == endlessmodeGraphics.Revival, 60 * 10, "the revival screen"); // 1.5 s at a fifth of the speed
         Assert.True(Entity.Find("revival screen")!.activeInHierarchy);
         float fellAt = Entity.FindWithTag("Player")!.transform.position.Z;
 
@@ -119,23 +119,23 @@ public class RaceEndToEndTests
         {
             case "revive":
                 ButtonNamed("revive").Press();
-                Assert.Equal("Idle", endlessmodeGraphics.gameMode);
+                Assert.Equal(endlessmodeGraphics.Idle, endlessmodeGraphics.gameMode);
                 Assert.Equal(helmets - 1, PlayerPrefs.GetInt("helmets"));
                 Assert.True(Entity.FindWithTag("Player")!.transform.position.Z >= fellAt + 20f - 0.01f);
                 Assert.False(bike == 2 ? turnLevelcontrols.isdead : heavyBikeTurnControls.isdead);
-                h.RunUntil(() => endlessmodeGraphics.gameMode == "LevelComplete", 60 * 90, "level complete after the revival");
+                h.RunUntil(() => endlessmodeGraphics.gameMode == endlessmodeGraphics.LevelComplete, 60 * 90, "level complete after the revival");
                 return;
             case "wait":
-                h.RunUntil(() => endlessmodeGraphics.gameMode == "GameOver", 60 * 10 + 5, "the end of the countdown");
+                h.RunUntil(() => endlessmodeGraphics.gameMode == endlessmodeGraphics.GameOver, 60 * 10 + 5, "the end of the countdown");
                 break;
             default:
                 Assert.True(Entity.Find("bundlePanel")!.activeInHierarchy);
                 h.StepSeconds(12f);
-                Assert.Equal("Revival", endlessmodeGraphics.gameMode); // the countdown waits for the panel
+                Assert.Equal(endlessmodeGraphics.Revival, endlessmodeGraphics.gameMode); // the countdown waits for the panel
                 ButtonNamed("close").Press();
                 break;
         }
-        Assert.Equal("GameOver", endlessmodeGraphics.gameMode);
+        Assert.Equal(endlessmodeGraphics.GameOver, endlessmodeGraphics.gameMode);
         Assert.True(Entity.Find("gameOverPanel")!.activeInHierarchy);
     }
 

@@ -93,7 +93,7 @@ public sealed class Autopilot : IInputSource
     }
 
     static bool RaceLive() =>
-        heavyBikeTurns.startRace && tiltControl.startTiltAfterCam && endlessmodeGraphics.gameMode == "Idle" && !heavyBikeTurns.isdead;
+        heavyBikeTurns.startRace && tiltControl.startTiltAfterCam && endlessmodeGraphics.gameMode == endlessmodeGraphics.Idle && !heavyBikeTurns.isdead;
 
     void FindBike()
     {

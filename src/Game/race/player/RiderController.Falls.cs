@@ -291,15 +291,15 @@ public abstract partial class RiderController
     /// <summary>Hands over to the revival screen.</summary>
     public void revivalScreen()
     {
-        if (traits.revivalOnlyWhileRacing && endlessmodeGraphics.gameMode != "Idle") return;
-        endlessmodeGraphics.gameMode = "Revival";
+        if (traits.revivalOnlyWhileRacing && endlessmodeGraphics.gameMode != endlessmodeGraphics.Idle) return;
+        endlessmodeGraphics.gameMode = endlessmodeGraphics.Revival;
         script?.revivePlayer();
         SilenceRider();
     }
 
     public void gameover()
     {
-        endlessmodeGraphics.gameMode = "GameOver";
+        endlessmodeGraphics.gameMode = endlessmodeGraphics.GameOver;
         script?.gameOverFtn();
         SilenceRider();
         if (!traits.timeOverStopsBike && airSound is not null) airSound.enabled = false;

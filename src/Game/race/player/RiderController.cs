@@ -309,8 +309,8 @@ public abstract partial class RiderController : Behaviour
     /// <summary>A tap during the knock-out close-up brings the chase view back at once.</summary>
     void ReturnToChaseView()
     {
-        if (PhycamViews.counter is not (11 or 12)) return;
-        PhycamViews.counter = 2;
+        if (PhycamViews.counter is not (CameraView.KnockOut or CameraView.KnockOutAlt)) return;
+        PhycamViews.counter = CameraView.Chase;
         mainCamera?.changeCamView();
     }
 
@@ -382,7 +382,7 @@ public abstract partial class RiderController : Behaviour
         if (state.levelClear)
         {
             rampSound?.SetActive(true);
-            if (endlessmodeGraphics.gameMode == "Idle") SpinWheelsAfterFinish();
+            if (endlessmodeGraphics.gameMode == endlessmodeGraphics.Idle) SpinWheelsAfterFinish();
         }
     }
 

@@ -29,7 +29,7 @@ public partial class heavyBikeTurns : Behaviour
 
     static readonly Vector3 GangsterProbeOffset = new(0f, 0.5f, 0.75f);
     static readonly Vector3 RampProbeOffset = new(0f, 0.07f, 0.5f);
-    static readonly int[] JumpViews = { 17, 18, 25 };
+    static readonly int[] JumpViews = { CameraView.RampLeft, CameraView.RampFarLeft, CameraView.RampRight };
 
     public AudioClip? explosionSound;
     public cameraShake? camshakeScript;
@@ -174,7 +174,7 @@ public partial class heavyBikeTurns : Behaviour
     void DriveRearWheel()
     {
         if (wheel_r is null) return;
-        bool running = startRace && !playerdead && !crash && endlessmodeGraphics.gameMode == "Idle";
+        bool running = startRace && !playerdead && !crash && endlessmodeGraphics.gameMode == endlessmodeGraphics.Idle;
         if (!running)
         {
             wheel_r.brakeTorque = wheel_r.motorTorque + BrakeMargin;
@@ -261,7 +261,7 @@ public partial class heavyBikeTurns : Behaviour
         {
             flyoverStart = false;
             rampOnce = true;
-            PhycamViews.counter = 2;
+            PhycamViews.counter = CameraView.Chase;
             mainCamera?.changeCamView();
             Time.timeScale = 1f;
         }

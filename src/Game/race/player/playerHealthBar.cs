@@ -68,8 +68,8 @@ public partial class playerHealthBar : Behaviour
         }
         if (healthSlider is not null)
         {
-            if (endlessmodeGraphics.gameMode == "GameOver" || rider.levelClear || flying) healthSlider.enabled = false;
-            else if (endlessmodeGraphics.gameMode == "Idle") healthSlider.enabled = true;
+            if (endlessmodeGraphics.gameMode == endlessmodeGraphics.GameOver || rider.levelClear || flying) healthSlider.enabled = false;
+            else if (endlessmodeGraphics.gameMode == endlessmodeGraphics.Idle) healthSlider.enabled = true;
         }
 
         float z = target?.position.Z ?? 0f;
@@ -77,7 +77,7 @@ public partial class playerHealthBar : Behaviour
         Remainingdistance = distance;
         speed = Mathf.RoundToInt(SpeedFactor * (bikeBody?.velocity.Length() ?? 0f));
 
-        bool barHidden = flying || rider.levelClear || hits == 3 || PhycamViews.counter is 11 or 12;
+        bool barHidden = flying || rider.levelClear || hits == 3 || PhycamViews.counter is CameraView.KnockOut or CameraView.KnockOutAlt;
         barLine?.SetActive(!barHidden);
     }
 

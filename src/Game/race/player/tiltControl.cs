@@ -101,7 +101,7 @@ public partial class tiltControl : Behaviour
         if (x <= LeftEdge) SetLateral(LeftEdge);
         else if (x >= RightEdge) SetLateral(RightEdge);
 
-        if (heavyBikeTurns.startRace && !crash && !playerdead && endlessmodeGraphics.gameMode == "Idle" &&
+        if (heavyBikeTurns.startRace && !crash && !playerdead && endlessmodeGraphics.gameMode == endlessmodeGraphics.Idle &&
             startTiltAfterCam && Time.timeScale > 0f)
             Steer(Input.acceleration.X);
     }

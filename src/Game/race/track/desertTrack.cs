@@ -8,7 +8,7 @@ namespace Grindmoto.Game;
 public class desertTrack : Behaviour
 {
     const float PassedBy = -1f;             // the marker this far behind the player ends the level
-    static readonly int[] FinishViews = { 15, 20, 19 };
+    static readonly int[] FinishViews = { CameraView.FinishFront, CameraView.FinishFrontRight, CameraView.FinishFrontLeft };
 
     public endlessmodeGraphics? levelClearMode;
     public Transform? player;
@@ -69,14 +69,14 @@ public class desertTrack : Behaviour
 
     public void levelclear()
     {
-        endlessmodeGraphics.gameMode = "LevelComplete";
+        endlessmodeGraphics.gameMode = endlessmodeGraphics.LevelComplete;
         levelClearMode?.levelCompleteFtn();
     }
 
     /// <summary>Not called by the race itself; kept for scenes that end a level as lost.</summary>
     public void gameOver()
     {
-        endlessmodeGraphics.gameMode = "GameOver";
+        endlessmodeGraphics.gameMode = endlessmodeGraphics.GameOver;
         levelClearMode?.gameOverFtn();
     }
 }

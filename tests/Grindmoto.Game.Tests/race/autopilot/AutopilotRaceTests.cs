@@ -28,7 +28,7 @@ public class AutopilotRaceTests
 
         h.RunUntil(() => heavyBikeTurns.speed_now > 1f && System.MathF.Abs(Entity.FindWithTag("Player")!.transform.position.X - Autopilot.Lanes[2]) < 0.15f,
             60 * 10, "the autopilot in its lane");
-        h.RunUntil(() => endlessmodeGraphics.gameMode == "LevelComplete", 60 * 120, "level complete");
+        h.RunUntil(() => endlessmodeGraphics.gameMode == endlessmodeGraphics.LevelComplete, 60 * 120, "level complete");
 
         endlessmodeGraphics flow = endlessmodeGraphics.instance!;
         Assert.True(flow.totalCoins > 0, "the race earned its distance reward");

@@ -47,7 +47,7 @@ public class AutopilotTests
             heavyBikeTurns.boostbool = false;
             heavyBikeTurns.speed_now = Speed;
             heavyBikeTurnControls.isdead = false;
-            endlessmodeGraphics.gameMode = "Idle";
+            endlessmodeGraphics.gameMode = endlessmodeGraphics.Idle;
         }
 
         public float x => root.transform.position.X;

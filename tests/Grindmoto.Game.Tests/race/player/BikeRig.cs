@@ -31,7 +31,7 @@ sealed class BikeRig
         PlayerPrefs.SetInt("levels", level);
         bikeSelection.bikeCount = bikeCount;
         handleArrow.start = false;
-        endlessmodeGraphics.gameMode = "Idle";
+        endlessmodeGraphics.gameMode = endlessmodeGraphics.Idle;
         harness.Build(() =>
         {
             root = new Entity("bikeParent") { tag = "Player", layer = 9 };
@@ -102,7 +102,7 @@ sealed class BikeRig
         heavyBikeTurns.startRace = true;
         heavyBikeTurnControls.isdead = false;
         turnLevelcontrols.isdead = false;
-        endlessmodeGraphics.gameMode = "Idle";
+        endlessmodeGraphics.gameMode = endlessmodeGraphics.Idle;
         return this;
     }
 

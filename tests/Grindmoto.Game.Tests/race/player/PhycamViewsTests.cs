@@ -25,7 +25,7 @@ public class PhycamViewsTests
             PlayerPrefs.SetInt("levels", level);
             PlayerPrefs.SetInt("timers", timers);
             RaceFlowFixture.ResetRaceStatics(0);
-            endlessmodeGraphics.gameMode = "Idle";
+            endlessmodeGraphics.gameMode = endlessmodeGraphics.Idle;
             heavyBikeTurns.jumpAnim = false;
             harness.Build(() =>
             {
@@ -180,7 +180,7 @@ public class PhycamViewsTests
         cams.harness.Step();
         Assert.Equal(1f, Time.timeScale);
 
-        endlessmodeGraphics.gameMode = "Pause";
+        endlessmodeGraphics.gameMode = endlessmodeGraphics.Pause;
         Time.timeScale = 0f;
         cams.harness.Step(10);
         Assert.Equal(0f, Time.timeScale);

@@ -123,9 +123,9 @@ public class RiderControllerFallsTests
         var f = new RiderFixture().Started();
         f.rider.carCrash();
         f.StepSeconds(1.4f / 0.2f);             // time runs at a fifth
-        Assert.Equal("Idle", endlessmodeGraphics.gameMode);
+        Assert.Equal(endlessmodeGraphics.Idle, endlessmodeGraphics.gameMode);
         f.StepSeconds(0.2f / 0.2f);
-        Assert.Equal("Revival", endlessmodeGraphics.gameMode);
+        Assert.Equal(endlessmodeGraphics.Revival, endlessmodeGraphics.gameMode);
     }
 
     [Theory]
@@ -142,7 +142,7 @@ public class RiderControllerFallsTests
         }
         Assert.True(f.rider.crash && f.state.isdead);
         Assert.Null(f.SpawnedRagdoll);
-        Assert.Equal("Revival", endlessmodeGraphics.gameMode);
+        Assert.Equal(endlessmodeGraphics.Revival, endlessmodeGraphics.gameMode);
         Assert.True(f.clips.IsPlaying("survive"));
         Assert.Equal(1f, Time.timeScale);
         // The heavy bike's fall leaves the slow physics step behind until the restart.
@@ -170,14 +170,14 @@ public class RiderControllerFallsTests
     public void The_heavy_bike_opens_the_revival_screen_only_from_racing_and_the_harley_from_any_mode()
     {
         var heavy = new RiderFixture().Started();
-        endlessmodeGraphics.gameMode = "Pause";
+        endlessmodeGraphics.gameMode = endlessmodeGraphics.Pause;
         heavy.rider.revivalScreen();
-        Assert.Equal("Pause", endlessmodeGraphics.gameMode);
+        Assert.Equal(endlessmodeGraphics.Pause, endlessmodeGraphics.gameMode);
 
         var fat = new RiderFixture(harley: true).Started();
-        endlessmodeGraphics.gameMode = "Pause";
+        endlessmodeGraphics.gameMode = endlessmodeGraphics.Pause;
         fat.rider.revivalScreen();
-        Assert.Equal("Revival", endlessmodeGraphics.gameMode);
+        Assert.Equal(endlessmodeGraphics.Revival, endlessmodeGraphics.gameMode);
     }
 
     [Theory]

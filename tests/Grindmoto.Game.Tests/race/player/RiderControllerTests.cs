@@ -185,9 +185,9 @@ public class RiderControllerTests
         Assert.True(f.clips.IsPlaying("brake"));
         Assert.Equal(Vector3.Zero, f.root.GetComponent<Rigidbody>()!.velocity);
         f.StepSeconds(RiderFixture.BrakeSeconds - 0.1f);
-        Assert.Equal("Idle", endlessmodeGraphics.gameMode);
+        Assert.Equal(endlessmodeGraphics.Idle, endlessmodeGraphics.gameMode);
         f.StepSeconds(0.15f);
-        Assert.Equal("GameOver", endlessmodeGraphics.gameMode);
+        Assert.Equal(endlessmodeGraphics.GameOver, endlessmodeGraphics.gameMode);
     }
 
     [Theory]

@@ -14,7 +14,7 @@ public class RiderRevivalTests
         f.Started();
         f.root.transform.position = new Vector3(2.5f, 0f, -500f);
         f.rider.carCrash();
-        f.harness.RunUntil(() => endlessmodeGraphics.gameMode == "Revival", 60 * 15, "the revival screen");
+        f.harness.RunUntil(() => endlessmodeGraphics.gameMode == endlessmodeGraphics.Revival, 60 * 15, "the revival screen");
         return f;
     }
 
@@ -37,7 +37,7 @@ public class RiderRevivalTests
         f.Step(3);
         PlayerPrefs.SetInt("helmets", 0);
         f.rider.carCrash();
-        f.harness.RunUntil(() => endlessmodeGraphics.gameMode == "Revival", 60 * 15, "the second revival screen");
+        f.harness.RunUntil(() => endlessmodeGraphics.gameMode == endlessmodeGraphics.Revival, 60 * 15, "the second revival screen");
         Assert.Equal(0, PlayerPrefs.GetInt("helmets"));
     }
 
@@ -54,7 +54,7 @@ public class RiderRevivalTests
 
         Assert.Equal(2, PlayerPrefs.GetInt("helmets"));
         Assert.Equal(z + 20f, f.root.transform.position.Z, 3);
-        Assert.Equal("Idle", endlessmodeGraphics.gameMode);
+        Assert.Equal(endlessmodeGraphics.Idle, endlessmodeGraphics.gameMode);
         Assert.Equal(1f, Time.timeScale);
         Assert.Equal(0.02f, Time.fixedDeltaTime);
         Assert.False(heavyBikeTurns.isdead);

@@ -18,13 +18,13 @@ public class endlessmodeGraphicsTests
     [Fact]
     public void Creation_puts_the_race_flow_back()
     {
-        endlessmodeGraphics.gameMode = "GameOver";
+        endlessmodeGraphics.gameMode = endlessmodeGraphics.GameOver;
         endlessmodeGraphics.crashedOpponent = 4;
         endlessmodeGraphics.ShowLevelAd = 1;
         Time.timeScale = 0.3f;
         var race = Race(level: 7);
 
-        Assert.Equal("Idle", endlessmodeGraphics.gameMode);
+        Assert.Equal(endlessmodeGraphics.Idle, endlessmodeGraphics.gameMode);
         Assert.Equal(0, endlessmodeGraphics.crashedOpponent);
         Assert.Equal(0, endlessmodeGraphics.ShowLevelAd);
         Assert.Equal(1f, Time.timeScale);
@@ -41,7 +41,7 @@ public class endlessmodeGraphicsTests
         heavyBikeTurnControls.score = 1666; // 500 stored + earnings so far
 
         race.flow.Paused();
-        Assert.Equal("Pause", endlessmodeGraphics.gameMode);
+        Assert.Equal(endlessmodeGraphics.Pause, endlessmodeGraphics.gameMode);
         Assert.Equal(0f, Time.timeScale);
         Assert.Equal(0f, AudioListener.volume);
         Assert.True(race.flow.pausePanel!.activeSelf);
@@ -51,7 +51,7 @@ public class endlessmodeGraphicsTests
 
         race.Step();
         race.flow.Paused();
-        Assert.Equal("Idle", endlessmodeGraphics.gameMode);
+        Assert.Equal(endlessmodeGraphics.Idle, endlessmodeGraphics.gameMode);
         Assert.Equal(1f, Time.timeScale);
         Assert.Equal(1f, AudioListener.volume);
         Assert.False(race.flow.pausePanel.activeSelf);
@@ -63,9 +63,9 @@ public class endlessmodeGraphicsTests
     {
         var race = Race();
         race.harness.engine.NotifyFocus(false);
-        Assert.Equal("Pause", endlessmodeGraphics.gameMode);
+        Assert.Equal(endlessmodeGraphics.Pause, endlessmodeGraphics.gameMode);
         race.harness.engine.NotifyFocus(true);
-        Assert.Equal("Pause", endlessmodeGraphics.gameMode);
+        Assert.Equal(endlessmodeGraphics.Pause, endlessmodeGraphics.gameMode);
     }
 
     public static TheoryData<string> RefusedPauses => new() { "not started", "intro running", "dead", "level cleared", "item panel open" };
@@ -88,7 +88,7 @@ public class endlessmodeGraphicsTests
 
         race.flow.Paused();
 
-        Assert.Equal("Idle", endlessmodeGraphics.gameMode);
+        Assert.Equal(endlessmodeGraphics.Idle, endlessmodeGraphics.gameMode);
         Assert.Equal(100, RaceFlowFixture.Cash);
         Assert.False(race.flow.pausePanel!.activeSelf);
     }
@@ -103,7 +103,7 @@ public class endlessmodeGraphicsTests
         endlessmodeGraphics.leaderBoardScore = 40;
         race.Step();
 
-        endlessmodeGraphics.gameMode = "GameOver";
+        endlessmodeGraphics.gameMode = endlessmodeGraphics.GameOver;
         race.flow.gameOverFtn();
 
         Assert.Equal(1832, RaceFlowFixture.Cash);
@@ -132,7 +132,7 @@ public class endlessmodeGraphicsTests
         if (from == "pause") race.flow.Paused();
         else
         {
-            endlessmodeGraphics.gameMode = "GameOver";
+            endlessmodeGraphics.gameMode = endlessmodeGraphics.GameOver;
             race.flow.gameOverFtn();
         }
         if (leave == "restart") race.flow.restartFtn();

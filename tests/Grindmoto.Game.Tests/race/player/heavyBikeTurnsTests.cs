@@ -84,9 +84,9 @@ public class heavyBikeTurnsTests
 
     public static TheoryData<string, Action> NotRunning => new()
     {
-        { "Pause", () => endlessmodeGraphics.gameMode = "Pause" },
-        { "Revival", () => endlessmodeGraphics.gameMode = "Revival" },
-        { "GameOver", () => endlessmodeGraphics.gameMode = "GameOver" },
+        { endlessmodeGraphics.Pause, () => endlessmodeGraphics.gameMode = endlessmodeGraphics.Pause },
+        { endlessmodeGraphics.Revival, () => endlessmodeGraphics.gameMode = endlessmodeGraphics.Revival },
+        { endlessmodeGraphics.GameOver, () => endlessmodeGraphics.gameMode = endlessmodeGraphics.GameOver },
         { "race not started", () => heavyBikeTurns.startRace = false },
         { "rider dead", () => heavyBikeTurnControls.isdead = true },
     };
@@ -378,7 +378,7 @@ public class heavyBikeTurnsTests
         Assert.True(racing > 2f, $"drives forward: {racing}");
         Assert.Equal(rig.body.velocity.Length(), heavyBikeTurns.speed_now, 0.5f);
 
-        endlessmodeGraphics.gameMode = "Pause";
+        endlessmodeGraphics.gameMode = endlessmodeGraphics.Pause;
         rig.harness.StepSeconds(4f);
         Assert.True(rig.body.velocity.Z < racing * 0.25f, $"brakes: {rig.body.velocity.Z} from {racing}");
     }

@@ -38,7 +38,7 @@ public class revivePlayerTests
         race.revival.revival();
 
         Assert.Equal(-480f, race.bike.transform.position.Z);
-        Assert.Equal("Idle", endlessmodeGraphics.gameMode);
+        Assert.Equal(endlessmodeGraphics.Idle, endlessmodeGraphics.gameMode);
         Assert.Equal(2, PlayerPrefs.GetInt("helmets"));
         Assert.Equal(1, PlayerPrefs.GetInt("helmetUsed"));
         Assert.Equal(1f, Time.timeScale);
@@ -57,11 +57,11 @@ public class revivePlayerTests
         Time.timeScale = 0f;
 
         race.Step(599);
-        Assert.Equal("Revival", endlessmodeGraphics.gameMode);
+        Assert.Equal(endlessmodeGraphics.Revival, endlessmodeGraphics.gameMode);
         Assert.InRange(race.ring.adder, 0.99f, 1f);
         race.Step(2);
 
-        Assert.Equal("GameOver", endlessmodeGraphics.gameMode);
+        Assert.Equal(endlessmodeGraphics.GameOver, endlessmodeGraphics.gameMode);
         Assert.True(race.flow.gameOverPanel!.activeSelf);
         Assert.False(race.canvas.activeSelf);
         Assert.Equal(1, endlessmodeGraphics.try_count);
@@ -78,11 +78,11 @@ public class revivePlayerTests
         Assert.True(AudioListener.pause);
 
         race.Step(900);
-        Assert.Equal("Revival", endlessmodeGraphics.gameMode);
+        Assert.Equal(endlessmodeGraphics.Revival, endlessmodeGraphics.gameMode);
         Assert.Equal(0f, race.ring.adder);
 
         race.revival.closeBundleFtn();
-        Assert.Equal("GameOver", endlessmodeGraphics.gameMode);
+        Assert.Equal(endlessmodeGraphics.GameOver, endlessmodeGraphics.gameMode);
         Assert.False(race.bundlePanel.activeSelf);
         Assert.False(AudioListener.pause);
         Assert.True(race.flow.gameOverPanel!.activeSelf);

@@ -57,7 +57,7 @@ public class tiltControlTests
             heavyBikeTurns.speed_now = Speed;
             heavyBikeTurns.boostbool = false;
             heavyBikeTurnControls.isdead = false;
-            endlessmodeGraphics.gameMode = "Idle";
+            endlessmodeGraphics.gameMode = endlessmodeGraphics.Idle;
             tiltControl.startTiltAfterCam = true;
         }
 
@@ -153,7 +153,7 @@ public class tiltControlTests
     {
         { "paused", () => Time.timeScale = 0f },
         { "intro running", () => tiltControl.startTiltAfterCam = false },
-        { "revival screen", () => endlessmodeGraphics.gameMode = "Revival" },
+        { "revival screen", () => endlessmodeGraphics.gameMode = endlessmodeGraphics.Revival },
         { "race not started", () => heavyBikeTurns.startRace = false },
         { "rider dead", () => heavyBikeTurnControls.isdead = true },
     };

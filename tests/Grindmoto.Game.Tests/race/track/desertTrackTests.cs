@@ -20,7 +20,7 @@ public class desertTrackTests
             bikeSelection.bikeCount = 1;
             heavyBikeTurnControls.levelClear = heavyBikeTurnControls.timeover = false;
             turnLevelcontrols.levelClear = turnLevelcontrols.timeover = false;
-            endlessmodeGraphics.gameMode = "Idle";
+            endlessmodeGraphics.gameMode = endlessmodeGraphics.Idle;
             PhycamViews.counter = 2;
             harness.Build(() =>
             {
@@ -71,12 +71,12 @@ public class desertTrackTests
         Assert.False(heavyBikeTurnControls.timeover);
         Assert.Contains(PhycamViews.counter, new[] { 15, 19, 20 });
         Assert.True(rig.clips.IsPlaying("stunt2"), $"child {rig.finish.childPlayer?.name} clips {rig.clips.GetClipCount()} playing {rig.clips.isPlaying}");
-        Assert.Equal("Idle", endlessmodeGraphics.gameMode);
+        Assert.Equal(endlessmodeGraphics.Idle, endlessmodeGraphics.gameMode);
 
         rig.harness.StepSeconds(2.9f);
-        Assert.Equal("Idle", endlessmodeGraphics.gameMode);
+        Assert.Equal(endlessmodeGraphics.Idle, endlessmodeGraphics.gameMode);
         rig.harness.StepSeconds(0.15f);
-        Assert.Equal("LevelComplete", endlessmodeGraphics.gameMode);
+        Assert.Equal(endlessmodeGraphics.LevelComplete, endlessmodeGraphics.gameMode);
     }
 
     [Theory]
@@ -118,7 +118,7 @@ public class desertTrackTests
         Assert.Equal(!met, heavyBikeTurnControls.timeover);
         Assert.Equal(!met, turnLevelcontrols.timeover);
         rig.harness.StepSeconds(3.1f);
-        Assert.Equal(met ? "LevelComplete" : "Idle", endlessmodeGraphics.gameMode);
+        Assert.Equal(met ? endlessmodeGraphics.LevelComplete : endlessmodeGraphics.Idle, endlessmodeGraphics.gameMode);
         weaponAI.noOfCarsHit = 0;
     }
 
@@ -130,9 +130,9 @@ public class desertTrackTests
         rig.Ride(2f);
         rig.harness.Step();
         rig.harness.StepSeconds(2.65f);
-        Assert.Equal("Idle", endlessmodeGraphics.gameMode);
+        Assert.Equal(endlessmodeGraphics.Idle, endlessmodeGraphics.gameMode);
         rig.harness.StepSeconds(0.1f);
-        Assert.Equal("LevelComplete", endlessmodeGraphics.gameMode);
+        Assert.Equal(endlessmodeGraphics.LevelComplete, endlessmodeGraphics.gameMode);
     }
 
     [Fact]

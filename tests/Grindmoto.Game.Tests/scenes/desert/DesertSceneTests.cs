@@ -67,7 +67,7 @@ public class DesertSceneTests
     public void Riding_level_one_to_its_finish_on_either_bike_completes_the_level_and_opens_level_two(int bike)
     {
         var h = Load(level: 1, bike);
-        int frames = h.RunUntil(() => endlessmodeGraphics.gameMode == "LevelComplete", 60 * 90, "level complete");
+        int frames = h.RunUntil(() => endlessmodeGraphics.gameMode == endlessmodeGraphics.LevelComplete, 60 * 90, "level complete");
         Assert.True(frames > 60 * 6, "not before the intro is over"); // 600 units of road after a 6 s intro
         Assert.Equal("true", PlayerPrefs.GetString("level2Unlocked"));
         Assert.True(BikeRoot.transform.position.Z >= -301f);

@@ -7,21 +7,30 @@ namespace Grindmoto.Game;
 public readonly record struct CameraView(
     int view, float backAngle, float height, float distance, float xOffset, float pitch, float smooth, float lerpTime, bool locks)
 {
+    // The view numbers the race sets.
+    public const int HighChase = 1, Chase = 2;           // the two chase views the follow camera switches between
+    public const int SlowMotion = 9;                     // no pose of its own
+    public const int KnockOut = 11, KnockOutAlt = 12;    // close-ups of a knocked-out rival; they hide the HUD
+    public const int FinishFront = 15, FinishFrontLeft = 19, FinishFrontRight = 20;
+    public const int RampLeft = 17, RampFarLeft = 18, RampRight = 25;
+    /// <summary>Views that keep the follow camera's back angle when switched to.</summary>
+    public const int KeepsBackAngleFrom = 14, KeepsBackAngleTo = 17;
+
     const float Keep = float.NaN;
 
     public static readonly CameraView[] Table =
     [
-        //   view  back   height  dist  x      pitch    smooth lerp  locks
-        new(1,    0f,    0.35f,  1.1f, 0f,    20.3678f, 0.3f, 0.25f, false), // after a pickup or slow motion
-        new(2,    0f,    0.35f,  1.1f, 0f,    20.3678f, 0.3f, Keep,  false), // chase
-        new(11,   0f,    Keep,   Keep, Keep,  Keep,     Keep, Keep,  false), // knock-out close-up
-        new(12,   0f,    Keep,   Keep, Keep,  Keep,     Keep, Keep,  false),
-        new(15,   180f,  -0.07f, 1.25f, 0f,   20f,      Keep, Keep,  true),  // finish
-        new(17,   -20f,  0.05f,  0.4f, 0.25f, 10f,      1.3f, Keep,  false), // ramp jumps
-        new(18,   -40f,  0.03f,  0.4f, 0.25f, 10f,      1.3f, Keep,  false),
-        new(19,   150f,  -0.1f,  1.5f, 0f,    15f,      Keep, Keep,  true),  // finish
-        new(20,   220f,  -0.15f, 1.5f, 0f,    20f,      Keep, Keep,  true),  // finish
-        new(25,   30f,   0.02f,  0.4f, -0.25f, 10f,     1.3f, Keep,  false), // ramp jump
+        //  view              back   height  dist  x      pitch    smooth lerp  locks
+        new(HighChase,       0f,    0.35f,  1.1f, 0f,    20.3678f, 0.3f, 0.25f, false), // after a pickup or slow motion
+        new(Chase,           0f,    0.35f,  1.1f, 0f,    20.3678f, 0.3f, Keep,  false), // chase
+        new(KnockOut,        0f,    Keep,   Keep, Keep,  Keep,     Keep, Keep,  false), // knock-out close-up
+        new(KnockOutAlt,     0f,    Keep,   Keep, Keep,  Keep,     Keep, Keep,  false),
+        new(FinishFront,     180f,  -0.07f, 1.25f, 0f,   20f,      Keep, Keep,  true),  // finish
+        new(RampLeft,        -20f,  0.05f,  0.4f, 0.25f, 10f,      1.3f, Keep,  false), // ramp jumps
+        new(RampFarLeft,     -40f,  0.03f,  0.4f, 0.25f, 10f,      1.3f, Keep,  false),
+        new(FinishFrontLeft, 150f,  -0.1f,  1.5f, 0f,    15f,      Keep, Keep,  true),  // finish
+        new(FinishFrontRight,220f,  -0.15f, 1.5f, 0f,    20f,      Keep, Keep,  true),  // finish
+        new(RampRight,       30f,   0.02f,  0.4f, -0.25f, 10f,     1.3f, Keep,  false), // ramp jump
     ];
 
     public static bool TryGet(int view, out CameraView row)

@@ -4,7 +4,7 @@ namespace Grindmoto.Game;
 public partial class PhycamViews : Behaviour
 {
     /// <summary>Number of the active camera view.</summary>
-    public static int counter = 2;
+    public static int counter = CameraView.Chase;
 
     /// <summary>Slow motion running.</summary>
     public static bool slowingDown;
@@ -23,7 +23,7 @@ public partial class PhycamViews : Behaviour
     /// <summary>Back to what a new process has.</summary>
     internal static void ResetStatics()
     {
-        counter = 2;
+        counter = CameraView.Chase;
         slowingDown = slowBundleOpened = false;
         startedValue = updatedValue = 0f;
         instance = null;

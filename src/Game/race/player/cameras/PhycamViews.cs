@@ -82,7 +82,7 @@ public sealed partial class PhycamViews : Behaviour
         updatedValue = 0f;
         slowBundleOpened = false;
         slowingDown = false;
-        counter = 2;
+        counter = CameraView.Chase;
     }
 
     bool RiderDead => levelID == 1 ? heavyBikeTurnControls.isdead : turnLevelcontrols.isdead;
@@ -109,7 +109,7 @@ public sealed partial class PhycamViews : Behaviour
 
         if (isdead || crash)
         {
-            counter = 2;
+            counter = CameraView.Chase;
             changeCamView();
         }
 
@@ -130,9 +130,9 @@ public sealed partial class PhycamViews : Behaviour
             }
             currentBlendColor = orangeColor;
             boostOn = true;
-            if (counter != 1 && counter != 2)
+            if (counter != CameraView.HighChase && counter != CameraView.Chase)
             {
-                counter = 2;
+                counter = CameraView.Chase;
                 changeCamView();
             }
         }
@@ -148,7 +148,7 @@ public sealed partial class PhycamViews : Behaviour
     {
         if (isSlowed)
         {
-            counter = (randomCameras & 1) == 1 ? 2 : 1;
+            counter = (randomCameras & 1) == 1 ? CameraView.Chase : CameraView.HighChase;
             changeCamView();
             boostOn = false;
             isSlowed = false;
@@ -156,8 +156,8 @@ public sealed partial class PhycamViews : Behaviour
         }
         if (follow is null) return;
         float k = Time.deltaTime * EaseRate;
-        if (counter == 2) EaseTo(0.35f, 1.1f, k, 0.34f, 0.36f, 1.0f, 1.2f);
-        else if (counter == 1) EaseTo(0.6f, 1.3f, k, 0.59f, 0.61f, 1.29f, 1.31f);
+        if (counter == CameraView.Chase) EaseTo(0.35f, 1.1f, k, 0.34f, 0.36f, 1.0f, 1.2f);
+        else if (counter == CameraView.HighChase) EaseTo(0.6f, 1.3f, k, 0.59f, 0.61f, 1.29f, 1.31f);
     }
 
     void EaseTo(float height, float dist, float k, float hMin, float hMax, float dMin, float dMax)
@@ -186,19 +186,19 @@ public sealed partial class PhycamViews : Behaviour
     {
         if (levelClear || follow is null) return;
         int view = counter;
-        if (view < 14 || view > 17) follow.intendedBackAngle = 0f;
+        if (view < CameraView.KeepsBackAngleFrom || view > CameraView.KeepsBackAngleTo) follow.intendedBackAngle = 0f;
 
         if (!isdead && !RiderDead)
         {
             follow.target = player;
             follow.player = player;
         }
-        if (view == 11) healthBar?.SetActive(false);
+        if (view == CameraView.KnockOut) healthBar?.SetActive(false);
         else
         {
             leftCam?.SetActive(false);
             rightCam?.SetActive(false);
-            if (view != 12) healthBar?.SetActive(true);
+            if (view != CameraView.KnockOutAlt) healthBar?.SetActive(true);
         }
 
         CameraView.Apply(view, follow);
@@ -209,7 +209,7 @@ public sealed partial class PhycamViews : Behaviour
 
     public void SlowMotion()
     {
-        if (endlessmodeGraphics.gameMode != "Idle" || !handleArrow.start || RiderDead || RiderDown || RiderLevelClear)
+        if (endlessmodeGraphics.gameMode != endlessmodeGraphics.Idle || !handleArrow.start || RiderDead || RiderDown || RiderLevelClear)
             return;
         if (parentBike is not null && (parentBike.flyoverStart || parentBike.isJumping)) return;
         if (slowingDown || heavyBikeTurns.boostbool) return;
@@ -231,7 +231,7 @@ public sealed partial class PhycamViews : Behaviour
         PlayerPrefs.Save();
         if (Time.timeScale == 1f)
         {
-            counter = 9;
+            counter = CameraView.SlowMotion;
             slowDownCamera();
         }
     }
@@ -296,16 +296,16 @@ public sealed partial class PhycamViews : Behaviour
         bool inFlight = parentBike is not null && parentBike.flyoverStart;
         if (RivalOut(leftbike) && RivalOut(rightbike) && !inFlight)
         {
-            if (counter != 11 && counter != 12)
+            if (counter != CameraView.KnockOut && counter != CameraView.KnockOutAlt)
             {
                 randomCameras = Random.Range(0, 10);
-                counter = (randomCameras & 1) == 1 ? 12 : 11;
+                counter = (randomCameras & 1) == 1 ? CameraView.KnockOutAlt : CameraView.KnockOut;
                 changeCamView();
             }
             yield return new WaitForSeconds(cameraSwitchTime);
         }
         if (parentBike is not null) parentBike.isJumping = false;
-        counter = 2;
+        counter = CameraView.Chase;
         changeCamView();
     }
 
@@ -316,7 +316,7 @@ public sealed partial class PhycamViews : Behaviour
 
     public void startCameras()
     {
-        counter = 1;
+        counter = CameraView.HighChase;
         changeCamView();
     }
 

@@ -45,7 +45,7 @@ public class RaceHudTests
 
         race.hud.pauseButton.Press();
 
-        Assert.Equal("Pause", endlessmodeGraphics.gameMode);
+        Assert.Equal(endlessmodeGraphics.Pause, endlessmodeGraphics.gameMode);
         Assert.True(race.flow.pausePanel!.activeInHierarchy);
         Assert.Equal("0.5 Km", race.flow.distance!.text);
         Assert.Equal("250", race.flow.DistanceCash!.text);
@@ -88,7 +88,7 @@ public class RaceHudTests
     {
         var race = new Race(helmets: 3);
         race.RideTo(-700f);
-        endlessmodeGraphics.gameMode = "Revival";
+        endlessmodeGraphics.gameMode = endlessmodeGraphics.Revival;
         race.flow.revivePlayer();
         race.harness.Step(120);
 
@@ -97,7 +97,7 @@ public class RaceHudTests
         Assert.InRange(race.hud.ring.GetComponent<Image>()!.fillAmount, 0.19f, 0.21f);
 
         race.hud.reviveButton.Press();
-        Assert.Equal("Idle", endlessmodeGraphics.gameMode);
+        Assert.Equal(endlessmodeGraphics.Idle, endlessmodeGraphics.gameMode);
         Assert.Equal(-680f, race.bike.transform.position.Z);
         Assert.False(race.flow.canvas!.activeSelf);
     }
@@ -131,7 +131,7 @@ public class RaceHudTests
             case "fallen": heavyBikeTurnControls.isdead = true; break;
             case "revival":
                 heavyBikeTurnControls.isdead = true;
-                endlessmodeGraphics.gameMode = "Revival";
+                endlessmodeGraphics.gameMode = endlessmodeGraphics.Revival;
                 race.flow.revivePlayer();
                 break;
         }
