@@ -216,11 +216,11 @@ public abstract partial class RiderController : Behaviour
     /// <summary>Shirt and bike textures from the profile; a name outside the tables leaves the texture as it is.</summary>
     public void dressCode()
     {
-        bike = traits.bikePrefix + PlayerPrefs.GetString("bikeColor");
-        biker = PlayerPrefs.GetString("shirtColor");
+        bike = traits.bikePrefix + PlayerPrefs.GetString(ProfileKeys.BikeColor);
+        biker = PlayerPrefs.GetString(ProfileKeys.ShirtColor);
         int shirt = ShirtIndex(biker);
         if (shirt >= 0 && bikerMat is not null && shirt < shirts.Length) bikerMat.mainTexture = shirts[shirt];
-        int paint = BikeColourIndex(PlayerPrefs.GetString("bikeColor"));
+        int paint = BikeColourIndex(PlayerPrefs.GetString(ProfileKeys.BikeColor));
         if (paint >= 0 && bikeMat is not null && paint < bikeTexture.Length) bikeMat.mainTexture = bikeTexture[paint];
     }
 

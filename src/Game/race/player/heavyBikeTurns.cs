@@ -86,7 +86,7 @@ public partial class heavyBikeTurns : Behaviour
 
     public override void Start()
     {
-        if (!PlayerPrefs.HasKey("singelLevelScore")) PlayerPrefs.SetInt("singelLevelScore", 0);
+        if (!PlayerPrefs.HasKey(ProfileKeys.SingelLevelScore)) PlayerPrefs.SetInt(ProfileKeys.SingelLevelScore, 0);
 
         isShielded = false;
         score = 0;

@@ -60,9 +60,9 @@ public partial class tiltControl : Behaviour
 
     public override void Start()
     {
-        if (!PlayerPrefs.HasKey("tiltSpeed"))
+        if (!PlayerPrefs.HasKey(ProfileKeys.TiltSpeed))
         {
-            PlayerPrefs.SetFloat("tiltSpeed", DefaultTiltSpeed);
+            PlayerPrefs.SetFloat(ProfileKeys.TiltSpeed, DefaultTiltSpeed);
             PlayerPrefs.Save();
         }
         tiltSpeed = ProfileNumbers.TiltSpeed;
@@ -251,7 +251,7 @@ public partial class tiltControl : Behaviour
     public void changeSliderFtn()
     {
         if (sal is null) return;
-        PlayerPrefs.SetFloat("tiltSpeed", sal.value);
+        PlayerPrefs.SetFloat(ProfileKeys.TiltSpeed, sal.value);
         PlayerPrefs.Save();
         tiltSpeed = sal.value;
     }

@@ -52,7 +52,7 @@ public sealed class PlaceholderLevelSelect : Behaviour
     {
         if (!IsUnlocked(level)) return;
         PlayerPrefs.SetInt(ProfileKeys.Levels, level);
-        PlayerPrefs.SetInt("leaderBoardScore", 0);
+        PlayerPrefs.SetInt(ProfileKeys.LeaderBoardScore, 0);
         PlayerPrefs.Save();
         bikeSelection.backToMode = false;
         if (SceneManager.IsRegistered(RaceScene)) SceneManager.LoadScene(RaceScene);

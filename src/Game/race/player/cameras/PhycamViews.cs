@@ -224,10 +224,10 @@ public sealed partial class PhycamViews : Behaviour
             return;
         }
 
-        PlayerPrefs.SetInt("boost/timerUsed", ProfileNumbers.BoostTimerUsed + 1);
+        PlayerPrefs.SetInt(ProfileKeys.BoostTimerUsed, ProfileNumbers.BoostTimerUsed + 1);
         updatedValue = 1f / startedValue;
         if (timerFG is not null) timerFG.fillAmount -= updatedValue;
-        PlayerPrefs.SetInt("timers", ProfileNumbers.Timers - 1);
+        PlayerPrefs.SetInt(ProfileKeys.Timers, ProfileNumbers.Timers - 1);
         PlayerPrefs.Save();
         if (Time.timeScale == 1f)
         {

@@ -223,7 +223,7 @@ public sealed partial class endlessmodeGraphics : Behaviour
     {
         RiderRaceState copy = ActiveCopy;
         copy.cash = copy.score;
-        PlayerPrefs.SetInt("cash", copy.cash);
+        PlayerPrefs.SetInt(ProfileKeys.Cash, copy.cash);
         PlayerPrefs.Save();
     }
 
@@ -238,13 +238,13 @@ public sealed partial class endlessmodeGraphics : Behaviour
         statsPanelOpen();
         gamePlayPanel?.SetActive(false);
 
-        PlayerPrefs.SetInt("singelLevelScore", RaceTotal);
+        PlayerPrefs.SetInt(ProfileKeys.SingelLevelScore, RaceTotal);
         leaderBoardScore += ProfileNumbers.SingelLevelScore;
-        PlayerPrefs.SetInt("leaderBoardScore", leaderBoardScore);
+        PlayerPrefs.SetInt(ProfileKeys.LeaderBoardScore, leaderBoardScore);
 
         RiderRaceState copy = ActiveCopy;
         copy.cash = copy.score + DistanceReward;
-        PlayerPrefs.SetInt("cash", copy.cash);
+        PlayerPrefs.SetInt(ProfileKeys.Cash, copy.cash);
         PlayerPrefs.Save();
 
         if (SoundOn)
@@ -253,7 +253,7 @@ public sealed partial class endlessmodeGraphics : Behaviour
             if (flowAudio is not null) flowAudio.enabled = false;
         }
 
-        if (LevelTable.Of(levelNumber).launcherOffer && PlayerPrefs.GetString("missilePurchased") != "true")
+        if (LevelTable.Of(levelNumber).launcherOffer && PlayerPrefs.GetString(ProfileKeys.MissilePurchased) != "true")
             warningBox?.SetActive(true);
 
         Time.timeScale = EndTimeScale;
@@ -274,9 +274,9 @@ public sealed partial class endlessmodeGraphics : Behaviour
             notEnoughCash?.SetActive(true);
             return;
         }
-        PlayerPrefs.SetInt("pistolSelect", 2);
-        PlayerPrefs.SetString("missilePurchased", "true");
-        PlayerPrefs.SetInt("cash", cash - MissileLauncherPrice);
+        PlayerPrefs.SetInt(ProfileKeys.PistolSelect, 2);
+        PlayerPrefs.SetString(ProfileKeys.MissilePurchased, "true");
+        PlayerPrefs.SetInt(ProfileKeys.Cash, cash - MissileLauncherPrice);
         PlayerPrefs.Save();
         SkipMissilePurchase();
     }
@@ -291,7 +291,7 @@ public sealed partial class endlessmodeGraphics : Behaviour
         {
             tryBoolOnce = false;
             try_count++;
-            if (try_count > TriesBeforeRating && PlayerPrefs.GetString("hasRated") != "true")
+            if (try_count > TriesBeforeRating && PlayerPrefs.GetString(ProfileKeys.HasRated) != "true")
             {
                 rateUsPanel?.SetActive(true);
                 try_count = 0;
@@ -314,14 +314,14 @@ public sealed partial class endlessmodeGraphics : Behaviour
         levelCompletePanel?.SetActive(true);
         RaceOutlets.showAd?.Invoke();
 
-        PlayerPrefs.SetInt("singelLevelScore", RaceTotal);
+        PlayerPrefs.SetInt(ProfileKeys.SingelLevelScore, RaceTotal);
         RiderRaceState copy = ActiveCopy;
         copy.cash = copy.score + DistanceReward;
 
         if (levelCompleteAdd)
         {
             statsPanelOpen();
-            PlayerPrefs.SetInt("cash", ProfileNumbers.Cash + totalCoins);
+            PlayerPrefs.SetInt(ProfileKeys.Cash, ProfileNumbers.Cash + totalCoins);
             PlayerPrefs.Save();
             levelCompleteAdd = false;
             RaceOutlets.levelCompleteEvent?.Invoke(levelNumber);
@@ -345,21 +345,21 @@ public sealed partial class endlessmodeGraphics : Behaviour
         reviveCounter = 0;
         loadingPanel?.SetActive(true);
         PlayClick();
-        PlayerPrefs.SetInt("helmetUsed", 0);
+        PlayerPrefs.SetInt(ProfileKeys.HelmetUsed, 0);
         AddDistanceRidden();
         leaderBoardScore = 0;
-        PlayerPrefs.SetInt("leaderBoardScore", 0);
+        PlayerPrefs.SetInt(ProfileKeys.LeaderBoardScore, 0);
         pauseadd = true;
         RiderRaceState copy = ActiveCopy;
         copy.cash = copy.score;
-        PlayerPrefs.SetInt("cash", copy.cash);
-        PlayerPrefs.SetInt("singelLevelScore", RaceTotal);
+        PlayerPrefs.SetInt(ProfileKeys.Cash, copy.cash);
+        PlayerPrefs.SetInt(ProfileKeys.SingelLevelScore, RaceTotal);
         if (gameMode == Pause)
         {
-            PlayerPrefs.SetInt("leaderBoardScore", 0);
-            PlayerPrefs.SetInt("cash", copy.score + DistanceReward);
+            PlayerPrefs.SetInt(ProfileKeys.LeaderBoardScore, 0);
+            PlayerPrefs.SetInt(ProfileKeys.Cash, copy.score + DistanceReward);
         }
-        PlayerPrefs.SetInt("score", 0);
+        PlayerPrefs.SetInt(ProfileKeys.Score, 0);
         PlayerPrefs.Save();
         SceneManager.LoadScene(SceneManager.GetActiveScene().name);
         RaceOutlets.showBanner?.Invoke();
@@ -372,14 +372,14 @@ public sealed partial class endlessmodeGraphics : Behaviour
         ShowLevelAd = 1;
         loadingPanel?.SetActive(true);
         PlayClick();
-        PlayerPrefs.SetInt("helmetUsed", 0);
+        PlayerPrefs.SetInt(ProfileKeys.HelmetUsed, 0);
         AddDistanceRidden();
-        PlayerPrefs.SetInt("leaderBoardScore", 0);
-        PlayerPrefs.SetInt("singelLevelScore", RaceTotal);
-        if (gameMode == Pause) PlayerPrefs.SetInt("cash", ActiveCopy.score + DistanceReward);
+        PlayerPrefs.SetInt(ProfileKeys.LeaderBoardScore, 0);
+        PlayerPrefs.SetInt(ProfileKeys.SingelLevelScore, RaceTotal);
+        if (gameMode == Pause) PlayerPrefs.SetInt(ProfileKeys.Cash, ActiveCopy.score + DistanceReward);
         PlayerPrefs.Save();
         pauseadd = true;
-        PlayerPrefs.SetInt("score", 0);
+        PlayerPrefs.SetInt(ProfileKeys.Score, 0);
         bikeSelection.backFromLevel = false;
         bikeSelection.backToMode = true;
         LoadGarage();
@@ -392,10 +392,10 @@ public sealed partial class endlessmodeGraphics : Behaviour
         loadingPanel?.SetActive(true);
         PlayClick();
         AddDistanceRidden();
-        PlayerPrefs.SetInt("singelLevelScore", RaceTotal);
+        PlayerPrefs.SetInt(ProfileKeys.SingelLevelScore, RaceTotal);
         leaderBoardScore += ProfileNumbers.SingelLevelScore;
         PlayerPrefs.Save();
-        PlayerPrefs.SetInt("score", 0);
+        PlayerPrefs.SetInt(ProfileKeys.Score, 0);
         if (SoundOn) AudioListener.volume = 1f;
         bikeSelection.backToMode = true;
         bikeSelection.backFromLevel = true;
@@ -413,7 +413,7 @@ public sealed partial class endlessmodeGraphics : Behaviour
     }
 
     void AddDistanceRidden() =>
-        PlayerPrefs.SetFloat("totalDistaneCovered", ProfileNumbers.TotalDistaneCovered + WholeDistanceCovered);
+        PlayerPrefs.SetFloat(ProfileKeys.TotalDistaneCovered, ProfileNumbers.TotalDistaneCovered + WholeDistanceCovered);
 
     void PlayClick()
     {
@@ -426,7 +426,7 @@ public sealed partial class endlessmodeGraphics : Behaviour
 
     public void yesRate()
     {
-        PlayerPrefs.SetString("hasRated", "true");
+        PlayerPrefs.SetString(ProfileKeys.HasRated, "true");
         PlayerPrefs.Save();
         RaceOutlets.openUrl?.Invoke(RaceOutlets.StorePage);
         startTimer = true;
@@ -467,7 +467,7 @@ public sealed partial class endlessmodeGraphics : Behaviour
     {
         if (reviveCounter == 0 && ProfileNumbers.Helmets <= 1)
         {
-            PlayerPrefs.SetInt("helmets", 2);
+            PlayerPrefs.SetInt(ProfileKeys.Helmets, 2);
             PlayerPrefs.Save();
         }
         reviveCounter++;

@@ -50,8 +50,8 @@ public sealed partial class revivePlayer : Behaviour
         int helmets = ProfileNumbers.Helmets;
         if (helmets >= 1)
         {
-            PlayerPrefs.SetInt("helmetUsed", ProfileNumbers.HelmetUsed + 1);
-            PlayerPrefs.SetInt("helmets", helmets - 1);
+            PlayerPrefs.SetInt(ProfileKeys.HelmetUsed, ProfileNumbers.HelmetUsed + 1);
+            PlayerPrefs.SetInt(ProfileKeys.Helmets, helmets - 1);
             PlayerPrefs.Save();
             reStartPlayer();
             return;
