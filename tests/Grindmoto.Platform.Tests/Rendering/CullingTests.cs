@@ -1,7 +1,7 @@
 using System.Numerics;
 using Grindmoto.Platform;
 
-namespace Grindmoto.Desktop.Tests.Rendering;
+namespace Grindmoto.Platform.Tests.Rendering;
 
 public class CullingTests
 {

@@ -2,7 +2,7 @@ using System.Numerics;
 using Grindmoto.Platform;
 using Grindmoto.Platform.Testing;
 
-namespace Grindmoto.Desktop.Tests.Rendering;
+namespace Grindmoto.Platform.Tests.Rendering;
 
 public class RenderModelTests
 {
