@@ -8,7 +8,7 @@ using Grindmoto.Game.Scenes;
 using Grindmoto.Platform;
 using Grindmoto.Platform.Testing;
 
-namespace Grindmoto.Game.Tests.core;
+namespace Grindmoto.Game.Tests.Core;
 
 /// <summary>
 /// The process reset covers every static of the game and the runtime that can change: each is set to something a

@@ -3,7 +3,7 @@ using Grindmoto.Game.Scenes;
 using Grindmoto.Platform;
 using Grindmoto.Platform.Testing;
 
-namespace Grindmoto.Game.Tests.race;
+namespace Grindmoto.Game.Tests.Race;
 
 /// <summary>The race scene as the game builds it, ridden by the autopilot from creation to the finish and beyond.</summary>
 public class RaceEndToEndTests
@@ -16,7 +16,7 @@ public class RaceEndToEndTests
         PlayerPrefs.SetInt("levels", 1);
         PlayerPrefs.SetInt("cash", StartCash);
         if (tiltSpeed is { } stored) PlayerPrefs.SetFloat("tiltSpeed", stored);
-        player.RaceFlowFixture.ResetRaceStatics(StartCash);
+        Player.RaceFlowFixture.ResetRaceStatics(StartCash);
         bikeSelection.bikeCount = bike;
         Input.source = new Autopilot();
         DesertScene.Register();

@@ -1,13 +1,13 @@
 using Grindmoto.Game;
-using Grindmoto.Game.Tests.race.player;
+using Grindmoto.Game.Tests.Race.Player;
 using Grindmoto.Platform;
 
-namespace Grindmoto.Game.Tests.services;
+namespace Grindmoto.Game.Tests.Services;
 
 public class RaceServicesTests
 {
-    static HeadlessShell Shell => Services.shellRecorder!;
-    static List<AnalyticsEvent> Events => Services.analyticsRecorder!.events;
+    static HeadlessShell Shell => Platform.Services.shellRecorder!;
+    static List<AnalyticsEvent> Events => Platform.Services.analyticsRecorder!.events;
 
     [Theory]
     [InlineData("rate")]

@@ -3,7 +3,7 @@ using Grindmoto.Game.Scenes;
 using Grindmoto.Platform;
 using Grindmoto.Platform.Testing;
 
-namespace Grindmoto.Game.Tests.start;
+namespace Grindmoto.Game.Tests.Start;
 
 /// <summary>The demo as the game starts it: the real race scene, the autopilot, and a player's profile on disk.</summary>
 public sealed class AttractModeTests : IDisposable
@@ -16,7 +16,7 @@ public sealed class AttractModeTests : IDisposable
     public AttractModeTests()
     {
         h = new GameHarness(seed: 11);
-        race.player.RaceFlowFixture.ResetRaceStatics(0);
+        Race.Player.RaceFlowFixture.ResetRaceStatics(0);
         real = ProfileStore.Open(folder);
         real.SetInt(ProfileKeys.Cash, 1000);
         real.SetInt(ProfileKeys.Levels, 2);
@@ -37,7 +37,7 @@ public sealed class AttractModeTests : IDisposable
 
     AttractMode Start(int? level = null)
     {
-        Services.Use(Services.shell, players, Services.host);
+        Platform.Services.Use(Platform.Services.shell, players, Platform.Services.host);
         var options = new StartOptions { attract = true, level = level };
         GameStart.RegisterScenes();
         Assert.Null(GameStart.Apply(options));
@@ -127,7 +127,7 @@ public sealed class AttractModeTests : IDisposable
         endlessmodeGraphics.instance!.restartFtn(); // writes the demo race's cash, to the copy
         h.RunUntil(() => SceneManager.GetActiveScene().name == PlaceholderGarage.SceneName, 10, "the player's garage");
         Assert.Same(real, PlayerPrefs.Store);
-        Assert.Same(players, Services.analytics);
+        Assert.Same(players, Platform.Services.analytics);
         Assert.Null(AttractMode.current);
         ProfileStore onDisk = ProfileStore.Open(folder); // the garage may seed its own first-use keys, nothing more
         Assert.Equal(1000, onDisk.GetInt(ProfileKeys.Cash));

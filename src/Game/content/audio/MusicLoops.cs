@@ -1,4 +1,4 @@
-namespace Grindmoto.Game.content.audio;
+namespace Grindmoto.Game.Content.Audio;
 
 /// <summary>
 /// The two background loops: a relaxed menu groove and a driving race beat. Notes are placed on a grid and any

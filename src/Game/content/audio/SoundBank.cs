@@ -1,6 +1,6 @@
 using System.Collections.Concurrent;
 
-namespace Grindmoto.Game.content.audio;
+namespace Grindmoto.Game.Content.Audio;
 
 /// <summary>
 /// Every sound of the game by name, synthesised on first use and cached for the run. <see cref="WarmUp"/> makes them

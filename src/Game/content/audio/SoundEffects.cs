@@ -1,4 +1,4 @@
-namespace Grindmoto.Game.content.audio;
+namespace Grindmoto.Game.Content.Audio;
 
 /// <summary>
 /// The recipes of the game's effects, each a few layered voices. Loops (engine, rotor) use only whole cycles over the

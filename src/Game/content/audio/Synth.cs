@@ -1,4 +1,4 @@
-namespace Grindmoto.Game.content.audio;
+namespace Grindmoto.Game.Content.Audio;
 
 /// <summary>
 /// Small DSP kit for the sound recipes: a seeded noise source (never the game's random, so sounds are the same on

@@ -1,4 +1,4 @@
-namespace Grindmoto.Game.content.ui;
+namespace Grindmoto.Game.Content.UI;
 
 /// <summary>
 /// A small raster for UI art: shapes are signed distance functions in pixels (negative inside), painted with one

@@ -1,6 +1,6 @@
 using System.Collections.Concurrent;
 
-namespace Grindmoto.Game.content.ui;
+namespace Grindmoto.Game.Content.UI;
 
 /// <summary>
 /// The game's UI art, drawn in code and cached: sliced panels and buttons, slider parts, the countdown ring and the

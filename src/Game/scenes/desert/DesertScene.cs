@@ -83,7 +83,7 @@ public static class DesertScene
         var e = new Entity("BgMusic");
         e.transform.SetParent(parent, false);
         AudioSource music = e.AddComponent<AudioSource>();
-        music.clip = Grindmoto.Game.content.audio.SoundBank.Get(Grindmoto.Game.content.audio.SoundBank.RaceMusic);
+        music.clip = Grindmoto.Game.Content.Audio.SoundBank.Get(Grindmoto.Game.Content.Audio.SoundBank.RaceMusic);
         music.loop = true;
         music.playOnAwake = false;
         music.category = AudioCategory.Music;

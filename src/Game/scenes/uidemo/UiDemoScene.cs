@@ -1,6 +1,6 @@
 using System.Numerics;
-using Grindmoto.Game.content.audio;
-using Grindmoto.Game.content.ui;
+using Grindmoto.Game.Content.Audio;
+using Grindmoto.Game.Content.UI;
 using Grindmoto.Platform;
 
 namespace Grindmoto.Game.Scenes;

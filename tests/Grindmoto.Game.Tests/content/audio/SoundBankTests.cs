@@ -1,7 +1,7 @@
-using Grindmoto.Game.content.audio;
+using Grindmoto.Game.Content.Audio;
 using Grindmoto.Platform;
 
-namespace Grindmoto.Game.Tests.content.audio;
+namespace Grindmoto.Game.Tests.Content.Audio;
 
 public class SoundBankTests
 {

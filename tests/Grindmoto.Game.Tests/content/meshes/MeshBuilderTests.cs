@@ -2,7 +2,7 @@ using System.Numerics;
 using Grindmoto.Game.Content;
 using Grindmoto.Platform;
 
-namespace Grindmoto.Game.Tests.Content;
+namespace Grindmoto.Game.Tests.Content.Meshes;
 
 public class MeshBuilderTests
 {

@@ -3,7 +3,7 @@ using Grindmoto.Game.Content;
 using Grindmoto.Platform;
 using Grindmoto.Platform.Testing;
 
-namespace Grindmoto.Game.Tests.content.riders;
+namespace Grindmoto.Game.Tests.Content.Riders;
 
 public class RiderModelTests
 {

@@ -1,7 +1,7 @@
 using Grindmoto.Game.Content;
 using Grindmoto.Platform;
 
-namespace Grindmoto.Game.Tests.Content;
+namespace Grindmoto.Game.Tests.Content.Textures;
 
 public class TextureKitTests
 {

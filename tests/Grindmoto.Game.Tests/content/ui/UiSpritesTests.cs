@@ -1,7 +1,7 @@
-using Grindmoto.Game.content.ui;
+using Grindmoto.Game.Content.UI;
 using Grindmoto.Platform;
 
-namespace Grindmoto.Game.Tests.content.ui;
+namespace Grindmoto.Game.Tests.Content.UI;
 
 public class UiSpritesTests
 {

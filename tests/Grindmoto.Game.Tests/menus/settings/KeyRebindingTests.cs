@@ -1,7 +1,7 @@
 using Grindmoto.Game;
 using Grindmoto.Platform;
 
-namespace Grindmoto.Game.Tests.menus.settings;
+namespace Grindmoto.Game.Tests.Menus.Settings;
 
 public class KeyRebindingTests
 {

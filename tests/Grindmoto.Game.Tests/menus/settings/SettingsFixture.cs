@@ -3,7 +3,7 @@ using Grindmoto.Game;
 using Grindmoto.Platform;
 using Grindmoto.Platform.Testing;
 
-namespace Grindmoto.Game.Tests.menus.settings;
+namespace Grindmoto.Game.Tests.Menus.Settings;
 
 /// <summary>A scene with a gear button and the settings screen, its files in a temporary data folder.</summary>
 public sealed class SettingsFixture : IDisposable

@@ -2,7 +2,7 @@ using System.Numerics;
 using Grindmoto.Game;
 using Grindmoto.Platform;
 
-namespace Grindmoto.Game.Tests.menus.settings;
+namespace Grindmoto.Game.Tests.Menus.Settings;
 
 public class settingsInRaceTests
 {
@@ -15,8 +15,8 @@ public class settingsInRaceTests
         public Race(bool riding = true)
         {
             PlayerPrefs.SetInt("levels", 1);
-            Grindmoto.Game.Tests.race.player.RaceFlowFixture.ResetRaceStatics(0);
-            f = new SettingsFixture(() => hud = Grindmoto.Game.Tests.race.player.RaceFlowFixture.BuildHudRace(out flow, out _));
+            Grindmoto.Game.Tests.Race.Player.RaceFlowFixture.ResetRaceStatics(0);
+            f = new SettingsFixture(() => hud = Grindmoto.Game.Tests.Race.Player.RaceFlowFixture.BuildHudRace(out flow, out _));
             handleArrow.start = riding;
             tiltControl.startTiltAfterCam = riding;
             f.harness.Step();

@@ -2,7 +2,7 @@ using System.Numerics;
 using Grindmoto.Game;
 using Grindmoto.Platform;
 
-namespace Grindmoto.Game.Tests.menus.settings;
+namespace Grindmoto.Game.Tests.Menus.Settings;
 
 public class settingsScreenTests
 {

@@ -2,7 +2,7 @@ using Grindmoto.Game.Scenes;
 using Grindmoto.Platform;
 using Grindmoto.Platform.Testing;
 
-namespace Grindmoto.Game.Tests.race.autopilot;
+namespace Grindmoto.Game.Tests.Race;
 
 /// <summary>End to end: the race scene as the game builds it, ridden by the autopilot.</summary>
 public class AutopilotRaceTests
@@ -16,7 +16,7 @@ public class AutopilotRaceTests
         var h = new GameHarness(seed: 5);
         PlayerPrefs.SetInt("levels", 1);
         PlayerPrefs.SetInt("cash", startCash);
-        Grindmoto.Game.Tests.race.player.RaceFlowFixture.ResetRaceStatics(startCash);
+        Grindmoto.Game.Tests.Race.Player.RaceFlowFixture.ResetRaceStatics(startCash);
         bikeSelection.bikeCount = bike;
         var pilot = new Autopilot { homeLane = 2 };
         Input.source = pilot;

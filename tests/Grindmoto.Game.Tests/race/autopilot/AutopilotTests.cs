@@ -2,7 +2,7 @@ using System.Numerics;
 using Grindmoto.Platform;
 using Grindmoto.Platform.Testing;
 
-namespace Grindmoto.Game.Tests.race.autopilot;
+namespace Grindmoto.Game.Tests.Race;
 
 public class AutopilotTests
 {

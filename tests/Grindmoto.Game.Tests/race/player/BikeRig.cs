@@ -3,7 +3,7 @@ using Grindmoto.Platform;
 using Grindmoto.Game;
 using Grindmoto.Platform.Testing;
 
-namespace Grindmoto.Game.Tests.race.player;
+namespace Grindmoto.Game.Tests.Race.Player;
 
 /// <summary>
 /// The smallest bike the bike and steering rules need: a root tagged "Player" with its body, rear wheel, shield

@@ -3,7 +3,7 @@ using Grindmoto.Platform;
 using Grindmoto.Platform.Testing;
 using System.Numerics;
 
-namespace Grindmoto.Game.Tests.race.player;
+namespace Grindmoto.Game.Tests.Race.Player;
 
 public class PhycamViewsTests
 {

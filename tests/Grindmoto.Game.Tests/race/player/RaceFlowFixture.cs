@@ -3,7 +3,7 @@ using Grindmoto.Platform;
 using Grindmoto.Platform.Testing;
 using System.Numerics;
 
-namespace Grindmoto.Game.Tests.race.player;
+namespace Grindmoto.Game.Tests.Race.Player;
 
 /// <summary>
 /// The smallest race that shows the flow's rules: a bike root tagged "Player" with its rider "Player" and

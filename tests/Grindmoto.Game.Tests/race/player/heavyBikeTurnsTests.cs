@@ -3,7 +3,7 @@ using System.Numerics;
 using Grindmoto.Platform;
 using Grindmoto.Game;
 
-namespace Grindmoto.Game.Tests.race.player;
+namespace Grindmoto.Game.Tests.Race.Player;
 
 public class heavyBikeTurnsTests
 {

@@ -1,7 +1,7 @@
 using Grindmoto.Game;
 using Grindmoto.Platform;
 
-namespace Grindmoto.Game.Tests.race.player;
+namespace Grindmoto.Game.Tests.Race.Player;
 
 public class revivePlayerTests
 {

@@ -2,7 +2,7 @@ using Grindmoto.Game.Scenes;
 using Grindmoto.Platform;
 using Grindmoto.Platform.Testing;
 
-namespace Grindmoto.Game.Tests.race.track;
+namespace Grindmoto.Game.Tests.Race.Track;
 
 public class LevelTableTests
 {
@@ -10,7 +10,7 @@ public class LevelTableTests
     {
         var h = new GameHarness();
         PlayerPrefs.SetInt(ProfileKeys.Levels, level);
-        race.player.RaceFlowFixture.ResetRaceStatics(0);
+        Player.RaceFlowFixture.ResetRaceStatics(0);
         DesertScene.Register();
         h.Load(DesertScene.Name);
         h.Step();

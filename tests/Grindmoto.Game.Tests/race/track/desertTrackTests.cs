@@ -2,7 +2,7 @@ using System.Numerics;
 using Grindmoto.Platform;
 using Grindmoto.Platform.Testing;
 
-namespace Grindmoto.Game.Tests.race.track;
+namespace Grindmoto.Game.Tests.Race.Track;
 
 public class desertTrackTests
 {

@@ -3,7 +3,7 @@ using Grindmoto.Game.Scenes;
 using Grindmoto.Platform;
 using Grindmoto.Platform.Testing;
 
-namespace Grindmoto.Game.Tests.scenes.desert;
+namespace Grindmoto.Game.Tests.Scenes.Desert;
 
 /// <summary>What a player of the built race scene sees and can do: the view over the rider and the developer crash key.</summary>
 public class DesertPlayTests
@@ -17,7 +17,7 @@ public class DesertPlayTests
         var h = new GameHarness();
         keys = ScriptedInputSource.Install();
         PlayerPrefs.SetInt("levels", 1);
-        Grindmoto.Game.Tests.race.player.RaceFlowFixture.ResetRaceStatics(0);
+        Grindmoto.Game.Tests.Race.Player.RaceFlowFixture.ResetRaceStatics(0);
         bikeSelection.bikeCount = bike;
         DesertScene.developerKeys = developerKeys;
         try

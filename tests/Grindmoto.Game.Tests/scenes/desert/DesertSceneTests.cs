@@ -3,7 +3,7 @@ using Grindmoto.Game.Scenes;
 using Grindmoto.Platform;
 using Grindmoto.Platform.Testing;
 
-namespace Grindmoto.Game.Tests.scenes.desert;
+namespace Grindmoto.Game.Tests.Scenes.Desert;
 
 public class DesertSceneTests
 {
@@ -11,7 +11,7 @@ public class DesertSceneTests
     {
         var h = new GameHarness();
         PlayerPrefs.SetInt("levels", level);
-        Grindmoto.Game.Tests.race.player.RaceFlowFixture.ResetRaceStatics(0);
+        Grindmoto.Game.Tests.Race.Player.RaceFlowFixture.ResetRaceStatics(0);
         bikeSelection.bikeCount = bike;
         DesertScene.Register();
         h.Load(DesertScene.Name);

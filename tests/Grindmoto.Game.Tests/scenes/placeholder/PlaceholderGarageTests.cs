@@ -2,7 +2,7 @@ using Grindmoto.Game;
 using Grindmoto.Platform;
 using Grindmoto.Platform.Testing;
 
-namespace Grindmoto.Game.Tests.scenes.placeholder;
+namespace Grindmoto.Game.Tests.Scenes.Placeholder;
 
 public class PlaceholderGarageTests
 {

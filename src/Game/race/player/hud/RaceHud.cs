@@ -1,5 +1,5 @@
-using Grindmoto.Game.content.audio;
-using Grindmoto.Game.content.ui;
+using Grindmoto.Game.Content.Audio;
+using Grindmoto.Game.Content.UI;
 
 namespace Grindmoto.Game;
 

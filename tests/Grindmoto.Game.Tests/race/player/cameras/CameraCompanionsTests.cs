@@ -3,7 +3,7 @@ using Grindmoto.Platform;
 using Grindmoto.Platform.Testing;
 using System.Numerics;
 
-namespace Grindmoto.Game.Tests.race.player.cameras;
+namespace Grindmoto.Game.Tests.Race.Player.Cameras;
 
 /// <summary>The small camera and showcase behaviours around the follow camera.</summary>
 public class CameraCompanionsTests

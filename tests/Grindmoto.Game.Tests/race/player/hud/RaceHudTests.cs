@@ -3,7 +3,7 @@ using Grindmoto.Platform;
 using Grindmoto.Platform.Testing;
 using System.Numerics;
 
-namespace Grindmoto.Game.Tests.race.player.hud;
+namespace Grindmoto.Game.Tests.Race.Player.Hud;
 
 public class RaceHudTests
 {
@@ -18,7 +18,7 @@ public class RaceHudTests
         {
             PlayerPrefs.SetInt("levels", level);
             PlayerPrefs.SetInt("helmets", helmets);
-            Grindmoto.Game.Tests.race.player.RaceFlowFixture.ResetRaceStatics(0);
+            Grindmoto.Game.Tests.Race.Player.RaceFlowFixture.ResetRaceStatics(0);
             harness.Build(() => hud = RaceFlowFixture.BuildHudRace(out flow, out bike), "desert hud");
             harness.Step();
             handleArrow.start = true;
