@@ -22,7 +22,7 @@ public sealed class AttractMode : Behaviour
     IAnalytics realAnalytics = Services.analytics;
     Scene? demoRace;
     float ended;
-    int lastLevel, lastBike;
+    int lastLevel, lastBike, playersBike = 1;
 
     public bool playerHasControl { get; private set; }
     public int racesStarted { get; private set; }
@@ -40,6 +40,7 @@ public sealed class AttractMode : Behaviour
         DontDestroyOnLoad(e);
         AttractMode demo = e.AddComponent<AttractMode>();
         demo.realProfile = PlayerPrefs.Store;
+        demo.playersBike = bikeSelection.bikeCount;
         PlayerPrefs.Use(ProfileStore.InMemoryCopy(demo.realProfile));
         // Races nobody played are not the player's: the analytics log hears nothing of them.
         demo.realAnalytics = Services.analytics;
@@ -99,6 +100,7 @@ public sealed class AttractMode : Behaviour
     void End()
     {
         PlayerPrefs.Use(realProfile);
+        bikeSelection.bikeCount = playersBike;
         Services.Use(Services.shell, realAnalytics, Services.host);
         current = null;
         Log.Info("attract mode is over: back to the player's own profile");

@@ -35,10 +35,10 @@ public sealed class AttractModeTests : IDisposable
 
     readonly HeadlessAnalytics players = new();
 
-    AttractMode Start(int? level = null)
+    AttractMode Start(int? level = null, int? bike = null)
     {
         Platform.Services.Use(Platform.Services.shell, players, Platform.Services.host);
-        var options = new StartOptions { attract = true, level = level };
+        var options = new StartOptions { attract = true, level = level, bike = bike };
         GameStart.RegisterScenes();
         Assert.Null(GameStart.Apply(options));
         Assert.Null(GameStart.LoadFirstScene(h.engine, options));
@@ -114,7 +114,8 @@ public sealed class AttractModeTests : IDisposable
     [Fact]
     public void Once_the_player_takes_the_bike_the_demo_stops_and_leaving_its_race_brings_back_their_own_profile()
     {
-        AttractMode demo = Start();
+        bikeSelection.bikeCount = 2; // the player's own choice, from before the demo
+        AttractMode demo = Start(bike: 1);
         RacePlaysItsLevel(demo);
         AttractMode.PlayerTookOver();
         Assert.False(AttractMode.ShowsBanner);
@@ -128,6 +129,7 @@ public sealed class AttractModeTests : IDisposable
         h.RunUntil(() => SceneManager.GetActiveScene().name == PlaceholderGarage.SceneName, 10, "the player's garage");
         Assert.Same(real, PlayerPrefs.Store);
         Assert.Same(players, Platform.Services.analytics);
+        Assert.Equal(2, bikeSelection.bikeCount);
         Assert.Null(AttractMode.current);
         ProfileStore onDisk = ProfileStore.Open(folder); // the garage may seed its own first-use keys, nothing more
         Assert.Equal(1000, onDisk.GetInt(ProfileKeys.Cash));
