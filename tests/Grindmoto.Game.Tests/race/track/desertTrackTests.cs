@@ -6,49 +6,37 @@ namespace Grindmoto.Game.Tests.Race.Track;
 
 public class desertTrackTests
 {
-    /// <summary>The bike with its finish detector and rider, the end marker ahead, and on level 8 the jeep.</summary>
+    /// <summary>
+    /// The race scene with its finish line's trigger switched off, so only the end marker (or a trigger a test lays)
+    /// ends the level; the bike stands <c>markerAhead</c> short of the marker, and on level 8 a jeep is there.
+    /// </summary>
     sealed class FinishRig
     {
-        public readonly GameHarness harness = new();
-        public Entity root = null!, rider = null!, marker = null!, jeep = null!;
-        public desertTrack finish = null!;
-        public Animation clips = null!;
+        public readonly GameHarness harness;
+        public readonly Entity root, rider, jeep;
+        public readonly Transform marker;
+        public readonly desertTrack finish;
+        public readonly Animation clips;
+        readonly RaceRig race;
 
         public FinishRig(int level, float markerAhead = 10f)
         {
-            PlayerPrefs.SetInt("levels", level);
-            bikeSelection.bikeCount = 1;
-            heavyBikeTurnControls.levelClear = heavyBikeTurnControls.timeover = false;
-            turnLevelcontrols.levelClear = turnLevelcontrols.timeover = false;
-            endlessmodeGraphics.gameMode = endlessmodeGraphics.Idle;
-            PhycamViews.counter = 2;
-            harness.Build(() =>
-            {
-                root = new Entity("bikeParent") { tag = "Player" };
-                root.transform.position = new Vector3(2.42f, 0.5f, 100f);
-                var body = root.AddComponent<Rigidbody>();
-                body.useGravity = false;
-                root.AddComponent<BoxCollider>().size = new Vector3(0.3f, 0.4f, 0.8f);
-                rider = new Entity("Player");
-                rider.transform.SetParent(root.transform, false);
-                clips = rider.AddComponent<Animation>();
-                clips.AddClip(new AnimationClip("stunt2").Position("", 0f, Vector3.Zero).Position("", 2.16f, Vector3.Zero));
-                var bike = root.AddComponent<heavyBikeTurns>();
-                bike.tallguy = rider;
-
-                marker = new Entity("finish marker");
-                marker.transform.position = new Vector3(2.85f, -0.075f, 100f + markerAhead);
-                jeep = new Entity("jeep") { tag = "jeep" };
-                jeep.AddComponent<jeepControl>();
-
-                finish = root.AddComponent<desertTrack>();
-                finish.levelClearObject = marker.transform;
-                finish.jeep = jeep;
-            });
+            race = new RaceRig(level);
+            harness = race.harness;
+            root = race.root;
+            rider = race.rider.entity;
+            clips = race.riderClips;
+            finish = race.finish;
+            marker = race.finishMarker;
+            marker.GetComponent<BoxCollider>()!.enabled = false;
+            jeep = new Entity("jeep") { tag = "jeep" };
+            jeep.AddComponent<jeepControl>();
+            finish.jeep ??= jeep;
+            race.StandShortOfFinish(markerAhead);
             harness.Step();
         }
 
-        public void Ride(float dz) => root.transform.position += new Vector3(0f, 0f, dz);
+        public void Ride(float dz) => race.Ride(dz);
 
         public void FinishTrigger(float dz)
         {
@@ -118,7 +106,8 @@ public class desertTrackTests
         Assert.Equal(!met, heavyBikeTurnControls.timeover);
         Assert.Equal(!met, turnLevelcontrols.timeover);
         rig.harness.StepSeconds(3.1f);
-        Assert.Equal(met ? endlessmodeGraphics.LevelComplete : endlessmodeGraphics.Idle, endlessmodeGraphics.gameMode);
+        // Out of time, the rider brakes and the race ends in game over.
+        Assert.Equal(met ? endlessmodeGraphics.LevelComplete : endlessmodeGraphics.GameOver, endlessmodeGraphics.gameMode);
         weaponAI.noOfCarsHit = 0;
     }
 

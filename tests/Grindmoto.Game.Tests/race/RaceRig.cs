@@ -1,0 +1,72 @@
+using System.Numerics;
+using Grindmoto.Game.Scenes;
+using Grindmoto.Platform;
+using Grindmoto.Platform.Testing;
+
+namespace Grindmoto.Game.Tests.Race;
+
+/// <summary>
+/// The race as the game builds it: the scene "desert" from its own builders at a level, a bike and a stored cash,
+/// with nothing made by hand. Until <see cref="SkipIntro"/> the intro flies and the bike stands at the start.
+/// </summary>
+internal sealed class RaceRig
+{
+    public readonly GameHarness harness = new();
+    public readonly Entity root;
+    public readonly heavyBikeTurns bike;
+    public readonly tiltControl steering;
+    public readonly desertTrack finish;
+    public readonly Transform finishMarker;
+    public readonly RiderController rider;
+    public readonly Animation riderClips;
+    public readonly endlessmodeGraphics flow;
+    public readonly playerHealthBar health;
+    public readonly PhycamViews views;
+
+    public RaceRig(int level = 1, int bike = 1, int cash = 0)
+    {
+        PlayerPrefs.SetInt(ProfileKeys.Levels, level);
+        PlayerPrefs.SetInt(ProfileKeys.Cash, cash);
+        bikeSelection.bikeCount = bike;
+        DesertScene.Register();
+        harness.Load(DesertScene.Name);
+        harness.Step();
+
+        root = Entity.FindWithTag("Player")!;
+        this.bike = root.GetComponent<heavyBikeTurns>()!;
+        steering = root.GetComponent<tiltControl>()!;
+        finish = root.GetComponent<desertTrack>()!;
+        finishMarker = finish.levelClearObject!;
+        rider = root.transform.Find(bike == 2 ? "playerFatguy" : "Player")!.GetComponent<RiderController>()!;
+        riderClips = rider.GetComponent<Animation>()!;
+        flow = Entity.Find("graphics")!.GetComponent<endlessmodeGraphics>()!;
+        health = Entity.Find("healthBar")!.GetComponent<playerHealthBar>()!;
+        views = Entity.Find("Main Camera")!.GetComponent<PhycamViews>()!;
+    }
+
+    /// <summary>The intro is over and the player rides, as the intro's end leaves the race.</summary>
+    public RaceRig SkipIntro()
+    {
+        handleArrow.start = true;
+        tiltControl.startTiltAfterCam = true;
+        heavyBikeTurns.startRace = true;
+        harness.Step();
+        return this;
+    }
+
+    /// <summary>Puts the bike <paramref name="dz"/> further along the road, at once.</summary>
+    public void Ride(float dz) => root.transform.position += new Vector3(0f, 0f, dz);
+
+    /// <summary>Puts the bike <paramref name="ahead"/> short of the finish marker.</summary>
+    public void StandShortOfFinish(float ahead)
+    {
+        Vector3 p = root.transform.position;
+        root.transform.position = new Vector3(p.X, p.Y, finishMarker.position.Z - ahead);
+    }
+
+    public RaceRig Step(int frames = 1)
+    {
+        harness.Step(frames);
+        return this;
+    }
+}
