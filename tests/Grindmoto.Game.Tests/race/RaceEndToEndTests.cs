@@ -48,7 +48,10 @@ public class RaceEndToEndTests
         int raceTotal = PlayerPrefs.GetInt("singelLevelScore");
         float z = Entity.FindWithTag("Player")!.transform.position.Z;
         Assert.Equal(RaceMoney.DistanceReward(z) + heavyBikeTurns.score, raceTotal);
-        Assert.InRange(raceTotal, 300, 400); // the 600 units to the finish, and a little rolling on
+        Assert.InRange(RaceMoney.DistanceReward(z), 300, 400); // the 600 units to the finish, and a little rolling on
+        // The rest is the rivals the autopilot knocked out: 166 per paying punch or kick.
+        Assert.True(heavyBikeTurns.opponentCrashedCash > 0 && heavyBikeTurns.opponentCrashedCash % 166 == 0,
+            $"knock-out cash {heavyBikeTurns.opponentCrashedCash}");
         Assert.Equal(StartCash + raceTotal, PlayerPrefs.GetInt("cash"));
         Assert.Equal("true", PlayerPrefs.GetString("level2Unlocked"));
     }

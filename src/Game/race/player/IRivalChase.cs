@@ -8,5 +8,8 @@ public interface IRivalChase
 {
     bool FollowPlayer { get; set; }
 
+    /// <summary>The rival is down: fell on an obstacle or was knocked out.</summary>
+    bool itselfCrashed { get; }
+
     void ResetKnockOuts(Texture2D? full);
 }

@@ -150,6 +150,8 @@ public abstract partial class RiderController : Behaviour
 
         Invoke(nameof(starting), StartDelay);
         Invoke(nameof(soundOn), SoundOnDelay);
+        // The first punch, kick, stagger or stunt of the race then binds nothing mid-race.
+        DelayedCalls.Warm(this, nameof(setter), nameof(punchOn), nameof(attackOn), nameof(unstablebike), nameof(setTime), nameof(stuntOn));
         dressCode();
     }
 

@@ -10,6 +10,37 @@ public enum LevelGoal
     WreckCars,
 }
 
+/// <summary>What the rivals steer around (or toward) on a level.</summary>
+public enum RivalSteering
+{
+    /// <summary>Around the nearest "newLevelHurdle" ahead.</summary>
+    Hurdles,
+    /// <summary>Around the nearest "smallMine" ahead.</summary>
+    SmallMines,
+    /// <summary>Around the nearest "Mine" ahead.</summary>
+    Mines,
+    /// <summary>Toward the nearest "rampStart" ahead.</summary>
+    Ramps,
+    /// <summary>Straight on.</summary>
+    None,
+}
+
+/// <summary>
+/// The rivals' rules of a level: what they steer on, which contacts knock them down, how high they may ride and how
+/// soon they come back. <see cref="wideContacts"/>: hurdles, cars, crossing cars, rockets and barrels;
+/// <see cref="mineContacts"/>: mines; <see cref="hurdleContacts"/>: hurdles, cars and barrels;
+/// <see cref="triggerKnockDowns"/>: the same three as trigger volumes.
+/// </summary>
+public readonly record struct RivalRow(
+    RivalSteering steering,
+    bool wideContacts,
+    bool mineContacts,
+    bool hurdleContacts,
+    bool triggerKnockDowns,
+    float ceilingY,             // a rival above this is put back on the road
+    float downResetSeconds,     // a rival down on the road reappears behind after this long
+    float rejoinSeconds);       // after a knock-out's send-back, the rival chases again after this long
+
 /// <summary>The helicopter of a level: how fast its missiles fly and how long they home in.</summary>
 public readonly record struct HelicopterRow(float missileSpeed, float homingSeconds);
 
@@ -38,7 +69,8 @@ public readonly record struct LevelRow(
     float cameraSwitchSeconds,  // between the follow camera's automatic view changes
     bool laneChanges,           // lane traffic changes lanes
     bool launcherOffer,         // the missile launcher is offered at game over
-    float levelCompleteDelay);  // seconds of finish view before the level-complete panel
+    float levelCompleteDelay,   // seconds of finish view before the level-complete panel
+    RivalRow rivals);
 
 /// <summary>
 /// Every per-level rule of the career, one row per level. The race reads the row of the profile's "levels"; a level
@@ -56,25 +88,34 @@ public static class LevelTable
     static readonly HelicopterRow SlowHeli = new(40f, 0.75f), FastHeli = new(80f, 0.35f);
     const LevelGoal None = LevelGoal.None, Jeep = LevelGoal.DestroyJeep, Cars = LevelGoal.WreckCars;
 
+    // Rival rules: the usual ride, the ramp level, the level with no steering, the levels where more knocks them down,
+    // and the two mine levels.
+    static readonly RivalRow Ride = new(RivalSteering.Hurdles, false, false, true, false, 2f, 4f, 3f);
+    static readonly RivalRow RampRide = new(RivalSteering.Ramps, true, false, false, true, 7f, 4f, 0.5f);
+    static readonly RivalRow StraightRide = new(RivalSteering.None, true, false, false, true, 2f, 0.5f, 0.5f);
+    static readonly RivalRow BusyRide = new(RivalSteering.Hurdles, true, false, true, false, 2f, 4f, 3f);
+    static readonly RivalRow SmallMineRide = new(RivalSteering.SmallMines, false, true, true, false, 2f, 4f, 3f);
+    static readonly RivalRow MineRide = new(RivalSteering.Mines, false, true, true, false, 2f, 4f, 3f);
+
     static readonly LevelRow[] rows =
     {
-        //  lvl road set fixed  gap   slots swap  finish shld mines jeep blast heli  heli      gang  goal  cars cam     lane  offer delay
-        new(1,  0,  0,   n,     62.5f, 10,  n,    -300f, n,   n,    n,   n,    n,    NoHeli,   n,    None, 0,   Cam,    n,    n,    Clear),
-        new(2,  2,  1,   n,     62.5f, 10,  n,    -250f, n,   n,    n,   n,    n,    NoHeli,   n,    None, 0,   Cam,    n,    n,    Clear),
-        new(3,  1,  2,   n,     62.5f, 18,  n,    -200f, n,   n,    n,   n,    n,    NoHeli,   n,    None, 0,   Cam,    n,    n,    Clear),
-        new(4,  2,  2,   n,     62.5f, 18,  n,    -150f, n,   n,    n,   n,    n,    NoHeli,   n,    None, 0,   Cam,    Y,    n,    Clear),
-        new(5,  2,  3,   n,     100f,  8,   n,    -100f, n,   n,    n,   n,    n,    NoHeli,   n,    None, 0,   Cam,    n,    n,    Clear),
-        new(6,  2,  4,   n,     100f,  8,   Y,    -50f,  n,   n,    n,   n,    n,    NoHeli,   Y,    None, 0,   FastCam, n,   n,    Clear),
-        new(7,  0,  5,   Y,     0f,    0,   n,    -410f, Y,   n,    Y,   Y,    n,    NoHeli,   n,    None, 0,   Cam,    n,    n,    Clear),
-        new(8,  2,  5,   Y,     0f,    0,   n,    200f,  Y,   n,    Y,   n,    n,    NoHeli,   n,    Jeep, 0,   Cam,    n,    Y,    GoalClear),
-        new(9,  1,  6,   Y,     0f,    0,   n,    250f,  n,   n,    n,   n,    n,    NoHeli,   n,    None, 0,   Cam,    n,    n,    Clear),
-        new(10, 1,  7,   Y,     0f,    0,   n,    300f,  n,   n,    n,   n,    n,    NoHeli,   n,    None, 0,   Cam,    n,    n,    Clear),
-        new(11, 0,  8,   n,     80f,   20,  n,    350f,  Y,   Y,    n,   n,    n,    NoHeli,   n,    None, 0,   Cam,    n,    n,    Clear),
-        new(12, 1,  9,   n,     55f,   30,  n,    450f,  Y,   Y,    n,   n,    n,    NoHeli,   n,    None, 0,   Cam,    n,    n,    Clear),
-        new(13, 0,  10,  n,     47f,   35,  n,    550f,  n,   n,    n,   n,    n,    NoHeli,   n,    Cars, 10,  Cam,    n,    n,    GoalClear),
-        new(14, 0,  10,  n,     47f,   35,  n,    650f,  n,   n,    n,   n,    n,    NoHeli,   n,    Cars, 15,  Cam,    Y,    n,    GoalClear),
-        new(15, 1,  11,  Y,     0f,    0,   n,    750f,  Y,   n,    n,   n,    Y,    SlowHeli, n,    None, 0,   Cam,    n,    n,    Clear),
-        new(16, 1,  11,  Y,     0f,    0,   n,    750f,  Y,   n,    n,   n,    Y,    FastHeli, n,    None, 0,   Cam,    n,    n,    Clear),
+        //  lvl road set fixed  gap   slots swap  finish shld mines jeep blast heli  heli      gang  goal  cars cam     lane  offer delay      rivals
+        new(1,  0,  0,   n,     62.5f, 10,  n,    -300f, n,   n,    n,   n,    n,    NoHeli,   n,    None, 0,   Cam,    n,    n,    Clear, Ride),
+        new(2,  2,  1,   n,     62.5f, 10,  n,    -250f, n,   n,    n,   n,    n,    NoHeli,   n,    None, 0,   Cam,    n,    n,    Clear, Ride),
+        new(3,  1,  2,   n,     62.5f, 18,  n,    -200f, n,   n,    n,   n,    n,    NoHeli,   n,    None, 0,   Cam,    n,    n,    Clear, Ride),
+        new(4,  2,  2,   n,     62.5f, 18,  n,    -150f, n,   n,    n,   n,    n,    NoHeli,   n,    None, 0,   Cam,    Y,    n,    Clear, Ride),
+        new(5,  2,  3,   n,     100f,  8,   n,    -100f, n,   n,    n,   n,    n,    NoHeli,   n,    None, 0,   Cam,    n,    n,    Clear, RampRide),
+        new(6,  2,  4,   n,     100f,  8,   Y,    -50f,  n,   n,    n,   n,    n,    NoHeli,   Y,    None, 0,   FastCam, n,   n,    Clear, StraightRide),
+        new(7,  0,  5,   Y,     0f,    0,   n,    -410f, Y,   n,    Y,   Y,    n,    NoHeli,   n,    None, 0,   Cam,    n,    n,    Clear, Ride),
+        new(8,  2,  5,   Y,     0f,    0,   n,    200f,  Y,   n,    Y,   n,    n,    NoHeli,   n,    Jeep, 0,   Cam,    n,    Y,    GoalClear, BusyRide),
+        new(9,  1,  6,   Y,     0f,    0,   n,    250f,  n,   n,    n,   n,    n,    NoHeli,   n,    None, 0,   Cam,    n,    n,    Clear, BusyRide),
+        new(10, 1,  7,   Y,     0f,    0,   n,    300f,  n,   n,    n,   n,    n,    NoHeli,   n,    None, 0,   Cam,    n,    n,    Clear, BusyRide),
+        new(11, 0,  8,   n,     80f,   20,  n,    350f,  Y,   Y,    n,   n,    n,    NoHeli,   n,    None, 0,   Cam,    n,    n,    Clear, SmallMineRide),
+        new(12, 1,  9,   n,     55f,   30,  n,    450f,  Y,   Y,    n,   n,    n,    NoHeli,   n,    None, 0,   Cam,    n,    n,    Clear, MineRide),
+        new(13, 0,  10,  n,     47f,   35,  n,    550f,  n,   n,    n,   n,    n,    NoHeli,   n,    Cars, 10,  Cam,    n,    n,    GoalClear, Ride),
+        new(14, 0,  10,  n,     47f,   35,  n,    650f,  n,   n,    n,   n,    n,    NoHeli,   n,    Cars, 15,  Cam,    Y,    n,    GoalClear, Ride),
+        new(15, 1,  11,  Y,     0f,    0,   n,    750f,  Y,   n,    n,   n,    Y,    SlowHeli, n,    None, 0,   Cam,    n,    n,    Clear, Ride),
+        new(16, 1,  11,  Y,     0f,    0,   n,    750f,  Y,   n,    n,   n,    Y,    FastHeli, n,    None, 0,   Cam,    n,    n,    Clear, Ride),
     };
 
     public static int Count => rows.Length;
@@ -124,6 +165,8 @@ public static class LevelTable
             if ((r.goal == LevelGoal.WreckCars) != (r.targetCars > 0)) Fail(r.level, "target cars and the car goal disagree");
             if (r.helicopter != (r.heli.missileSpeed > 0f)) Fail(r.level, "helicopter without its missiles");
             if (r.cameraSwitchSeconds <= 0f || r.levelCompleteDelay <= 0f) Fail(r.level, "timings must be positive");
+            if (r.rivals.ceilingY <= 0f || r.rivals.downResetSeconds <= 0f || r.rivals.rejoinSeconds <= 0f)
+                Fail(r.level, "rival ceiling and timings must be positive");
         }
     }
 

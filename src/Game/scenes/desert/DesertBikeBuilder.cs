@@ -11,6 +11,8 @@ namespace Grindmoto.Game.Scenes;
 public static class DesertBikeBuilder
 {
     static readonly Vector3 HullCentre = new(0f, 0.4f, 0f), HullSize = new(0.25f, 0.3f, 0.8f);
+    // The rivals' side rays start 0.2 above their root, below the hull: a keel between the wheels meets them.
+    static readonly Vector3 KeelCentre = new(0f, 0.19f, 0f), KeelSize = new(0.2f, 0.12f, 0.4f);
     static readonly Vector3 CentreOfMass = new(0f, 0.3f, 0f);
     static readonly Vector3 CoinPoint = new(0f, 0.45f, 0.1f);
     const float ShieldRadius = 0.6f;
@@ -30,6 +32,9 @@ public static class DesertBikeBuilder
         BoxCollider hull = root.AddComponent<BoxCollider>();
         hull.center = HullCentre;
         hull.size = HullSize;
+        BoxCollider keel = root.AddComponent<BoxCollider>();
+        keel.center = KeelCentre;
+        keel.size = KeelSize;
         Entity com = Child("COM", t, CentreOfMass);
         WheelCollider rear = Wheel("wheel_r", t, -WheelBaseHalf);
         WheelCollider front = Wheel("wheel_f", t, WheelBaseHalf);

@@ -53,6 +53,7 @@ public static class DesertScene
 
         Transform finish = DesertTrackBuilder.Build();
         DesertBike bike = DesertBikeBuilder.Build();
+        (DesertRival leftRival, DesertRival rightRival) = DesertRivalBuilder.Build(bike);
         DesertCameras cameras = DesertCameraBuilder.Build(bike);
 
         var graphics = new Entity("graphics");
@@ -69,13 +70,15 @@ public static class DesertScene
         cameras.intro.healthBar = hud.healthBar;
 
         DesertBikeBuilder.Wire(bike, cameras, flow, finish);
+        DesertRivalBuilder.Wire(leftRival, rightRival, bike, cameras);
         if (developerKeys)
         {
             DeveloperKeys keys = new Entity("developerKeys").AddComponent<DeveloperKeys>();
             keys.heavyRider = bike.heavyControls;
             keys.harleyRider = bike.harleyControls;
         }
-        Check(bike, cameras, [finish.root.entity, bike.root, cameras.main.entity, graphics, healthEntity]);
+        Check(bike, cameras, [finish.root.entity, bike.root, cameras.main.entity, graphics, healthEntity, leftRival.root, rightRival.root]);
+        CheckRivals(leftRival, rightRival);
     }
 
     static Entity Music(Transform parent)
@@ -123,6 +126,22 @@ public static class DesertScene
         }
         foreach (var path in startAnimation.Paths)
             Require(cameras.introAnimation[path.clip], $"intro clip \"{path.clip}\"");
+    }
+
+    /// <summary>What the player's probes, the rivals' rays and the knock-outs find on each rival.</summary>
+    static void CheckRivals(params DesertRival[] rivals)
+    {
+        foreach (DesertRival r in rivals)
+        {
+            string name = r.root.name;
+            if (!name.Contains("opponentFatguy", StringComparison.Ordinal) || name.Contains("bikeParent", StringComparison.Ordinal))
+                throw new InvalidOperationException($"rival root \"{name}\" must contain \"opponentFatguy\" and not \"bikeParent\"");
+            Require(r.root.transform.Find("opponentFatguy")?.GetComponent<knockOutControl>(), $"\"opponentFatguy\" with its fight under \"{name}\"");
+            Require(r.root.GetComponent<IOpponentHit>(), $"a hit handler on \"{name}\"");
+            Require(r.healthBar.GetComponent<MeshRenderer>(), $"a health bar over \"{name}\"");
+            for (int i = 0; i < r.chase.bike.Length; i++) Require(r.chase.bike[i], $"livery {i} of \"{name}\"");
+            for (int i = 0; i < r.chase.biker.Length; i++) Require(r.chase.biker[i], $"rider livery {i} of \"{name}\"");
+        }
     }
 
     static Entity? Named(Entity[] roots, string name)

@@ -10,6 +10,7 @@ public class PhycamViewsTests
     sealed class Rival : IRivalChase
     {
         public bool FollowPlayer { get; set; } = true;
+        public bool itselfCrashed { get; set; }
         public void ResetKnockOuts(Texture2D? full) { }
     }
 

@@ -12,6 +12,7 @@ public class tiltControlTests
     sealed class FakeRival : Behaviour, IRivalChase
     {
         public bool FollowPlayer { get; set; } = true;
+        public bool itselfCrashed { get; set; }
         public Texture2D? freshBar;
         public int resets;
 

@@ -49,6 +49,7 @@ public sealed partial class PhycamViews : Behaviour
     {
         instance = this;
         follow = GetComponent<camFollow>();
+        DelayedCalls.Warm(this, nameof(changeBack), nameof(adjustCam), nameof(closeUpSettled), nameof(closeUpOver));
         Transform? bikeRoot = Entity.FindWithTag("Player")?.transform.root;
         Transform? rider = bikeRoot?.Find(bikeSelection.bikeCount == 2 ? "playerFatguy" : "Player");
         if (bikeSelection.bikeCount == 2)
@@ -284,14 +285,14 @@ public sealed partial class PhycamViews : Behaviour
     public void changeBack()
     {
         CancelInvoke(nameof(adjustCam));
-        StartCoroutine(cam11View());
-    }
-
-    System.Collections.IEnumerator cam11View()
-    {
+        // The close-up runs as delayed calls rather than a routine: a knock-out then allocates nothing.
         Time.timeScale = 1f;
         Time.fixedDeltaTime = NormalPhysicsStep;
-        yield return new WaitForSeconds(CloseUpSettleSeconds);
+        Invoke(nameof(closeUpSettled), CloseUpSettleSeconds);
+    }
+
+    public void closeUpSettled()
+    {
         heavyBikeTurns.jumpAnim = false;
         bool inFlight = parentBike is not null && parentBike.flyoverStart;
         if (RivalOut(leftbike) && RivalOut(rightbike) && !inFlight)
@@ -302,15 +303,20 @@ public sealed partial class PhycamViews : Behaviour
                 counter = (randomCameras & 1) == 1 ? CameraView.KnockOutAlt : CameraView.KnockOut;
                 changeCamView();
             }
-            yield return new WaitForSeconds(cameraSwitchTime);
+            Invoke(nameof(closeUpOver), cameraSwitchTime);
         }
+        else closeUpOver();
+    }
+
+    public void closeUpOver()
+    {
         if (parentBike is not null) parentBike.isJumping = false;
         counter = CameraView.Chase;
         changeCamView();
     }
 
-    // A rival that is missing or has left the chase no longer needs watching.
-    static bool RivalOut(IRivalChase? rival) => rival is null || !rival.FollowPlayer;
+    // A rival that is missing, down or has left the chase no longer needs watching.
+    static bool RivalOut(IRivalChase? rival) => rival is null || rival.itselfCrashed || !rival.FollowPlayer;
 
     // ---- views without a caller in the race ----
 
