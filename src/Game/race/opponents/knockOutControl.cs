@@ -58,7 +58,8 @@ public sealed class knockOutControl : Behaviour
     AudioSource? voice;
     heavyBikeTurns? playerBike;
     weaponAI? playerWeapons;
-    float riderScale = 1f;   // the model's unmirrored scale; facing flips its sign
+    float riderScale = 1f;
+    static int warnedFrame = -1;   // the model's unmirrored scale; facing flips its sign
 
     public override void Start()
     {
@@ -93,7 +94,17 @@ public sealed class knockOutControl : Behaviour
             bikeNo = 1;
             heavyBikeScript = player!.GetComponent<heavyBikeTurnControls>();
         }
-        else Log.Warn($"rival \"{transform.root.name}\" found no player rider it knows (\"{riderName}\"); it will not fight");
+        else
+        {
+            harleyBikescript = null;
+            heavyBikeScript = null;
+        }
+        if (harleyBikescript is null && heavyBikeScript is null && warnedFrame != Time.frameCount)
+        {
+            // Both rivals are created together: one line says it for the pair.
+            warnedFrame = Time.frameCount;
+            Log.Warn($"the rivals found no player rider they know (\"{riderName}\"); they will not fight");
+        }
 
         left = itself.position.X < LeftStartX;
         playername = "bikeParent";
