@@ -25,6 +25,9 @@ public static class GameProcess
         weaponAI.ResetStatics();
         RaceOutlets.Clear();
 
+        // rivals
+        knockOutControl.ResetStatics();
+
         // cameras
         startAnimation.ResetStatics();
         PhycamViews.ResetStatics();

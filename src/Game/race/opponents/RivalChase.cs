@@ -134,7 +134,7 @@ public abstract class RivalChase : Behaviour, IRivalChase
         death = playerBikeID == 1 ? heavyBikeTurnControls.isdead : turnLevelcontrols.isdead;
 
         // Frames run on while the game is paused or an item panel is open; the chase must not run with them.
-        if (Time.timeScale <= 0f || endlessmodeGraphics.gameMode != "Idle")
+        if (Time.timeScale <= 0f || endlessmodeGraphics.gameMode != endlessmodeGraphics.Idle)
         {
             if (isCrashed) ServeCrashRequest();
             return;
@@ -439,7 +439,7 @@ public abstract class RivalChase : Behaviour, IRivalChase
         }
     }
 
-    static bool Idle => endlessmodeGraphics.gameMode == "Idle";
+    static bool Idle => endlessmodeGraphics.gameMode == endlessmodeGraphics.Idle;
 
     public override void OnCollisionEnter(Collision collision)
     {
@@ -492,7 +492,7 @@ public abstract class RivalChase : Behaviour, IRivalChase
             parent.GetChild(0).entity.SetActive(true);
             parent.GetChild(1).entity.SetActive(false);
         }
-        if (PlayerPrefs.GetInt("SoundOff") == 0 && explosionSound is not null) sound?.PlayOneShot(explosionSound);
+        if (PlayerPrefs.GetInt(ProfileKeys.SoundOff) == 0 && explosionSound is not null) sound?.PlayOneShot(explosionSound);
     }
 
     void Push(float forward)

@@ -59,7 +59,10 @@ public sealed class knockOutControl : Behaviour
     heavyBikeTurns? playerBike;
     weaponAI? playerWeapons;
     float riderScale = 1f;
-    static int warnedFrame = -1;   // the model's unmirrored scale; facing flips its sign
+    static int warnedFrame = -1;
+
+    /// <summary>A new process has warned of no rider yet.</summary>
+    public static void ResetStatics() => warnedFrame = -1;   // the model's unmirrored scale; facing flips its sign
 
     public override void Start()
     {
@@ -109,7 +112,7 @@ public sealed class knockOutControl : Behaviour
         left = itself.position.X < LeftStartX;
         playername = "bikeParent";
         voice = GetComponent<AudioSource>();
-        if (voice is not null) voice.enabled = PlayerPrefs.GetInt("SoundOff") == 0;
+        if (voice is not null) voice.enabled = PlayerPrefs.GetInt(ProfileKeys.SoundOff) == 0;
         string name = itself.name;
         dirRaycast = name.Contains("heavybike endless", StringComparison.Ordinal) || name.Contains("opponentTallguys", StringComparison.Ordinal)
             ? -Vector3.UnitX : Vector3.UnitX;

@@ -74,7 +74,7 @@ public sealed class newLevelCrashed : Behaviour, IOpponentHit
     }
 
     static readonly string[] StatisticKeys =
-        { "totalOpponentCrashed", "OpponentCrashedUsingAxe", "OpponentCrashedUsingPistol", "OpponentCrashedUsingShotgun" };
+        { ProfileKeys.TotalOpponentCrashed, ProfileKeys.OpponentCrashedUsingAxe, ProfileKeys.OpponentCrashedUsingPistol, ProfileKeys.OpponentCrashedUsingShotgun };
 
     public override void OnTriggerEnter(Collider other)
     {
@@ -129,7 +129,7 @@ public sealed class newLevelCrashed : Behaviour, IOpponentHit
         clips?.Play(survive);
         Invoke(nameof(shadowsOn), ShadowOnSeconds);
         Invoke(nameof(shadowsOff), ShadowOffSeconds);
-        if (PlayerPrefs.GetInt("SoundOff") == 0) Play(crashSound);
+        if (PlayerPrefs.GetInt(ProfileKeys.SoundOff) == 0) Play(crashSound);
         playOnce = false;
         count = 0;
     }
@@ -168,10 +168,10 @@ public sealed class newLevelCrashed : Behaviour, IOpponentHit
 
     /// <summary>The profile statistic a knock-out by this weapon adds to.</summary>
     public static string StatisticKey(string weaponName) =>
-        Has(weaponName, "axe") ? "OpponentCrashedUsingAxe"
-        : Has(weaponName, "pistol") ? "OpponentCrashedUsingPistol"
-        : Has(weaponName, "shotgun") ? "OpponentCrashedUsingShotgun"
-        : "totalOpponentCrashed";
+        Has(weaponName, "axe") ? ProfileKeys.OpponentCrashedUsingAxe
+        : Has(weaponName, "pistol") ? ProfileKeys.OpponentCrashedUsingPistol
+        : Has(weaponName, "shotgun") ? ProfileKeys.OpponentCrashedUsingShotgun
+        : ProfileKeys.TotalOpponentCrashed;
 
     static bool IsBat(string name) => Has(name, "bat") || Has(name, "Bat");
 

@@ -1,4 +1,4 @@
-using Grindmoto.Game.content.audio;
+using Grindmoto.Game.Content.Audio;
 using Grindmoto.Game.Content;
 using static Grindmoto.Game.Scenes.DesertScene;
 

@@ -3,7 +3,7 @@ using Grindmoto.Platform;
 using Grindmoto.Platform.Testing;
 using Xunit.Abstractions;
 
-namespace Grindmoto.Game.Tests.race.opponents;
+namespace Grindmoto.Game.Tests.Race.Opponents;
 
 /// <summary>Whole races with both rivals: they chase from the start, fight, are knocked out and come back.</summary>
 public class RivalFightRaceTests(ITestOutputHelper output)
@@ -28,7 +28,7 @@ public class RivalFightRaceTests(ITestOutputHelper output)
     {
         var h = new GameHarness(seed: 7);
         PlayerPrefs.SetInt(ProfileKeys.Levels, 1);
-        player.RaceFlowFixture.ResetRaceStatics(0);
+        Player.RaceFlowFixture.ResetRaceStatics(0);
         heavyBikeTurns.jumpAnim = false;
         bikeSelection.bikeCount = bikeNo;
         var pilot = new Autopilot();
@@ -59,12 +59,12 @@ public class RivalFightRaceTests(ITestOutputHelper output)
         output.WriteLine($"bike {bikeNo}: ended {endlessmodeGraphics.gameMode}; rival attacks {attacks}, hits on the player {onPlayer}, " +
                          $"player punches {pilot.punches} kicks {pilot.kicks}, hits on rivals {onRivals}, knock-outs {knockOuts}, " +
                          $"rejoins {rejoins}, knock-out cash {heavyBikeTurns.opponentCrashedCash}, " +
-                         $"totalOpponentCrashed {PlayerPrefs.GetInt("totalOpponentCrashed")}");
+                         $"totalOpponentCrashed {PlayerPrefs.GetInt(ProfileKeys.TotalOpponentCrashed)}");
         Assert.True(attacks > 0 && onPlayer > 0, "the rivals kicked and landed");
         Assert.True(knockOuts >= 1 && rejoins >= 1, "rivals knocked out and back in the chase");
         Assert.Equal(166 * onRivals, heavyBikeTurns.opponentCrashedCash);   // one paying hit per wobble
         Assert.Equal(knockOuts, endlessmodeGraphics.crashedOpponent);
-        Assert.Equal(knockOuts, PlayerPrefs.GetInt("totalOpponentCrashed"));
+        Assert.Equal(knockOuts, PlayerPrefs.GetInt(ProfileKeys.TotalOpponentCrashed));
     }
 
     public static TheoryData<int> Levels()

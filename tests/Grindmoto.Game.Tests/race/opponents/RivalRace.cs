@@ -3,7 +3,7 @@ using Grindmoto.Game.Scenes;
 using Grindmoto.Platform;
 using Grindmoto.Platform.Testing;
 
-namespace Grindmoto.Game.Tests.race.opponents;
+namespace Grindmoto.Game.Tests.Race.Opponents;
 
 /// <summary>
 /// The race scene as the game builds it, past the intro, with both rivals in the chase and nobody at the controls:
@@ -22,7 +22,7 @@ public sealed class RivalRace
     {
         h = new GameHarness(seed: 3);
         PlayerPrefs.SetInt(ProfileKeys.Levels, level);
-        player.RaceFlowFixture.ResetRaceStatics(0);
+        Player.RaceFlowFixture.ResetRaceStatics(0);
         heavyBikeTurns.jumpAnim = false;
         bikeSelection.bikeCount = 1;
         Input.source = input ?? new ScriptedInputSource();

@@ -2,22 +2,22 @@ using System.Numerics;
 using Grindmoto.Game.Scenes;
 using Grindmoto.Platform;
 
-namespace Grindmoto.Game.Tests.race.opponents;
+namespace Grindmoto.Game.Tests.Race.Opponents;
 
 public class newLevelCrashedTests
 {
     static readonly string[] Statistics =
-        { "totalOpponentCrashed", "OpponentCrashedUsingAxe", "OpponentCrashedUsingPistol", "OpponentCrashedUsingShotgun" };
+        { ProfileKeys.TotalOpponentCrashed, "OpponentCrashedUsingAxe", "OpponentCrashedUsingPistol", "OpponentCrashedUsingShotgun" };
 
     [Theory]
-    [InlineData("kick", 3, 166, "totalOpponentCrashed", true)]
-    [InlineData("punch", 3, 166, "totalOpponentCrashed", true)]
-    [InlineData("bat", 2, 375, "totalOpponentCrashed", true)]
-    [InlineData("long Bat", 2, 375, "totalOpponentCrashed", true)]
+    [InlineData("kick", 3, 166, ProfileKeys.TotalOpponentCrashed, true)]
+    [InlineData("punch", 3, 166, ProfileKeys.TotalOpponentCrashed, true)]
+    [InlineData("bat", 2, 375, ProfileKeys.TotalOpponentCrashed, true)]
+    [InlineData("long Bat", 2, 375, ProfileKeys.TotalOpponentCrashed, true)]
     [InlineData("axe", 1, 1000, "OpponentCrashedUsingAxe", true)]
     [InlineData("pistol", 1, 1000, "OpponentCrashedUsingPistol", false)]
     [InlineData("shotgun", 1, 166, "OpponentCrashedUsingShotgun", false)]
-    [InlineData("missile", 1, 1000, "totalOpponentCrashed", true)]
+    [InlineData("missile", 1, 1000, ProfileKeys.TotalOpponentCrashed, true)]
     public void Each_weapon_knocks_a_rival_out_after_its_hits_pays_its_points_and_counts_its_statistic(
         string weapon, int hits, int points, string statistic, bool closeUp)
     {

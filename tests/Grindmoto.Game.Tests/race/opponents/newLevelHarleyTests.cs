@@ -2,7 +2,7 @@ using System.Numerics;
 using Grindmoto.Game.Scenes;
 using Grindmoto.Platform;
 
-namespace Grindmoto.Game.Tests.race.opponents;
+namespace Grindmoto.Game.Tests.Race.Opponents;
 
 public class newLevelHarleyTests
 {
