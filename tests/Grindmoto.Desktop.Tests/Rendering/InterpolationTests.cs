@@ -32,6 +32,26 @@ public class InterpolationTests
     }
 
     [Fact]
+    public void The_race_camera_rides_with_the_bike_body_and_moves_as_far_as_the_bike_is_drawn()
+    {
+        var h = new GameHarness();
+        Grindmoto.Game.GameStart.RegisterScenes();
+        h.Load(Grindmoto.Game.Scenes.DesertScene.Name);
+        Camera main = Camera.main!;
+        Rigidbody bike = Entity.FindWithTag("Player")!.GetComponent<Rigidbody>()!;
+        Assert.Same(bike, main.interpolateWith);
+
+        bike.velocity = new Vector3(0f, 0f, 30f);
+        h.Step(3);
+        Assert.True(BodyPoses.TryShift(main.interpolateWith, 0.5f, out Vector3 shift));
+        Assert.True(BodyPoses.TryCorrection(bike.entity, 0.5f, out Matrix4x4 bikeCorrection));
+        Vector3 at = bike.transform.position;
+        Assert.Equal(Vector3.Transform(at, bikeCorrection) - at, shift);
+        Assert.True(shift.Z < 0f); // drawn behind where the moving bike now is
+        Assert.False(BodyPoses.TryShift(null, 0.5f, out _));
+    }
+
+    [Fact]
     public void ChildrenFollowTheirBodysCorrection()
     {
         Entity bike = null!, rider = null!;
