@@ -12,6 +12,7 @@ namespace Grindmoto.Game.Tests.Race;
 internal sealed class RaceRig
 {
     public readonly GameHarness harness = new();
+    public readonly DesertRace parts;
     public readonly Entity root;
     public readonly heavyBikeTurns bike;
     public readonly tiltControl steering;
@@ -20,28 +21,33 @@ internal sealed class RaceRig
     public readonly RiderController rider;
     public readonly Animation riderClips;
     public readonly endlessmodeGraphics flow;
+    public readonly RaceHud hud;
     public readonly playerHealthBar health;
     public readonly PhycamViews views;
 
-    public RaceRig(int level = 1, int bike = 1, int cash = 0)
+    /// <param name="profile">Sets more of the profile before the race is built.</param>
+    public RaceRig(int level = 1, int bike = 1, int cash = 0, Action? profile = null)
     {
         PlayerPrefs.SetInt(ProfileKeys.Levels, level);
         PlayerPrefs.SetInt(ProfileKeys.Cash, cash);
         bikeSelection.bikeCount = bike;
-        DesertScene.Register();
-        harness.Load(DesertScene.Name);
+        profile?.Invoke();
+        DesertRace built = null!;
+        harness.Build(() => built = DesertScene.BuildRace(), DesertScene.Name);
         harness.Step();
 
-        root = Entity.FindWithTag("Player")!;
-        this.bike = root.GetComponent<heavyBikeTurns>()!;
-        steering = root.GetComponent<tiltControl>()!;
-        finish = root.GetComponent<desertTrack>()!;
-        finishMarker = finish.levelClearObject!;
-        rider = root.transform.Find(bike == 2 ? "playerFatguy" : "Player")!.GetComponent<RiderController>()!;
+        parts = built;
+        root = built.bike.root;
+        this.bike = built.bike.bike;
+        steering = built.bike.steering;
+        finish = built.bike.finish;
+        finishMarker = built.finishMarker;
+        rider = bike == 2 ? built.bike.harleyControls : built.bike.heavyControls;
         riderClips = rider.GetComponent<Animation>()!;
-        flow = Entity.Find("graphics")!.GetComponent<endlessmodeGraphics>()!;
-        health = Entity.Find("healthBar")!.GetComponent<playerHealthBar>()!;
-        views = Entity.Find("Main Camera")!.GetComponent<PhycamViews>()!;
+        flow = built.flow;
+        hud = built.hud;
+        health = built.health;
+        views = built.cameras.views;
     }
 
     /// <summary>The intro is over and the player rides, as the intro's end leaves the race.</summary>

@@ -44,7 +44,10 @@ public static class DesertScene
 
     public static void Register() => SceneManager.Register(Name, Build);
 
-    public static void Build()
+    public static void Build() => BuildRace();
+
+    /// <summary>Builds the scene and hands back its parts (test rigs ride the race the game builds).</summary>
+    public static DesertRace BuildRace()
     {
         LevelTable.Check(RoadVariants, HurdleSets, StartZ, RoadToZ);
         LevelTable.ClampProfileLevel();
@@ -79,6 +82,7 @@ public static class DesertScene
         }
         Check(bike, cameras, [finish.root.entity, bike.root, cameras.main.entity, graphics, healthEntity, leftRival.root, rightRival.root]);
         CheckRivals(leftRival, rightRival);
+        return new DesertRace(bike, cameras, flow, hud, health, finish, leftRival, rightRival);
     }
 
     static Entity Music(Transform parent)

@@ -14,9 +14,13 @@ public class settingsInRaceTests
 
         public Race(bool riding = true)
         {
-            PlayerPrefs.SetInt("levels", 1);
-            Grindmoto.Game.Tests.Race.Player.RaceFlowFixture.ResetRaceStatics(0);
-            f = new SettingsFixture(() => hud = Grindmoto.Game.Tests.Race.Player.RaceFlowFixture.BuildHudRace(out flow, out _));
+            // The race scene as the game builds it, under the settings fixture's gear.
+            f = new SettingsFixture(() =>
+            {
+                PlayerPrefs.SetInt(ProfileKeys.Levels, 1);
+                Grindmoto.Game.Scenes.DesertRace race = Grindmoto.Game.Scenes.DesertScene.BuildRace();
+                (hud, flow) = (race.hud, race.flow);
+            });
             handleArrow.start = riding;
             tiltControl.startTiltAfterCam = riding;
             f.harness.Step();

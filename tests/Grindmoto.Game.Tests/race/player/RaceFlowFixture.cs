@@ -36,23 +36,6 @@ internal sealed class RaceFlowFixture
     }
 
     /// <summary>
-    /// The bike root with its rider and revival, the follow camera with its views, and the race flow with the real HUD
-    /// built over them: what the HUD and the screens laid over it need.
-    /// </summary>
-    public static RaceHud BuildHudRace(out endlessmodeGraphics flow, out Entity bike)
-    {
-        bike = new Entity("bikeParent") { tag = "Player" };
-        bike.transform.position = new Vector3(2.85f, 0f, -900f);
-        new Entity("Player").transform.SetParent(bike.transform, false);
-        revivePlayer revival = bike.AddComponent<revivePlayer>();
-        var cam = new Entity("Main Camera") { tag = "MainCamera" };
-        cam.AddComponent<camFollow>();
-        PhycamViews views = cam.AddComponent<PhycamViews>();
-        flow = new Entity("graphics").AddComponent<endlessmodeGraphics>();
-        return RaceHud.Build(flow, revival, views);
-    }
-
-    /// <summary>
     /// The riders' copies take the stored cash, as the rider controllers' creation does; everything else is as a new
     /// process has it, which the harness put back.
     /// </summary>

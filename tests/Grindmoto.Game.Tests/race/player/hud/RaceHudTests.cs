@@ -7,20 +7,18 @@ namespace Grindmoto.Game.Tests.Race.Player.Hud;
 
 public class RaceHudTests
 {
+    /// <summary>The race scene with the intro over: the HUD as the game builds it.</summary>
     sealed class Race
     {
-        public readonly GameHarness harness = new();
-        public Entity bike = null!;
-        public endlessmodeGraphics flow = null!;
-        public RaceHud hud = null!;
+        public readonly GameHarness harness;
+        public readonly Entity bike;
+        public readonly endlessmodeGraphics flow;
+        public readonly RaceHud hud;
 
         public Race(int level = 1, int helmets = 3)
         {
-            PlayerPrefs.SetInt("levels", level);
-            PlayerPrefs.SetInt("helmets", helmets);
-            Grindmoto.Game.Tests.Race.Player.RaceFlowFixture.ResetRaceStatics(0);
-            harness.Build(() => hud = RaceFlowFixture.BuildHudRace(out flow, out bike), "desert hud");
-            harness.Step();
+            var rig = new RaceRig(level, profile: () => PlayerPrefs.SetInt(ProfileKeys.Helmets, helmets));
+            (harness, bike, flow, hud) = (rig.harness, rig.root, rig.flow, rig.hud);
             handleArrow.start = true;
             tiltControl.startTiltAfterCam = true;
             harness.Step();
