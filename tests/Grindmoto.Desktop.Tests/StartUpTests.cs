@@ -182,7 +182,7 @@ public sealed class StartUpTests : IDisposable
         Profile();
         Directory.CreateDirectory(Path.Combine(Data, ProfileStore.FileName + ".new")); // every save's first step fails
 
-        int code = Run("--scene", PlaceholderGarage.SceneName, "--level", "1", "--frames", "30");
+        int code = Run("--scene", Grindmoto.Game.Scenes.GarageScene.Name, "--level", "1", "--frames", "30");
 
         Assert.Equal(DesktopApp.Failed, code);
         Assert.Contains("The profile could not be saved", errors.ToString());

@@ -105,7 +105,6 @@ public sealed class AttractMode : Behaviour
         current = null;
         Log.Info("attract mode is over: back to the player's own profile");
         Destroy(entity);
-        PlaceholderGarage.Register();
         SceneManager.LoadScene(GameStart.FirstScene(new StartOptions()));
     }
 

@@ -21,8 +21,8 @@ public static class GameStart
         ShowcaseScene.Register();
         DesertScene.Register();
         UiDemoScene.Register();
-        PlaceholderGarage.Register(); // stands in for the garage until the real one registers first
-        // The game's own scenes ("splash", "mainMenu3", "bikeSelectLevel 2") register here as they land.
+        Scenes.SplashScene.Register();
+        GarageScene.Register();
     }
 
     /// <summary>The scene a run starts in.</summary>
@@ -30,7 +30,7 @@ public static class GameStart
     {
         if (options.scene is not null) return options.scene;
         if (options.attract) return DesertScene.Name;
-        return SceneManager.IsRegistered(SplashScene) ? SplashScene : PlaceholderGarage.SceneName;
+        return SceneManager.IsRegistered(SplashScene) ? SplashScene : Scenes.GarageScene.Name;
     }
 
     /// <summary>
@@ -89,7 +89,7 @@ public static class GameStart
 
     /// <summary>Level 1 is always open; the others once the profile says so.</summary>
     public static bool LevelOpen(int level) =>
-        level == FirstLevel || (level > FirstLevel && level <= LastLevel && PlaceholderLevelSelect.IsUnlocked(level));
+        LevelProgress.IsUnlocked(level);
 
     public static int HighestOpenLevel()
     {

@@ -20,7 +20,7 @@ public class RaceEndToEndTests
         bikeSelection.bikeCount = bike;
         Input.source = new Autopilot();
         DesertScene.Register();
-        PlaceholderGarage.Register();
+        GarageScene.Register();
         h.Load(DesertScene.Name);
         return h;
     }
@@ -79,14 +79,17 @@ public class RaceEndToEndTests
 
         ButtonNamed(nameof(endlessmodeGraphics.nextLevelFtn)).Press();
         h.Step();
-        Assert.Equal(PlaceholderGarage.SceneName, SceneManager.GetActiveScene().name);
+        Assert.Equal(GarageScene.Name, SceneManager.GetActiveScene().name);
         Assert.Equal(2, PlayerPrefs.GetInt("levels"));
         Assert.True(bikeSelection.backToMode);
 
         h.Step();
-        Button level2 = ButtonNamed("level 2");
-        Assert.True(level2.interactable);
-        level2.Press();
+        Assert.True(Entity.Find("levelSelection")!.activeInHierarchy); // straight into level selection
+        Entity place = Entity.Find("2")!;
+        Assert.Equal("MissionPlace", place.tag);
+        place.GetComponent<LevelPlanesFuncs>()!.Released(place);
+        ButtonNamed("canvasPlayBtn").Press();
+        h.StepSeconds(MissionSelection_CS.StartDelay);
         h.Step();
         Assert.Equal(DesertScene.Name, SceneManager.GetActiveScene().name);
         Assert.Equal(firstPath % 3 + 1, startAnimation.counter);

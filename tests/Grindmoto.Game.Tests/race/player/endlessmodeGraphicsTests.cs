@@ -11,7 +11,7 @@ public class endlessmodeGraphicsTests
     {
         var race = new RaceFlowFixture(level, cash);
         if (!SceneManager.IsRegistered(RaceFlowFixture.SceneName)) SceneManager.Register(RaceFlowFixture.SceneName, () => { });
-        PlaceholderGarage.Register();
+        Grindmoto.Game.Scenes.GarageScene.Register();
         return race;
     }
 

@@ -407,8 +407,6 @@ public sealed partial class endlessmodeGraphics : Behaviour
 
     static void LoadGarage()
     {
-        // Until the garage is built, a stand-in offers the level buttons.
-        PlaceholderGarage.Register();
         SceneManager.LoadScene(GarageScene);
     }
 

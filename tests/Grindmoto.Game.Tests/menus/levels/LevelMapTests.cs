@@ -1,0 +1,111 @@
+using System.Numerics;
+using Grindmoto.Platform;
+
+namespace Grindmoto.Game.Tests.menus.levels;
+
+public class LevelMapTests
+{
+    static GarageFixture Map(int unlockedUpTo = 1) => new(fromRace: true, profile: () => GarageFixture.Unlock(unlockedUpTo));
+
+    static bool PanelOpen => Entity.Find("canvasMain") is { activeInHierarchy: true };
+
+    [Fact]
+    public void Coming_back_from_a_race_opens_level_selection_straight_away()
+    {
+        var map = Map();
+        Assert.True(Entity.Find("levelSelection")!.activeInHierarchy);
+        Assert.False(map.store.bikeModel!.activeSelf);
+        Assert.True(storeBtnHandlers.levelSelectionActive);
+    }
+
+    [Fact]
+    public void With_levels_1_to_5_open_the_places_show_rings_and_locks()
+    {
+        Map(unlockedUpTo: 5);
+        for (int level = 1; level <= 16; level++)
+        {
+            Entity place = GarageFixture.Place(level);
+            bool open = level <= 5;
+            Assert.Equal(open ? "MissionPlace" : "LockedMissionPlace", place.tag);
+            Assert.Equal(!open, place.transform.Find("Lock")!.entity.activeSelf);
+            Assert.Equal(open, place.transform.Find("Ring")!.entity.activeSelf);
+            if (open)
+                Assert.Equal(level < 5 ? LevelPlaceState.Green : LevelPlaceState.Orange,
+                    place.transform.Find("Ring")!.entity.GetComponent<MeshRenderer>()!.sharedMaterial!.color);
+        }
+    }
+
+    [Fact]
+    public void A_press_and_release_on_one_place_opens_its_panel_and_a_release_over_another_opens_nothing()
+    {
+        var map = Map(unlockedUpTo: 3);
+        map.PressAndRelease(GarageFixture.Place(2), GarageFixture.Place(3));
+        Assert.False(PanelOpen);
+        Assert.False(LevelPlanesFuncs.playBtnClicked);
+
+        map.PressAndRelease(GarageFixture.Place(2), GarageFixture.Place(2));
+        Assert.True(PanelOpen);
+        Assert.True(LevelPlanesFuncs.playBtnClicked);
+        Assert.Equal("2", Entity.Find("canvasPlayBtn")!.GetComponent<MissionSelection_CS>()!.levelNumber);
+        Assert.Contains("LEVEL 2", Entity.Find("Canvas_missionName")!.GetComponent<Text>()!.text);
+
+        // Released over the open map, the panel closes.
+        Entity ground = Entity.Find("Map")!;
+        map.PressAndRelease(ground, ground);
+        Assert.False(PanelOpen);
+    }
+
+    [Fact]
+    public void A_locked_place_shows_its_mission_without_a_play_button_and_its_level_cannot_start()
+    {
+        var map = Map(unlockedUpTo: 2);
+        map.PressAndRelease(GarageFixture.Place(4), GarageFixture.Place(4));
+        Assert.True(PanelOpen);
+        var play = Entity.Find("Map")!.GetComponent<LevelPlanesFuncs>()!.canvasPlayBtn!.GetComponent<MissionSelection_CS>()!;
+        Assert.False(play.entity.activeSelf);
+
+        play.levelNumber = "4";
+        play.PlayClicked();
+        play.levelNumber = "junk";
+        play.PlayClicked();
+        Assert.False(LevelPlanesFuncs.isPlayClicked);
+        Assert.Equal(1, Log.Recent().Count(l => l.text.Contains("names no level", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void Keys_walk_the_map_glide_the_camera_play_the_open_place_and_Escape_closes_then_goes_back()
+    {
+        var map = Map(unlockedUpTo: 3);
+        map.Tap(KeyCode.RightArrow); // opens the current level
+        Assert.Equal("1", Entity.Find("canvasPlayBtn")!.GetComponent<MissionSelection_CS>()!.levelNumber);
+        map.Tap(KeyCode.RightArrow);
+        map.Tap(KeyCode.RightArrow);
+        var play = Entity.Find("canvasPlayBtn")!.GetComponent<MissionSelection_CS>()!;
+        Assert.Equal("3", play.levelNumber);
+        map.game.StepSeconds(1.5f);
+        Vector3 above = GarageFixture.Place(3).GetComponent<LevelPlanesFuncs>()!.cameraAboveMe;
+        Assert.True(Vector3.Distance(Camera.main!.transform.position, above) < 1f, "the camera glides above the chosen place");
+
+        map.Tap(KeyCode.Escape);
+        Assert.False(PanelOpen);
+        Assert.True(storeBtnHandlers.levelSelectionActive); // the first Escape only closes the place
+        map.Tap(KeyCode.Escape);
+        Assert.False(storeBtnHandlers.levelSelectionActive);
+        Assert.True(map.store.bikeModel!.activeSelf);
+    }
+
+    [Fact]
+    public void Play_stores_the_level_and_starts_the_race_after_the_loading_screen()
+    {
+        var map = Map(unlockedUpTo: 3);
+        map.PressAndRelease(GarageFixture.Place(3), GarageFixture.Place(3));
+        map.Tap(KeyCode.Return);
+        Assert.True(LevelPlanesFuncs.isPlayClicked);
+        Assert.Equal(3, PlayerPrefs.GetInt(ProfileKeys.Levels));
+        Assert.True(Entity.Find("LoadingTexture")!.activeInHierarchy);
+        map.game.StepSeconds(MissionSelection_CS.StartDelay);
+        map.game.Step();
+        Assert.Equal("desert", SceneManager.GetActiveScene().name);
+        Assert.False(bikeSelection.backToMode);
+    }
+}
