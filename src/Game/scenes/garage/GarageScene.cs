@@ -1,8 +1,8 @@
 using System.Collections;
 using System.Globalization;
 using Grindmoto.Game.Content;
-using Grindmoto.Game.content.audio;
-using Grindmoto.Game.content.ui;
+using Grindmoto.Game.Content.Audio;
+using Grindmoto.Game.Content.UI;
 
 namespace Grindmoto.Game.Scenes;
 

@@ -1,5 +1,5 @@
 using Grindmoto.Game.Content;
-using Grindmoto.Game.content.ui;
+using Grindmoto.Game.Content.UI;
 
 namespace Grindmoto.Game.Scenes;
 

@@ -1,6 +1,6 @@
 using System.Globalization;
 using Grindmoto.Game.Content;
-using Grindmoto.Game.content.ui;
+using Grindmoto.Game.Content.UI;
 
 namespace Grindmoto.Game.Scenes;
 

@@ -1,4 +1,4 @@
-using Grindmoto.Game.content.ui;
+using Grindmoto.Game.Content.UI;
 
 namespace Grindmoto.Game.Scenes;
 
