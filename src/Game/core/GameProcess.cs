@@ -36,6 +36,8 @@ public static class GameProcess
         // start-up and menus and scenes
         AttractMode.ResetStatics();
         settingsScreen.ResetStatics();
+        storeBtnHandlers.ResetStatics();
+        LevelPlanesFuncs.ResetStatics();
         DesertScene.ResetStatics();
         ShowcaseScene.ResetStatics();
     }

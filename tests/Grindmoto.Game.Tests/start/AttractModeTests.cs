@@ -126,7 +126,7 @@ public sealed class AttractModeTests : IDisposable
         ProfileUntouched();
 
         endlessmodeGraphics.instance!.restartFtn(); // writes the demo race's cash, to the copy
-        h.RunUntil(() => SceneManager.GetActiveScene().name == PlaceholderGarage.SceneName, 10, "the player's garage");
+        h.RunUntil(() => SceneManager.GetActiveScene().name == GameStart.SplashScene, 10, "the player's own start, the splash");
         Assert.Same(real, PlayerPrefs.Store);
         Assert.Same(players, Platform.Services.analytics);
         Assert.Equal(2, bikeSelection.bikeCount);

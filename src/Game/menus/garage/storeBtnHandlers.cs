@@ -20,6 +20,15 @@ public sealed class storeBtnHandlers : Behaviour
     /// <summary>The interstitial request of the advertising manager (delay, placement); skipped while null.</summary>
     public static Action<float, int>? showInsertDelay;
 
+    /// <summary>Puts the class-level state back to a new process's.</summary>
+    public static void ResetStatics()
+    {
+        levelSelectionActive = false;
+        lastSelectedBike = lastSelectedValue = lastSelectedBat = lastSelectedPistol = "";
+        lastSelectedBikeName = lastSelectedValueName = lastSelectedBatName = lastSelectedPistolName = "";
+        showInsertDelay = null;
+    }
+
     public weaponHandler weapons = null!;
     public int bike;                  // 0 heavy bike shown, 1 harley
     public string currentBikeColor = "yellow", currentShirt = "shirt1";

@@ -39,6 +39,14 @@ public sealed class LevelPlanesFuncs : Behaviour
 
     public bool isMap => name == MapName;
 
+    /// <summary>Puts the class-level state back to a new process's.</summary>
+    public static void ResetStatics()
+    {
+        playBtnClicked = clickeallowed = isPlayClicked = false;
+        openPlace = null;
+        travelling = null;
+    }
+
     public override void Awake()
     {
         Time.timeScale = 1f;

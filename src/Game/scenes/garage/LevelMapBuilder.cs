@@ -210,16 +210,10 @@ internal static class LevelMapBuilder
         }
     }
 
-    static readonly Dictionary<Color, Material> glowing = new();
-
     static Material Glow(Color c)
     {
-        if (!glowing.TryGetValue(c, out Material? m))
-        {
-            m = Material.Lit(c, "map glow");
-            m.emission = c * 0.35f;
-            glowing[c] = m;
-        }
+        Material m = Material.Lit(c, "map glow");
+        m.emission = c * 0.35f;
         return m;
     }
 }
