@@ -4,12 +4,11 @@ using Grindmoto.Platform;
 namespace Grindmoto.Desktop.UI;
 
 /// <summary>
-/// The line at the foot of the window that tells an onlooker the attract mode is riding, until they take over. It
-/// stands aside while a panel is up, so it never covers one.
+/// The line at the foot of the window that tells an onlooker the attract mode is riding, and the player for a moment
+/// after they take over that this race is the demo's. It stands aside while a panel is up, so it never covers one.
 /// </summary>
 internal sealed class AttractBanner : IOverlayPass
 {
-    const string Message = "DEMO  -  press any key or click to ride";
     const float HeightOfWindow = 0.06f;     // banner height as a share of the window's
     const float WidthOfHeight = 9f;         // banner width per unit of its height
     const float LiftOfHeight = 1.2f;        // gap under the banner, in banner heights (clear of the corner buttons' tops)
@@ -23,7 +22,7 @@ internal sealed class AttractBanner : IOverlayPass
         back = new UiDrawItem { kind = UiDrawKind.Image, color = new Color(0f, 0f, 0f, 0.55f) };
         label = new UiDrawItem
         {
-            kind = UiDrawKind.Text, text = Message, color = new Color(1f, 0.86f, 0.55f), alignment = TextAnchor.MiddleCenter,
+            kind = UiDrawKind.Text, text = AttractMode.DemoLine, color = new Color(1f, 0.86f, 0.55f), alignment = TextAnchor.MiddleCenter,
             lineSpacing = 1f,
         };
     }
@@ -36,6 +35,7 @@ internal sealed class AttractBanner : IOverlayPass
         back.rect = r;
         label.rect = r;
         label.fontSize = h * 0.5f;
+        label.text = AttractMode.BannerText; // one of two constant texts: nothing is built per frame
         ui.DrawItem(back);
         ui.DrawItem(label);
     }

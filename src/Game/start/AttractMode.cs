@@ -11,6 +11,9 @@ public sealed class AttractMode : Behaviour
 {
     public const string EntityName = "attractMode";
     public const float LingerSeconds = 5f; // real seconds the end panel stays up before the next race
+    public const float NoticeSeconds = 4f; // real seconds the player is told, on taking the bike, that this race is the demo's
+    public const string DemoLine = "DEMO  -  press any key or click to ride";
+    public const string TakenLine = "DEMO RACE  -  this race is not saved";
 
     /// <summary>The running demo, or null.</summary>
     public static AttractMode? current { get; private set; }
@@ -21,7 +24,7 @@ public sealed class AttractMode : Behaviour
     ProfileStore realProfile = ProfileStore.InMemory();
     IAnalytics realAnalytics = Services.analytics;
     Scene? demoRace;
-    float ended;
+    float ended, sinceTakeover;
     int lastLevel, lastBike, playersBike = 1;
 
     public bool playerHasControl { get; private set; }
@@ -29,9 +32,14 @@ public sealed class AttractMode : Behaviour
     public int level => lastLevel;
     public int bike => lastBike;
 
-    /// <summary>Whether the demo line belongs on screen: while the autopilot rides and no panel is up.</summary>
+    /// <summary>Whether the demo line belongs on screen: while no panel is up, as long as the autopilot rides and for a
+    /// few seconds after the player takes the bike.</summary>
     public static bool ShowsBanner =>
-        current is { playerHasControl: false } && endlessmodeGraphics.gameMode == endlessmodeGraphics.Idle;
+        current is { } demo && (!demo.playerHasControl || demo.sinceTakeover < NoticeSeconds) &&
+        endlessmodeGraphics.gameMode == endlessmodeGraphics.Idle;
+
+    /// <summary>The demo line's text.</summary>
+    public static string BannerText => current is { playerHasControl: true } ? TakenLine : DemoLine;
 
     /// <summary>Starts the demo: the profile in use becomes a copy, and the first race is chosen.</summary>
     public static AttractMode Begin(StartOptions options)
@@ -63,6 +71,7 @@ public sealed class AttractMode : Behaviour
     {
         if (playerHasControl)
         {
+            sinceTakeover += Time.unscaledDeltaTime;
             // The demo's race is left (restart, menu, next level): from here on the player plays their own game.
             if (!ReferenceEquals(SceneManager.GetActiveScene(), demoRace)) End();
             return;

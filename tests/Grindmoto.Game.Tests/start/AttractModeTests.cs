@@ -118,6 +118,10 @@ public sealed class AttractModeTests : IDisposable
         AttractMode demo = Start(bike: 1);
         RacePlaysItsLevel(demo);
         AttractMode.PlayerTookOver();
+        h.Step();
+        Assert.True(AttractMode.ShowsBanner); // told for a moment that this race is not saved
+        Assert.Equal(AttractMode.TakenLine, AttractMode.BannerText);
+        h.StepSeconds(AttractMode.NoticeSeconds);
         Assert.False(AttractMode.ShowsBanner);
         CrashTheRider();
         h.RunUntil(() => endlessmodeGraphics.gameMode == endlessmodeGraphics.GameOver, 60 * 20, "game over");
