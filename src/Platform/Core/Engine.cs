@@ -32,7 +32,7 @@ public sealed class Engine
     public static Engine? Current => current;
 
     public static Engine Require() =>
-        current ?? throw new InvalidOperationException("no engine is running: create an Engine (or a GameHarness) first");
+        current ?? throw new InvalidOperationException("no engine is running: create an Engine first");
 
     /// <summary>When true (tests), an exception in a behaviour stops the frame; the game logs it and carries on.</summary>
     public bool RethrowExceptions { get; set; }
