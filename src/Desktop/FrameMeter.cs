@@ -9,6 +9,7 @@ internal sealed class FrameMeter
     int frames, measured;
     double seconds;
     long draws, vertices, drawn, culled, allocated;
+    int allocating;
 
     /// <summary>One frame: what it drew, the bytes it allocated and how long the whole frame took.</summary>
     public void Add(RenderStats s, long bytesAllocated, double frameSeconds)
@@ -17,6 +18,7 @@ internal sealed class FrameMeter
         measured++;
         seconds += frameSeconds;
         allocated += bytesAllocated;
+        if (bytesAllocated > 0) allocating++;
         draws += s.drawCalls;
         vertices += s.vertices;
         drawn += s.objectsDrawn;
@@ -31,6 +33,6 @@ internal sealed class FrameMeter
         string threads = Environment.GetEnvironmentVariable("LP_NUM_THREADS") ?? "default";
         return $"bench {what} {width}x{height} LP_NUM_THREADS={threads}: {fps:F1} fps over {measured} frames; per frame " +
                $"{draws / n} draw calls, {vertices / n} vertices, {drawn / n} objects drawn, {culled / n} culled, " +
-               $"{allocated / n} bytes allocated (logic and drawing)";
+               $"{allocated / n} bytes allocated (logic and drawing; in {allocating} of {measured} frames)";
     }
 }

@@ -37,7 +37,8 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         public PMaterial material = null!;
         public Matrix4x4[] transforms = new Matrix4x4[16];
         public int count;
-        public int idleFrames;
+        /// <summary>The drawn frame that last collected a renderer of this pair, and how many it collected then.</summary>
+        public int lastSeen, seen;
     }
 
     struct Transparent
@@ -71,6 +72,7 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
     float drawAlpha;
 
     RenderStats stats;
+    int frameNumber;
     int screenWidth, screenHeight;
     bool collected;
 
@@ -104,6 +106,7 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         screenWidth = width;
         screenHeight = height;
         stats.Clear();
+        frameNumber++;
         gpu.NextFrame();
         Collect(engine, alpha);
         Camera.GetAllCameras(cameras);
@@ -222,6 +225,7 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
                     if (corrected) world *= correction;
                     items.Add(new Item { renderer = mr, mesh = mesh, world = world, bounds = mesh.bounds.Transformed(world), layer = e.layer });
                     mr.isVisible = false;
+                    Prepare(mesh, mr);
                     break;
                 case ParticleSystem ps when ps.particleCount > 0:
                     effects3D.Add(new Effect3D { component = ps, correction = corrected ? correction : Matrix4x4.Identity, layer = e.layer });
@@ -249,6 +253,44 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
             Entity child = t.GetChild(c).entity;
             if (child.activeSelf) Visit(child, correction, corrected, alpha);
         }
+    }
+
+    /// <summary>
+    /// A renderer's pairs get their batch, room for every instance and their GPU mesh the frame it appears in the
+    /// scene, near and far form alike: a prop coming into view or into its far form then allocates nothing.
+    /// </summary>
+    void Prepare(PMesh mesh, Renderer r)
+    {
+        PMesh? far = mesh.lowDetail;
+        int slots = r.materialCount;
+        for (int m = 0; m < slots; m++)
+        {
+            PMaterial? mat = r.GetSharedMaterial(m);
+            if (mat is null) continue;
+            Seen(BatchOf(mesh, mat));
+            if (far is not null) Seen(BatchOf(far, mat));
+        }
+    }
+
+    void Seen(Batch b)
+    {
+        if (b.lastSeen != frameNumber)
+        {
+            b.lastSeen = frameNumber;
+            b.seen = 0;
+        }
+        if (++b.seen > b.transforms.Length) Array.Resize(ref b.transforms, b.transforms.Length * 2);
+    }
+
+    Batch BatchOf(PMesh mesh, PMaterial mat)
+    {
+        if (!batches.TryGetValue((mesh, mat), out Batch? batch))
+        {
+            batch = new Batch { mesh = mesh, material = mat, lastSeen = frameNumber };
+            batches[(mesh, mat)] = batch;
+            gpu.TryMesh(mesh, out _);
+        }
+        return batch;
     }
 
     // ------------------------------------------------------------------ one camera
@@ -413,11 +455,7 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
                     transparent.Add(new Transparent { distance = culler.DistanceTo(it.bounds), mesh = mesh, material = mat, world = it.world });
                     continue;
                 }
-                if (!batches.TryGetValue((mesh, mat), out Batch? batch))
-                {
-                    batch = new Batch { mesh = mesh, material = mat };
-                    batches[(mesh, mat)] = batch;
-                }
+                Batch batch = BatchOf(mesh, mat);
                 if (batch.count == batch.transforms.Length) Array.Resize(ref batch.transforms, batch.count * 2);
                 batch.transforms[batch.count++] = Matrix4x4.Transpose(it.world);
             }
@@ -425,8 +463,7 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         Rlgl.DisableColorBlend();
         foreach (Batch b in batches.Values)
         {
-            if (b.count == 0) { b.idleFrames++; continue; }
-            b.idleFrames = 0;
+            if (b.count == 0) continue;
             if (!gpu.TryMesh(b.mesh, out Raylib_cs.Mesh rm)) continue;
             GpuProgram p = b.count > 1 && optimise ? litInstanced : lit;
             if (!b.material.shader.lit) p = unlit;
@@ -450,10 +487,10 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
 
     void PruneBatches()
     {
-        // Pairs unused for a while (a finished scene's materials) are let go.
+        // Pairs no renderer has used for a while (a finished scene's materials) are let go.
         if (batches.Count < 256) return;
         List<(PMesh, PMaterial)>? idle = null;
-        foreach (var pair in batches) if (pair.Value.idleFrames > 300) (idle ??= new()).Add(pair.Key);
+        foreach (var pair in batches) if (frameNumber - pair.Value.lastSeen > 300) (idle ??= new()).Add(pair.Key);
         if (idle is null) return;
         foreach (var key in idle) batches.Remove(key);
     }

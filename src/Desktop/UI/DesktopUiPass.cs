@@ -18,6 +18,9 @@ internal sealed class DesktopUiPass : IOverlayPass, IDisposable
     const int RadialSegments = 72;
 
     readonly List<UiDrawItem> items = new(256);
+    readonly List<Platform.Image> warming = new(256);
+    Scene? warmedScene;
+    int warmedCanvases;
     readonly UiTextureCache textures = new();
     readonly FontLibrary fonts = new();
     readonly TextRenderer text;
@@ -33,6 +36,7 @@ internal sealed class DesktopUiPass : IOverlayPass, IDisposable
         UiModule? ui = engine.GetModule<UiModule>();
         if (ui is not null)
         {
+            if (!ReferenceEquals(warmedScene, engine.activeScene) || warmedCanvases != ui.Canvases.Count) Warm(ui, engine.activeScene);
             ui.CollectDrawItems(items);
             for (int i = 0; i < items.Count; i++) DrawItem(items[i]);
         }
@@ -40,6 +44,24 @@ internal sealed class DesktopUiPass : IOverlayPass, IDisposable
         IReadOnlyList<UiDrawItem> gui = GUI.drawn;
         for (int i = 0; i < gui.Count; i++) DrawItem(gui[i]);
         fonts.Refresh();
+    }
+
+    /// <summary>
+    /// Uploads the pictures of every image on the canvases, hidden panels too, when the scene or its canvases change:
+    /// a panel or HUD part shown later in the race then draws without allocating.
+    /// </summary>
+    void Warm(UiModule ui, Scene? scene)
+    {
+        warmedScene = scene;
+        warmedCanvases = ui.Canvases.Count;
+        for (int c = 0; c < ui.Canvases.Count; c++)
+        {
+            warming.Clear();
+            ui.Canvases[c].GetComponentsInChildren(warming, includeInactive: true);
+            for (int i = 0; i < warming.Count; i++)
+                if (warming[i].sprite?.texture is PTexture2D t) textures.Get(t);
+        }
+        warming.Clear();
     }
 
     /// <summary>Draws one item made by the desktop itself (window pixels, top-left origin), after the game's UI.</summary>
