@@ -26,14 +26,15 @@ internal sealed class RaceRig
     public readonly PhycamViews views;
 
     /// <param name="profile">Sets more of the profile before the race is built.</param>
-    public RaceRig(int level = 1, int bike = 1, int cash = 0, Action? profile = null)
+    /// <param name="sceneName">A name without "desert" builds the same race but leaves its start to the test.</param>
+    public RaceRig(int level = 1, int bike = 1, int cash = 0, Action? profile = null, string sceneName = DesertScene.Name)
     {
         PlayerPrefs.SetInt(ProfileKeys.Levels, level);
         PlayerPrefs.SetInt(ProfileKeys.Cash, cash);
         bikeSelection.bikeCount = bike;
         profile?.Invoke();
         DesertRace built = null!;
-        harness.Build(() => built = DesertScene.BuildRace(), DesertScene.Name);
+        harness.Build(() => built = DesertScene.BuildRace(), sceneName);
         harness.Step();
 
         parts = built;
