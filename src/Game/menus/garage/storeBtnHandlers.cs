@@ -106,7 +106,12 @@ public sealed class storeBtnHandlers : Behaviour
         PlayerPrefs.Save();
     }
 
-    public void ShowWeapon(string item) => weaponStand?.Show(item);
+    public void ShowWeapon(string item)
+    {
+        // Only the bat and firearm steps have the stand in view.
+        if (characteristicNumber is not (3 or 4)) item = "";
+        weaponStand?.Show(item);
+    }
 
     // ---------------------------------------------------------------- bikes
 
@@ -185,11 +190,16 @@ public sealed class storeBtnHandlers : Behaviour
         nextButton?.SetActive(!toLevels);
         startButton?.SetActive(toLevels);
         selectedType = step switch { 3 => 2, 4 => 3, _ => step == 2 ? 1 : 0 };
-        // The weapon on the stand is the one of the step on show.
-        if (step == 3) ShowWeapon(StoredBatName());
-        else if (step == 4) ShowWeapon(StoredGunName());
-        else ShowWeapon("");
         ResumeGroupPreview(step);
+        RefreshStand();
+    }
+
+    /// <summary>The stand shows the weapon of the step on show: the one on preview, else the one chosen.</summary>
+    public void RefreshStand()
+    {
+        if (characteristicNumber == 3) ShowWeapon(lastSelectedBat.Length > 0 ? lastSelectedBatName : StoredBatName());
+        else if (characteristicNumber == 4) ShowWeapon(lastSelectedPistol.Length > 0 ? lastSelectedPistolName : StoredGunName());
+        else ShowWeapon("");
     }
 
     void ResumeGroupPreview(int step)
@@ -202,8 +212,6 @@ public sealed class storeBtnHandlers : Behaviour
             case 4: weapons.ResumePreview(lastSelectedPistolName, lastSelectedPistol); break;
             default: weapons.ResumePreview("", ""); break;
         }
-        if (step == 3 && lastSelectedBat.Length > 0) ShowWeapon(lastSelectedBatName);
-        if (step == 4 && lastSelectedPistol.Length > 0) ShowWeapon(lastSelectedPistolName);
     }
 
     static string StoredBatName()

@@ -48,6 +48,7 @@ public sealed class weaponHandler : Behaviour
         store.currentBikeColor = PlayerPrefs.GetString(ProfileKeys.BikeColor);
         store.currentShirt = PlayerPrefs.GetString(ProfileKeys.ShirtColor);
         store.dressCode();
+        store.RefreshStand();
     }
 
     public override void Update() => ShowCash();

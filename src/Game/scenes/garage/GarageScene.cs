@@ -21,7 +21,8 @@ public static class GarageScene
     public static readonly (string bat, int price)[] BatPrices = [("yellowBat", 2500), ("redBat", 5000), ("blueBat", 7500)];
 
     internal static readonly Vector3 HeavyAt = new(-2.4f, 0, 0), HarleyAt = new(2.4f, 0, 0);
-    const float BikeScale = 2.6f;               // the race's bikes are 0.8 long; the garage shows them closer to life
+    const float BikeScale = 2.6f;
+    const float WeaponLength = 1.1f;            // world units of the longest side of a weapon on the stand               // the race's bikes are 0.8 long; the garage shows them closer to life
     static readonly Vector3 CameraOffset = new(0.5f, 1.7f, -5.2f);
     static readonly Vector3 StandOffset = new(1.35f, 0, -1.1f); // the weapon on preview stands beside the bike, in view
 
@@ -117,11 +118,11 @@ public static class GarageScene
         BikeModel.Part("pedestal", MapMeshes.Pedestal, BikeModel.VertexLit, root.transform, Vector3.Zero);
         var turning = new Entity("turning");
         turning.transform.SetParent(root.transform, false);
-        turning.transform.localPosition = new Vector3(0, 1.05f, 0);
+        turning.transform.localPosition = new Vector3(0, 0.95f, 0);
         GarageWeaponStand stand = root.AddComponent<GarageWeaponStand>();
         stand.turning = turning.transform;
         stand.spots = [HeavyAt + StandOffset, HarleyAt + StandOffset];
-        Weapon(turning.transform, "bat", WeaponMeshes.Bat(0.22f), BikeModel.VertexLit, 90f);
+        Weapon(turning.transform, "bat", WeaponMeshes.Bat(0.22f), Material.Lit(Palette.Wood, "bat wood"), 90f);
         Weapon(turning.transform, GarageItems.Axe, WeaponMeshes.Axe, BikeModel.VertexLit, 90f);
         string[] bats = ["blueBat", "redBat", "yellowBat"]; // TextureKit.BatColor order
         for (int i = 0; i < bats.Length; i++)
@@ -129,16 +130,18 @@ public static class GarageScene
             var paint = new Material(Shader.standard) { name = bats[i], mainTexture = TextureKit.BatColor(i) };
             Weapon(turning.transform, bats[i], WeaponMeshes.Bat(0.3f), paint, 90f);
         }
-        Weapon(turning.transform, GarageItems.Pistol, WeaponMeshes.Pistol, BikeModel.VertexLit, 0f, 4f);
-        Weapon(turning.transform, GarageItems.Shotgun, WeaponMeshes.Shotgun, BikeModel.VertexLit, 0f, 2f);
-        Weapon(turning.transform, GarageItems.Missile, WeaponMeshes.MissileLauncher, BikeModel.VertexLit, 0f, 1.5f);
+        Weapon(turning.transform, GarageItems.Pistol, WeaponMeshes.Pistol, BikeModel.VertexLit, 0f, 0.6f);
+        Weapon(turning.transform, GarageItems.Shotgun, WeaponMeshes.Shotgun, BikeModel.VertexLit, 0f);
+        Weapon(turning.transform, GarageItems.Missile, WeaponMeshes.MissileLauncher, BikeModel.VertexLit, 0f);
         stand.Show("");
         return stand;
     }
 
-    static void Weapon(Transform parent, string name, Mesh mesh, Material material, float rollDegrees, float scale = 2.5f)
+    static void Weapon(Transform parent, string name, Mesh mesh, Material material, float rollDegrees, float length = WeaponLength)
     {
         Entity e = BikeModel.Part(name, mesh, material, parent, Vector3.Zero);
+        Vector3 size = mesh.bounds.size;
+        float scale = length / MathF.Max(1e-3f, MathF.Max(size.X, MathF.Max(size.Y, size.Z)));
         e.transform.localRotation = Quaternion.Euler(0, 0, rollDegrees);
         e.transform.localScale = new Vector3(scale);
         // Centre the weapon over the pedestal whatever its mesh's origin.

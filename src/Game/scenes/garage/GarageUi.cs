@@ -90,11 +90,13 @@ internal static class GarageUi
         basic.Bind(shop, nameof(weaponHandler.freeBatClicked));
         shop.axeLock = Item(Row(bats, "bats"), 1, GarageItems.Axe, UiSprites.Get(UiSprites.Axe), Color.white, GarageItems.FormatPrice(GarageItems.AxePrice), batBars, out Button axe);
         axe.Bind(shop, nameof(weaponHandler.axeClicked));
-        Color[] batTints = [Color.FromHex(0xF2C12E), Color.FromHex(0xD4302B), Color.FromHex(0x2F6FD6)];
         for (int i = 0; i < GarageScene.BatPrices.Length; i++)
         {
             (string bat, int price) = GarageScene.BatPrices[i];
-            Entity lockTag = Item(Row(bats, "bats"), 2 + i, bat, UiSprites.Get(UiSprites.Bat), batTints[i], GarageItems.FormatPrice(price), batBars, out Button b);
+            // The bat's own paint behind the bat's picture.
+            Sprite paint = Sprite.Create(TextureKit.BatColor(bat == "blueBat" ? 0 : bat == "redBat" ? 1 : 2));
+            Entity lockTag = Item(Row(bats, "bats"), 2 + i, bat, paint, Color.white, GarageItems.FormatPrice(price), batBars, out Button b,
+                icon: UiSprites.Get(UiSprites.Bat));
             b.Bind(shop, nameof(weaponHandler.BatClicked), GarageScene.Argument(bat, price));
             if (bat == "yellowBat") shop.batYellowLock = lockTag;
             else if (bat == "redBat") shop.batRedLock = lockTag;
@@ -152,6 +154,15 @@ internal static class GarageUi
             .Bind(shop, nameof(weaponHandler.noInsufficientPanel));
         shop.insufficientCash = dim.entity;
         dim.entity.SetActive(false);
+
+        MenuFocus focus = canvas.entity.AddComponent<MenuFocus>();
+        focus.root = canvas.transform;
+        focus.first = store.nextButton!.GetComponent<Button>();
+        focus.modal = dim.entity;
+        RectTransform frame = UiFactory.Element("focus", canvas, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
+        UiFactory.Image(frame, UiSprites.Get(UiSprites.FocusFrame), Gold, ImageType.Sliced).raycastTarget = false;
+        frame.entity.SetActive(false);
+        focus.frame = frame;
     }
 
     static Entity StatGroup(RectTransform parent, string name, (string label, float fill)[] stats)
@@ -225,10 +236,12 @@ internal static class GarageUi
     /// One item button named after its item: the picture, a highlight bar under it, and a price tag standing for the
     /// lock while the item is not owned. Returns the price tag.
     /// </summary>
-    static Entity Item(RectTransform row, int index, string item, Sprite picture, Color tint, string price, List<Image> bars, out Button button, bool small = false)
+    static Entity Item(RectTransform row, int index, string item, Sprite picture, Color tint, string price, List<Image> bars, out Button button,
+        bool small = false, Sprite? icon = null)
     {
         float size = small ? 68f : ItemSize, gap = small ? 10f : ItemGap;
         button = UiFactory.Button(item, row, new Vector2(0, 0.5f), new Vector2(16 + index * (size + gap), 8), new Vector2(size, size), picture, tint);
+        if (icon is not null) UiFactory.Image(UiFactory.Fill("icon", button.rectTransform, 6), icon, Color.white).raycastTarget = false;
         RectTransform bar = UiFactory.Element("bar", button.rectTransform, new Vector2(0.5f, 0), new Vector2(0, -14), new Vector2(size, 8));
         Image highlight = UiFactory.Image(bar, null, Color.white);
         highlight.raycastTarget = false;
