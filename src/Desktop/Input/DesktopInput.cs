@@ -6,8 +6,9 @@ namespace Grindmoto.Desktop.Input;
 
 /// <summary>
 /// The real devices: mouse (pointer and buttons, origin turned to the bottom-left), keyboard and the first gamepad,
-/// which may come and go while the game runs. A press and release that both fall between two polls (a fast click)
-/// is still seen as one frame down.
+/// which may come and go while the game runs. The window reads its events once per drawn frame, and a drawn frame
+/// may run no logic frame at all: <see cref="Sample"/> notes every drawn frame what went down, so a key, button or
+/// pad button pressed and released again before the next logic frame reaches the game as one tap.
 /// </summary>
 internal sealed class DesktopInput : IInputSource
 {
@@ -24,12 +25,18 @@ internal sealed class DesktopInput : IInputSource
         (KeyCode.JoystickRightBumper, GamepadButton.RightTrigger1),
         (KeyCode.JoystickDpadLeft, GamepadButton.LeftFaceLeft),
         (KeyCode.JoystickDpadRight, GamepadButton.LeftFaceRight),
+        (KeyCode.JoystickDpadUp, GamepadButton.LeftFaceUp),
+        (KeyCode.JoystickDpadDown, GamepadButton.LeftFaceDown),
     ];
 
     static readonly KeyCode[] ByRaylibKey = BuildReverse();
 
     const int Pad = 0;
     bool padWasThere;
+
+    // Down at some moment since the last poll, by key code; mouse buttons as bits.
+    readonly bool[] seen = new bool[(int)KeyCode.JoystickDpadDown + 1];
+    int seenButtons;
 
     static KeyCode[] BuildReverse()
     {
@@ -57,22 +64,44 @@ internal sealed class DesktopInput : IInputSource
         return list.ToArray();
     }
 
-    public void Poll(InputState state)
+    /// <summary>Once per drawn frame, after the window read its events: notes what went down since.</summary>
+    public void Sample()
     {
-        Vector2 m = Raylib.GetMousePosition();
-        state.pointer = new Vector2(m.X, Raylib.GetScreenHeight() - m.Y);
+        for (int i = 0; i < Keys.Length; i++)
+            if (Raylib.IsKeyDown(Keys[i].raylib) || Raylib.IsKeyPressed(Keys[i].raylib)) seen[(int)Keys[i].key] = true;
+        // A key that went down and up within one read of the events is only in raylib's queue of presses.
+        for (int k = (int)Raylib.GetKeyPressed(); k != 0; k = (int)Raylib.GetKeyPressed())
+            if (k < ByRaylibKey.Length && ByRaylibKey[k] != KeyCode.None) seen[(int)ByRaylibKey[k]] = true;
+        seenButtons |= MouseButtons();
+        if (!Raylib.IsGamepadAvailable(Pad)) return;
+        for (int i = 0; i < PadButtons.Length; i++)
+            if (Raylib.IsGamepadButtonDown(Pad, PadButtons[i].button)) seen[(int)PadButtons[i].key] = true;
+    }
+
+    static int MouseButtons()
+    {
         int buttons = 0;
         if (Raylib.IsMouseButtonDown(MouseButton.Left) || Raylib.IsMouseButtonPressed(MouseButton.Left)) buttons |= 1;
         if (Raylib.IsMouseButtonDown(MouseButton.Right) || Raylib.IsMouseButtonPressed(MouseButton.Right)) buttons |= 2;
         if (Raylib.IsMouseButtonDown(MouseButton.Middle) || Raylib.IsMouseButtonPressed(MouseButton.Middle)) buttons |= 4;
-        state.pointerButtons = buttons;
+        return buttons;
+    }
+
+    public void Poll(InputState state)
+    {
+        Sample();
+        Vector2 m = Raylib.GetMousePosition();
+        state.pointer = new Vector2(m.X, Raylib.GetScreenHeight() - m.Y);
+        int down = 0;
+        if (Raylib.IsMouseButtonDown(MouseButton.Left)) down |= 1;
+        if (Raylib.IsMouseButtonDown(MouseButton.Right)) down |= 2;
+        if (Raylib.IsMouseButtonDown(MouseButton.Middle)) down |= 4;
+        state.pointerButtons = down;
+        state.tappedButtons = seenButtons & ~down;
+        seenButtons = 0;
         state.scroll = Raylib.GetMouseWheelMoveV();
 
-        for (int i = 0; i < Keys.Length; i++)
-            state[Keys[i].key] = Raylib.IsKeyDown(Keys[i].raylib) || Raylib.IsKeyPressed(Keys[i].raylib);
-        // A tap that went down and up between two polls is only in raylib's queue of presses: hold it for this frame.
-        for (int k = (int)Raylib.GetKeyPressed(); k != 0; k = (int)Raylib.GetKeyPressed())
-            if (k < ByRaylibKey.Length && ByRaylibKey[k] != KeyCode.None) state[ByRaylibKey[k]] = true;
+        for (int i = 0; i < Keys.Length; i++) Report(state, Keys[i].key, Raylib.IsKeyDown(Keys[i].raylib));
 
         bool pad = Raylib.IsGamepadAvailable(Pad);
         if (pad != padWasThere)
@@ -83,7 +112,14 @@ internal sealed class DesktopInput : IInputSource
         state.gamepadConnected = pad;
         state.stickX = pad ? Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.LeftX) : 0f;
         state.stickY = pad ? -Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.LeftY) : 0f;
-        for (int i = 0; i < PadButtons.Length; i++)
-            state[PadButtons[i].key] = pad && Raylib.IsGamepadButtonDown(Pad, PadButtons[i].button);
+        for (int i = 0; i < PadButtons.Length; i++) Report(state, PadButtons[i].key, pad && Raylib.IsGamepadButtonDown(Pad, PadButtons[i].button));
+    }
+
+    /// <summary>Held now, or a tap when it was down since the last poll and is up again.</summary>
+    void Report(InputState state, KeyCode key, bool down)
+    {
+        state[key] = down;
+        if (!down && seen[(int)key]) state.Tap(key);
+        seen[(int)key] = false;
     }
 }

@@ -15,6 +15,7 @@ internal sealed class DesktopIo : IDisposable
     readonly DesktopAudio audio;
     readonly DesktopUiPass ui;
     readonly FocusWatcher focus = new();
+    readonly DesktopInput devicesNow = new();
     readonly InputRecorder? recorder;
     readonly string? recordPath;
 
@@ -26,8 +27,8 @@ internal sealed class DesktopIo : IDisposable
         engine.Module<AudioModule>().backend = audio;
 
         engine.MakeCurrent();
-        AttractInput? attract = autopilot ? new AttractInput(new DesktopInput()) { tookOver = AttractMode.PlayerTookOver } : null;
-        IInputSource devices = attract ?? (IInputSource)new DesktopInput();
+        AttractInput? attract = autopilot ? new AttractInput(devicesNow) { tookOver = AttractMode.PlayerTookOver } : null;
+        IInputSource devices = attract ?? (IInputSource)devicesNow;
         if (recordInput is not null)
         {
             recorder = new InputRecorder(replay ?? (IInputSource)devices, seed);
@@ -76,7 +77,11 @@ internal sealed class DesktopIo : IDisposable
     }
 
     /// <summary>Once per drawn frame, before the logic frames.</summary>
-    public void Frame() => focus.Check(engine);
+    public void Frame()
+    {
+        devicesNow.Sample(); // a tap on a drawn frame that runs no logic frame still reaches the next one
+        focus.Check(engine);
+    }
 
     public void Dispose()
     {

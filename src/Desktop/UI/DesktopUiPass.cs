@@ -79,6 +79,9 @@ internal sealed class DesktopUiPass : IOverlayPass, IDisposable
             case UiDrawKind.Text:
                 if (item.text is not null) text.Draw(item.text, item, tint);
                 break;
+            case UiDrawKind.Focus:
+                DrawFocus(item, tint);
+                break;
             case UiDrawKind.Texture:
                 if (item.texture is PTexture2D t) DrawTexture(textures.Get(t), new Rect(0, 0, t.width, t.height), item.rect, tint);
                 break;
@@ -87,6 +90,16 @@ internal sealed class DesktopUiPass : IOverlayPass, IDisposable
                 break;
         }
         if (item.clipped) Raylib.EndScissorMode();
+    }
+
+    static void DrawFocus(in UiDrawItem item, RColor tint)
+    {
+        Rect r = item.rect;
+        float shortSide = MathF.Max(1f, MathF.Min(r.width, r.height));
+        // A dark line under the bright one keeps the ring visible on light and dark buttons alike.
+        float thick = MathF.Max(2f, item.fillAmount);
+        Raylib.DrawRectangleRoundedLinesEx(ToRaylib(r), 16f / shortSide, 8, thick + 2f, new RColor(0, 0, 0, 160));
+        Raylib.DrawRectangleRoundedLinesEx(ToRaylib(r), 16f / shortSide, 8, thick, tint);
     }
 
     void DrawImage(in UiDrawItem item, RColor tint)

@@ -20,6 +20,9 @@ public sealed class InputModule : IEngineModule
 
     public const int MouseFinger = 0, PunchFinger = 1, KickFinger = 2;
 
+    // What the source reports (kept between polls, as devices are), and the last two frames the game sees: those
+    // with this poll's taps folded in, so a tap is down for one frame and gone from the next.
+    readonly InputState reported = new();
     InputState current = new(), previous = new();
     readonly Touch[] touchList = new Touch[InputState.MaxContacts + 3];
     readonly Touch[][] touchArrays = new Touch[InputState.MaxContacts + 4][];
@@ -30,7 +33,7 @@ public sealed class InputModule : IEngineModule
     float tilt;
     readonly ColliderPointer colliderPointer = new();
 
-    static int KeyCount => (int)KeyCode.JoystickDpadRight + 1;
+    static int KeyCount => (int)KeyCode.JoystickDpadDown + 1;
 
     public IInputSource? source;
     public KeyBindings bindings = KeyBindings.Defaults();
@@ -57,10 +60,12 @@ public sealed class InputModule : IEngineModule
         if (polledFrame == frame) return;
         polledFrame = frame;
 
+        reported.ClearTaps();
+        reported.scroll = Vector2.Zero;
+        source?.Poll(reported);
         (previous, current) = (current, previous);
-        current.CopyFrom(previous);
-        current.scroll = Vector2.Zero;
-        source?.Poll(current);
+        current.CopyFrom(reported);
+        current.MergeTaps();
 
         (keysBefore, keysNow) = (keysNow, keysBefore);
         for (int k = 0; k < keysNow.Length; k++) keysNow[k] = current[(KeyCode)k];
@@ -77,6 +82,11 @@ public sealed class InputModule : IEngineModule
 
     void UpdateTilt()
     {
+        if (current.tilt is float measured)
+        {
+            tilt = float.IsFinite(measured) ? measured : 0f;
+            return;
+        }
         if (current.gamepadConnected && MathF.Abs(current.stickX) > StickDeadZone)
         {
             float x = (MathF.Abs(current.stickX) - StickDeadZone) / (1f - StickDeadZone) * MathF.Sign(current.stickX);

@@ -25,4 +25,7 @@ public enum KeyCode
     JoystickRightBumper,
     JoystickDpadLeft,
     JoystickDpadRight,
+    // Later additions go last: replays keep keys as bits by position.
+    JoystickDpadUp,
+    JoystickDpadDown,
 }

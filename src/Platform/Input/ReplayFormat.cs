@@ -13,6 +13,7 @@ internal static class ReplayFormat
     public const string Magic = "grindmoto-input", Version = "1", SeedWord = "seed";
     public const string Header = Magic + " " + Version + "\n";
     const int FrameFields = 8;
+    const string TiltWord = "tilt";
     static readonly CultureInfo C = CultureInfo.InvariantCulture;
 
     public static string HeaderLine(int? seed) =>
@@ -32,11 +33,12 @@ internal static class ReplayFormat
 
     public static void Append(StringBuilder sb, InputState s)
     {
-        (ulong lo, ulong hi) = s.KeyBits;
+        (ulong lo, ulong hi) = s.KeysSeen;
         sb.Append(s.pointer.X.ToString("R", C)).Append(' ').Append(s.pointer.Y.ToString("R", C)).Append(' ')
-          .Append(s.pointerButtons.ToString(C)).Append(' ').Append(lo.ToString("x", C)).Append(' ').Append(hi.ToString("x", C))
+          .Append((s.pointerButtons | s.tappedButtons).ToString(C)).Append(' ').Append(lo.ToString("x", C)).Append(' ').Append(hi.ToString("x", C))
           .Append(' ').Append(s.stickX.ToString("R", C)).Append(' ').Append(s.stickY.ToString("R", C)).Append(' ')
           .Append(s.gamepadConnected ? '1' : '0');
+        if (s.tilt is float t) sb.Append(' ').Append(TiltWord).Append(':').Append(t.ToString("R", C));
         for (int i = 0; i < s.contactCount; i++)
             sb.Append(' ').Append(s.contactIds[i].ToString(C)).Append(':').Append(s.contactPositions[i].X.ToString("R", C))
               .Append(':').Append(s.contactPositions[i].Y.ToString("R", C));
@@ -71,6 +73,16 @@ internal static class ReplayFormat
         for (int i = FrameFields; i < p.Length; i++)
         {
             string[] f = p[i].Split(':');
+            if (f.Length == 2 && f[0] == TiltWord)
+            {
+                if (!Float(f[1], out float tilt))
+                {
+                    s.Clear();
+                    return Bad($"has tilt \"{p[i]}\"", out problem);
+                }
+                s.tilt = tilt;
+                continue;
+            }
             if (f.Length != 3 || !int.TryParse(f[0], NumberStyles.AllowLeadingSign, C, out int id) ||
                 !Float(f[1], out float fx) || !Float(f[2], out float fy))
             {

@@ -24,6 +24,15 @@ public sealed class ScriptedInputSource : IInputSource
     public ScriptedInputSource Hold(KeyCode key) { held[key] = true; return this; }
     public ScriptedInputSource Release(KeyCode key) { held[key] = false; return this; }
     public ScriptedInputSource Hold(string keyName) => Hold(KeyNames.Parse(keyName));
+
+    /// <summary>Presses and releases the key before the next poll, as a fast tap does between two frames.</summary>
+    public ScriptedInputSource Tap(KeyCode key) { held.Tap(key); return this; }
+
+    /// <summary>Presses and releases a mouse button before the next poll.</summary>
+    public ScriptedInputSource TapMouse(int button = 0) { held.tappedButtons |= 1 << button; return this; }
+
+    /// <summary>Holds the device at exactly this tilt (x of the acceleration), whatever the keys and stick say; null lets go.</summary>
+    public ScriptedInputSource Tilt(float? x) { held.tilt = x; return this; }
     public ScriptedInputSource Release(string keyName) => Release(KeyNames.Parse(keyName));
 
     /// <summary>Moves the pointer; (x, y) in pixels from the bottom-left.</summary>
@@ -60,5 +69,6 @@ public sealed class ScriptedInputSource : IInputSource
     {
         script?.Invoke(this, Time.frameCount);
         state.CopyFrom(held);
+        held.ClearTaps(); // a tap is reported once
     }
 }

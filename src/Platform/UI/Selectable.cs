@@ -6,6 +6,9 @@ public abstract class Selectable : Behaviour
     public Graphic? targetGraphic;
     public ColorBlock colors = ColorBlock.defaultColorBlock;
 
+    /// <summary>Reached by the arrows and Tab; off for controls with keys of their own (the race HUD's buttons).</summary>
+    public bool navigable = true;
+
     bool isInteractable = true;
     internal bool hovered, pressed;
 

@@ -1,3 +1,4 @@
 namespace Grindmoto.Platform;
 
-public enum UiDrawKind { Image, Text, Texture }
+/// <summary>What an overlay item is; a focus ring is an outline of its rectangle, <see cref="UiDrawItem.fillAmount"/> pixels thick.</summary>
+public enum UiDrawKind { Image, Text, Texture, Focus }

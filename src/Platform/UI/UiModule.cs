@@ -13,6 +13,10 @@ public sealed class UiModule : IEngineModule
 
     readonly List<Canvas> canvases = new(8);
     public readonly EventSystem eventSystem = new();
+    readonly UiNavigation navigation = new();
+
+    /// <summary>The panel whose controls the keys move among this frame; null when none shows.</summary>
+    public FocusScope? frontScope => navigation.frontScope;
 
     Selectable? pressedControl, hoveredControl;
     ScrollRect? dragScroll;
@@ -63,6 +67,7 @@ public sealed class UiModule : IEngineModule
         }
         over?.SetPointerState(true, ReferenceEquals(over, pressedControl) && down);
         lastPointer = p;
+        navigation.Frame(this, input);
     }
 
     void Press(Vector2 p, Graphic? hit, Selectable? over)
@@ -176,17 +181,22 @@ public sealed class UiModule : IEngineModule
     {
         into.Clear();
         int screenH = Screen.height;
+        Entity? focus = eventSystem.selected is { isDestroyed: false } f ? f.entity : null;
         for (int c = 0; c < canvases.Count; c++)
         {
             Canvas canvas = canvases[c];
             if (!canvas.enabled || !canvas.entity.activeInHierarchy) continue;
             Vector2 size = canvas.size;
             var whole = new Rect(0, 0, size.X, size.Y);
-            DrawWalk(canvas.transform, whole, whole, false, canvas.scaleFactor, screenH, into, isCanvas: true);
+            DrawWalk(canvas.transform, whole, whole, false, canvas.scaleFactor, screenH, focus, into, isCanvas: true);
         }
     }
 
-    static void DrawWalk(Transform t, Rect parent, Rect clip, bool clipped, float k, int screenH, List<UiDrawItem> into,
+    /// <summary>Focus ring: how far it stands out from the control and how thick it is (canvas units).</summary>
+    public const float FocusMargin = 5f, FocusWidth = 4f;
+    static readonly Color FocusColour = new(1f, 0.93f, 0.55f, 1f);
+
+    static void DrawWalk(Transform t, Rect parent, Rect clip, bool clipped, float k, int screenH, Entity? focus, List<UiDrawItem> into,
         bool isCanvas = false)
     {
         Entity e = t.entity;
@@ -237,7 +247,17 @@ public sealed class UiModule : IEngineModule
                 if (item.color.a > 0f && !string.IsNullOrEmpty(txt.text)) into.Add(item);
             }
         }
-        for (int i = 0; i < t.childCount; i++) DrawWalk(t.GetChild(i), rect, clip, clipped, k, screenH, into);
+        for (int i = 0; i < t.childCount; i++) DrawWalk(t.GetChild(i), rect, clip, clipped, k, screenH, focus, into);
+        // The ring goes over the control and its label, and under whatever is drawn later on top of it.
+        if (ReferenceEquals(e, focus))
+        {
+            var ring = new Rect(rect.x - FocusMargin, rect.y - FocusMargin, rect.width + 2 * FocusMargin, rect.height + 2 * FocusMargin);
+            into.Add(new UiDrawItem
+            {
+                kind = UiDrawKind.Focus, rect = ToWindow(ring, k, screenH), color = FocusColour, fillAmount = FocusWidth * k,
+                clipped = clipped, clip = clipped ? ToWindow(clip, k, screenH) : default,
+            });
+        }
     }
 
     static bool Overlaps(Rect a, Rect b) => a.xMin < b.xMax && a.xMax > b.xMin && a.yMin < b.yMax && a.yMax > b.yMin;
@@ -250,7 +270,8 @@ public sealed class UiModule : IEngineModule
         pressedControl = hoveredControl = null;
         dragScroll = null;
         dragging = false;
-        eventSystem.SetSelectedGameObject(null);
+        eventSystem.Clear();
+        navigation.Clear();
         for (int i = canvases.Count - 1; i >= 0; i--)
             if (canvases[i].isDestroyed) canvases.RemoveAt(i);
     }

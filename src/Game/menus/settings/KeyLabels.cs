@@ -30,6 +30,8 @@ public static class KeyLabels
         KeyCode.JoystickRightBumper => "Pad RB",
         KeyCode.JoystickDpadLeft => "Pad Left",
         KeyCode.JoystickDpadRight => "Pad Right",
+        KeyCode.JoystickDpadUp => "Pad Up",
+        KeyCode.JoystickDpadDown => "Pad Down",
         _ => key.ToString(),
     };
 

@@ -72,8 +72,9 @@ public static class SettingsScreenBuilder
         BuildAudio(s, panel);
         BuildControls(s, panel);
 
-        UiFactory.Button("back", panel, Bottom, new Vector2(0, 22), new Vector2(240, 58), ButtonSprite, ButtonColour, "Back", BodySize + 2)
-            .Bind(s, nameof(settingsScreen.closeFtn));
+        Button back = UiFactory.Button("back", panel, Bottom, new Vector2(0, 22), new Vector2(240, 58), ButtonSprite, ButtonColour, "Back",
+            BodySize + 2).Bind(s, nameof(settingsScreen.closeFtn));
+        shade.entity.AddComponent<FocusScope>().cancelButton = back;
         UiFactory.Text(UiFactory.Element("keys hint", panel, new Vector2(0f, 0f), new Vector2(LeftColumn, 18), new Vector2(400, 64)),
             "F10: this screen\nF11 or Alt+Enter: fullscreen   F12: screenshot", SmallSize - 2, Faint, TextAnchor.MiddleLeft);
         shade.entity.SetActive(false);

@@ -32,7 +32,7 @@ public sealed class settingsScreen : Behaviour
     int resolutionIndex;
     bool audioUnsaved;
     float audioChangedAt;
-    int closedFrame = -1;
+    int closedFrame = -1, rebindFrame = -1;
     int msaaAtStart;
     bool shownFullScreen;
 
@@ -87,6 +87,8 @@ public sealed class settingsScreen : Behaviour
             ShowKeys();
             return;
         }
+        // The Enter that chose the row is not its new key.
+        if (Time.frameCount == rebindFrame) return;
         KeyCode key = Input.keyDownThisFrame;
         if (key == KeyCode.None || KeyRebinding.IsReserved(key)) return;
         var action = (InputAction)rebinding;
@@ -100,6 +102,7 @@ public sealed class settingsScreen : Behaviour
     {
         if (rebinding >= 0 && rebinding < keyRows.Length) keyRows[rebinding].color = RowColour;
         rebinding = -1;
+        EventSystem.current.keysTaken = false;
         hint.text = IdleHint;
     }
 
@@ -221,6 +224,8 @@ public sealed class settingsScreen : Behaviour
         StopWaiting();
         if (action < 0 || action >= keyRows.Length) return;
         rebinding = action;
+        rebindFrame = Time.frameCount;
+        EventSystem.current.keysTaken = true; // the arrows and Enter are keys to bind now, not to move
         keyRows[action].color = WaitingRowColour;
         keyTexts[action].text = "...";
         hint.text = WaitingHint;

@@ -129,7 +129,8 @@ public sealed partial class endlessmodeGraphics : Behaviour
         started = handleArrow.start;
         if (!SoundOn && flowAudio is not null && flowAudio.isPlaying) flowAudio.Pause();
 
-        if (Input.GetKeyDown("escape") && !settingsScreen.TakesEscape) BackKey(); // Escape closes the settings screen first
+        // Escape closes the settings screen first, and a panel with a way back takes it before the race does.
+        if (Input.GetKeyDown("escape") && !settingsScreen.TakesEscape && !EventSystem.current.cancelTaken) BackKey();
 
         if (startTimer)
         {

@@ -129,6 +129,7 @@ public sealed class RaceHud
         healthSlider.wholeNumbers = true;
         healthSlider.value = 3f;
         healthSlider.interactable = false;
+        healthSlider.navigable = false;
         healthSlider.handleRect?.entity.SetActive(false); // a gauge, not a control
         barLine = UiFactory.Element("barLine", bar, TopLeft, new Vector2(14, -70), new Vector2(300, 3)).entity;
         UiFactory.Image(barLine.GetComponent<RectTransform>()!, null, Sand);
@@ -148,7 +149,7 @@ public sealed class RaceHud
         // Top centre: pause (the Escape key does the same).
         pauseButton = UiFactory.Button("pause", panel, Top, new Vector2(0, -20), new Vector2(72, 64), ButtonSprite, ShadeColour)
             .Bind(flow, nameof(endlessmodeGraphics.Paused));
-        UiFactory.Image(UiFactory.Fill("icon", pauseButton, 8), Icon(UiSprites.Pause), Color.white).raycastTarget = false;
+        pauseButton.navigable = false; // the race's own keys (Escape) do this; the arrows steer        UiFactory.Image(UiFactory.Fill("icon", pauseButton, 8), Icon(UiSprites.Pause), Color.white).raycastTarget = false;
 
         // Left side: the slow-motion gauge.
         RectTransform gauge = UiFactory.Element("timerBG", panel, Left, new Vector2(24, 40), new Vector2(84, 84));
@@ -159,12 +160,14 @@ public sealed class RaceHud
         timerFG.fillMethod = FillMethod.Radial360;
         UiFactory.Image(UiFactory.Fill("icon", gauge, 18), Icon(UiSprites.SlowMotion), Color.white).raycastTarget = false;
         slowMotionButton = gauge.entity.AddComponent<Button>();
+        slowMotionButton.navigable = false;
         if (views is not null) slowMotionButton.Bind(views, nameof(PhycamViews.SlowMotion));
 
         // Shield button and count, shown on the shield levels only.
         Button shield = UiFactory.Button("shieldBtn", panel, Left, new Vector2(24, -70), new Vector2(84, 84),
             UiSprites.Get(UiSprites.Disc), ShadeColour);
         UiFactory.Image(UiFactory.Fill("icon", shield, 14), Icon(UiSprites.Shield), Color.white).raycastTarget = false;
+        shield.navigable = false;
         flow.shieldBtn = shield.entity;
         flow.noOfshield = UiFactory.Text(UiFactory.Element("noOfshield", shield, BottomRight, new Vector2(-4, 4),
             new Vector2(40, 28)), "0", SmallSize, Sand, TextAnchor.LowerRight);
@@ -215,8 +218,9 @@ public sealed class RaceHud
     {
         RectTransform pause = Panel(canvas, "pausePanel", "PAUSED");
         flow.pausePanel = pause.entity;
-        Row(pause, flow, ("Resume", nameof(endlessmodeGraphics.resumeFtn)), ("Restart", nameof(endlessmodeGraphics.restartFtn)),
-            ("Menu", nameof(endlessmodeGraphics.menuFtn)));
+        Button[] row = Row(pause, flow, ("Resume", nameof(endlessmodeGraphics.resumeFtn)),
+            ("Restart", nameof(endlessmodeGraphics.restartFtn)), ("Menu", nameof(endlessmodeGraphics.menuFtn)));
+        WayBack(pause, row[0]);
         UiFactory.Text(UiFactory.Element("sensitivity label", pause, Bottom, new Vector2(-250, 130), new Vector2(220, 40)),
             "Steering", BodySize, Sand, TextAnchor.MiddleLeft);
         sensitivity = UiFactory.Slider("sal", pause, Bottom, new Vector2(90, 130), new Vector2(360, 26),
@@ -242,8 +246,9 @@ public sealed class RaceHud
             "The jeep needs a missile launcher.\nBuy one for 70,000?", BodySize, Ink);
         UiFactory.Button("buy", offer, Bottom, new Vector2(-130, 40), SmallButton, ButtonSprite, ButtonColour, "Buy", BodySize)
             .Bind(flow, nameof(endlessmodeGraphics.BuyMissileLauncher));
-        UiFactory.Button("skip", offer, Bottom, new Vector2(130, 40), SmallButton, ButtonSprite, QuietButtonColour, "Skip", BodySize)
-            .Bind(flow, nameof(endlessmodeGraphics.SkipMissilePurchase));
+        Button skip = UiFactory.Button("skip", offer, Bottom, new Vector2(130, 40), SmallButton, ButtonSprite, QuietButtonColour, "Skip",
+            BodySize).Bind(flow, nameof(endlessmodeGraphics.SkipMissilePurchase));
+        offer.entity.AddComponent<FocusScope>().cancelButton = skip;
         RectTransform poor = UiFactory.Element("notEnoughCash", offer, Centre, new Vector2(0, -20), new Vector2(600, 40));
         UiFactory.Text(poor, "Not enough cash", BodySize, BadColour);
         poor.entity.SetActive(false);
@@ -273,14 +278,14 @@ public sealed class RaceHud
         RectTransform rate = Panel(canvas, "rateUsPanel", "ENJOYING THE RIDE?");
         UiFactory.Text(UiFactory.Element("ask", rate, Centre, new Vector2(0, 40), new Vector2(700, 60)),
             "Rate Grindmoto and tell your friends.", BodySize, Ink);
-        Row(rate, flow, ("Rate", nameof(endlessmodeGraphics.yesRate)), ("Not now", nameof(endlessmodeGraphics.noRate)),
-            ("Feedback", nameof(endlessmodeGraphics.feedBackFtn)));
+        WayBack(rate, Row(rate, flow, ("Rate", nameof(endlessmodeGraphics.yesRate)), ("Not now", nameof(endlessmodeGraphics.noRate)),
+            ("Feedback", nameof(endlessmodeGraphics.feedBackFtn)))[1]);
         flow.rateUsPanel = rate.entity;
         rate.entity.SetActive(false);
 
         RectTransform feedback = Panel(canvas, "feedBackPanel", "HOW CAN WE DO BETTER?");
-        Row(feedback, flow, ("Write to us", nameof(endlessmodeGraphics.EmailUs)),
-            ("No thanks", nameof(endlessmodeGraphics.noFeedbackFtn)));
+        WayBack(feedback, Row(feedback, flow, ("Write to us", nameof(endlessmodeGraphics.EmailUs)),
+            ("No thanks", nameof(endlessmodeGraphics.noFeedbackFtn)))[1]);
         flow.feedBackPanel = feedback.entity;
         feedback.entity.SetActive(false);
     }
@@ -289,6 +294,7 @@ public sealed class RaceHud
     {
         RectTransform screen = UiFactory.Fill("revival screen", canvas);
         UiFactory.Image(screen, null, ShadeColour);
+        screen.entity.AddComponent<FocusScope>(); // waiting it out is the only other way on
         flow.canvas = screen.entity;
 
         RectTransform ringAt = UiFactory.Element("ring", screen, Centre, new Vector2(0, 60), new Vector2(240, 240));
@@ -313,6 +319,7 @@ public sealed class RaceHud
         Button close = UiFactory.Button("close", bundle, Bottom, new Vector2(0, 40), ButtonSize, ButtonSprite, QuietButtonColour,
             "Give up", BodySize);
         if (revival is not null) close.Bind(revival, nameof(global::Grindmoto.Game.revivePlayer.closeBundleFtn));
+        WayBack(bundle, close);
         bundlePanel = bundle.entity;
         bundle.entity.SetActive(false);
         screen.entity.SetActive(false);
@@ -326,6 +333,7 @@ public sealed class RaceHud
         Button close = UiFactory.Button("close", panel, Bottom, new Vector2(0, 40), ButtonSize, ButtonSprite, QuietButtonColour,
             "Back to the race", BodySize);
         if (views is not null) close.Bind(views, nameof(PhycamViews.closeTimerBundle));
+        WayBack(panel, close);
         timeSlowPanel = panel.entity;
         panel.entity.SetActive(false);
     }
@@ -338,19 +346,25 @@ public sealed class RaceHud
         UiFactory.Image(rt, PanelSprite, PanelColour, ImageType.Sliced);
         UiFactory.Text(UiFactory.Element("title", rt, Top, new Vector2(0, -24), new Vector2(800, 80)), title, TitleSize,
             titleColour ?? Sand);
+        rt.entity.AddComponent<FocusScope>(); // a panel holds the keys while it shows
         return rt;
     }
 
-    static void Row(RectTransform parent, Behaviour owner, params (string label, string method)[] buttons)
+    /// <summary>The button the back key (Escape, pad B) presses on this panel.</summary>
+    static void WayBack(RectTransform panel, Button back) => panel.entity.GetComponent<FocusScope>()!.cancelButton = back;
+
+    static Button[] Row(RectTransform parent, Behaviour owner, params (string label, string method)[] buttons)
     {
         float width = ButtonSize.X + 24;
         float left = -(buttons.Length - 1) * width / 2f;
+        var made = new Button[buttons.Length];
         for (int i = 0; i < buttons.Length; i++)
         {
             var (label, method) = buttons[i];
-            UiFactory.Button(method, parent, Bottom, new Vector2(left + i * width, 40), ButtonSize, ButtonSprite,
+            made[i] = UiFactory.Button(method, parent, Bottom, new Vector2(left + i * width, 40), ButtonSize, ButtonSprite,
                 i == 0 ? ButtonColour : QuietButtonColour, label, BodySize).Bind(owner, method);
         }
+        return made;
     }
 
     static Entity Overlay(Canvas canvas, string name, string text)

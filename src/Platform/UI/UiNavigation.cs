@@ -1,0 +1,246 @@
+using System.Numerics;
+
+namespace Grindmoto.Platform;
+
+/// <summary>
+/// The keyboard and gamepad side of the UI, the same for every screen: the focus rests on a control of the front
+/// panel (a <see cref="FocusScope"/>, or every canvas when none shows), the arrows, the d-pad and the stick move it to
+/// the nearest control that way, Tab and Shift+Tab go round in build order, Enter, Space and pad A press it, Escape and
+/// pad B press the panel's way back. Left and right move a focused slider instead.
+/// </summary>
+internal sealed class UiNavigation
+{
+    /// <summary>Seconds an arrow is held before it repeats, and between repeats.</summary>
+    public const float RepeatDelay = 0.4f, RepeatEvery = 0.1f;
+    /// <summary>Stick travel that counts as a push, and where it lets go again.</summary>
+    const float StickPush = 0.6f, StickRelease = 0.35f;
+    /// <summary>Slider steps across its whole range.</summary>
+    const int SliderSteps = 20;
+
+    readonly List<Selectable> candidates = new(32);
+    readonly List<Rect> rects = new(32);
+    FocusScope? scope;
+    int scopeCanvas;
+    Vector2 heldDirection;
+    float heldSince, lastRepeat;
+    bool stickOut;
+
+    /// <summary>The panel holding the keys this frame (null: no panel, every canvas's controls).</summary>
+    public FocusScope? frontScope => scope;
+
+    public void Frame(UiModule ui, InputModule input)
+    {
+        Gather(ui.Canvases);
+        EventSystem es = ui.eventSystem;
+        Selectable? current = es.selected;
+        int at = current is null ? -1 : candidates.IndexOf(current);
+        if (at < 0)
+        {
+            at = DefaultIndex();
+            es.SetSelected(at >= 0 ? candidates[at] : null);
+        }
+        if (at < 0 || es.keysTaken)
+        {
+            heldDirection = Vector2.Zero;
+            return;
+        }
+
+        if (input.KeyDown(KeyCode.Tab))
+        {
+            bool back = input.Key(KeyCode.LeftShift) || input.Key(KeyCode.RightShift);
+            es.SetSelected(candidates[(at + (back ? candidates.Count - 1 : 1)) % candidates.Count]);
+        }
+        else
+        {
+            Vector2 step = Direction(input);
+            if (step != Vector2.Zero) Step(es, candidates[at], at, step);
+        }
+
+        Selectable focused = es.selected!;
+        bool alt = input.Key(KeyCode.LeftAlt) || input.Key(KeyCode.RightAlt); // Alt+Enter is the fullscreen key
+        if ((input.KeyDown(KeyCode.Return) && !alt) || input.KeyDown(KeyCode.Space) || input.KeyDown(KeyCode.JoystickSouth))
+        {
+            if (focused is Button b && b.interactable)
+            {
+                es.SetSelectedGameObject(b.entity);
+                Press(b);
+            }
+        }
+        else if (input.KeyDown(KeyCode.Escape) || input.KeyDown(KeyCode.JoystickEast))
+        {
+            Button? back = scope?.cancelButton;
+            if (back is not null && !back.isDestroyed && back.isActiveAndEnabled && back.interactable)
+            {
+                es.cancelFrame = Time.frameCount;
+                Press(back);
+            }
+        }
+    }
+
+    void Step(EventSystem es, Selectable from, int at, Vector2 step)
+    {
+        if (step.Y == 0f && from is Slider slider && slider.interactable)
+        {
+            float range = slider.maxValue - slider.minValue;
+            slider.value += step.X * (slider.wholeNumbers ? 1f : range / SliderSteps);
+            return;
+        }
+        int to = Nearest(at, step);
+        if (to >= 0) es.SetSelected(candidates[to]);
+    }
+
+    static void Press(Button b)
+    {
+        Engine engine = Engine.Require();
+        try
+        {
+            b.Press();
+        }
+        catch (Exception ex) when (!engine.RethrowExceptions)
+        {
+            Log.Error($"UI handler of Button on \"{b.name}\" failed: {ex}");
+        }
+    }
+
+    /// <summary>This frame's one step (a unit axis vector, y up), from a fresh press or a repeat of a held one.</summary>
+    Vector2 Direction(InputModule input)
+    {
+        Vector2 held = Vector2.Zero;
+        if (input.Key(KeyCode.UpArrow) || input.Key(KeyCode.JoystickDpadUp)) held = Vector2.UnitY;
+        else if (input.Key(KeyCode.DownArrow) || input.Key(KeyCode.JoystickDpadDown)) held = -Vector2.UnitY;
+        else if (input.Key(KeyCode.LeftArrow) || input.Key(KeyCode.JoystickDpadLeft)) held = -Vector2.UnitX;
+        else if (input.Key(KeyCode.RightArrow) || input.Key(KeyCode.JoystickDpadRight)) held = Vector2.UnitX;
+
+        InputState s = input.state;
+        Vector2 stick = s.gamepadConnected ? new Vector2(s.stickX, s.stickY) : Vector2.Zero;
+        float push = MathF.Max(MathF.Abs(stick.X), MathF.Abs(stick.Y));
+        if (held == Vector2.Zero && push >= StickPush)
+        {
+            held = MathF.Abs(stick.Y) >= MathF.Abs(stick.X) ? new Vector2(0f, MathF.Sign(stick.Y)) : new Vector2(MathF.Sign(stick.X), 0f);
+            stickOut = true;
+        }
+        else if (push < StickRelease) stickOut = false;
+        else if (held == Vector2.Zero && stickOut) held = heldDirection; // between the two marks: still pushed
+
+        float now = Time.unscaledTime;
+        if (held == Vector2.Zero)
+        {
+            heldDirection = Vector2.Zero;
+            return Vector2.Zero;
+        }
+        if (held != heldDirection)
+        {
+            heldDirection = held;
+            heldSince = lastRepeat = now;
+            return held;
+        }
+        if (now - heldSince < RepeatDelay || now - lastRepeat < RepeatEvery) return Vector2.Zero;
+        lastRepeat = now;
+        return held;
+    }
+
+    /// <summary>The control nearest that way from the focused one; one well in line beats a closer one off to the side.</summary>
+    int Nearest(int from, Vector2 step)
+    {
+        Vector2 c = rects[from].center;
+        int best = -1;
+        float bestScore = float.MaxValue;
+        for (int i = 0; i < candidates.Count; i++)
+        {
+            if (i == from) continue;
+            Vector2 d = rects[i].center - c;
+            float along = Vector2.Dot(d, step);
+            if (along <= 0.5f) continue;
+            float across = MathF.Abs(step.X != 0f ? d.Y : d.X);
+            float score = along + 2f * across;
+            if (score < bestScore)
+            {
+                bestScore = score;
+                best = i;
+            }
+        }
+        return best;
+    }
+
+    int DefaultIndex()
+    {
+        if (candidates.Count == 0) return -1;
+        Selectable? first = scope?.firstSelected;
+        int i = first is null ? -1 : candidates.IndexOf(first);
+        return i >= 0 ? i : 0;
+    }
+
+    // ---------------------------------------------------------------- what can take the focus
+
+    /// <summary>The front scope and its controls (laid out in window pixels, y up), or every canvas's when none shows.</summary>
+    void Gather(IReadOnlyList<Canvas> canvases)
+    {
+        scope = null;
+        scopeCanvas = -1;
+        for (int c = canvases.Count - 1; c >= 0 && scope is null; c--)
+        {
+            Canvas canvas = canvases[c];
+            if (!canvas.enabled || !canvas.entity.activeInHierarchy) continue;
+            FindScope(canvas.transform);
+            if (scope is not null) scopeCanvas = c;
+        }
+        candidates.Clear();
+        rects.Clear();
+        if (scope is not null)
+        {
+            Canvas canvas = canvases[scopeCanvas];
+            var whole = new Rect(0, 0, canvas.size.X, canvas.size.Y);
+            Walk(canvas.transform, whole, canvas.scaleFactor, isCanvas: true, inScope: false);
+            return;
+        }
+        for (int c = canvases.Count - 1; c >= 0; c--)
+        {
+            Canvas canvas = canvases[c];
+            if (!canvas.enabled || !canvas.entity.activeInHierarchy) continue;
+            var whole = new Rect(0, 0, canvas.size.X, canvas.size.Y);
+            Walk(canvas.transform, whole, canvas.scaleFactor, isCanvas: true, inScope: true);
+        }
+    }
+
+    /// <summary>The last active scope in drawing order under <paramref name="t"/>: the one on top.</summary>
+    void FindScope(Transform t)
+    {
+        Entity e = t.entity;
+        if (!e.activeSelf) return;
+        FocusScope? s = e.GetComponent<FocusScope>();
+        if (s is not null && s.enabled) scope = s;
+        for (int i = 0; i < t.childCount; i++) FindScope(t.GetChild(i));
+    }
+
+    void Walk(Transform t, Rect parent, float k, bool isCanvas, bool inScope)
+    {
+        Entity e = t.entity;
+        if (!e.activeSelf) return;
+        Rect rect = parent;
+        if (!isCanvas)
+        {
+            RectTransform? rt = e.GetComponent<RectTransform>();
+            if (rt is not null) rect = rt.Layout(parent);
+        }
+        if (!inScope && scope is not null && ReferenceEquals(e, scope.entity)) inScope = true;
+        if (inScope)
+        {
+            Selectable? s = e.GetComponent<Selectable>();
+            if (s is not null && s.navigable && s.interactable && s.isActiveAndEnabled)
+            {
+                candidates.Add(s);
+                rects.Add(new Rect(rect.x * k, rect.y * k, rect.width * k, rect.height * k));
+            }
+        }
+        for (int i = 0; i < t.childCount; i++) Walk(t.GetChild(i), rect, k, false, inScope);
+    }
+
+    public void Clear()
+    {
+        candidates.Clear();
+        rects.Clear();
+        scope = null;
+        heldDirection = Vector2.Zero;
+        stickOut = false;
+    }
+}

@@ -1,0 +1,215 @@
+using System.Numerics;
+
+namespace Grindmoto.Platform.Tests.UI;
+
+/// <summary>Every screen driven from the keyboard alone or the gamepad alone: focus, moves, press, the way back.</summary>
+public class NavigationTests
+{
+    static readonly Vector2 Centre = new(0.5f, 0.5f);
+
+    /// <summary>The two ways to drive a menu: the keyboard and the pad.</summary>
+    public static TheoryData<string> Hands => new() { "keyboard", "pad" };
+
+    static (KeyCode up, KeyCode down, KeyCode left, KeyCode right, KeyCode press, KeyCode back) Keys(string hands) => hands == "pad"
+        ? (KeyCode.JoystickDpadUp, KeyCode.JoystickDpadDown, KeyCode.JoystickDpadLeft, KeyCode.JoystickDpadRight, KeyCode.JoystickSouth,
+           KeyCode.JoystickEast)
+        : (KeyCode.UpArrow, KeyCode.DownArrow, KeyCode.LeftArrow, KeyCode.RightArrow, KeyCode.Return, KeyCode.Escape);
+
+    static void Tap(UiFixture f, KeyCode key)
+    {
+        f.hands.Tap(key);
+        f.game.Step();
+        f.game.Step(); // a frame apart, as two presses of a hand are
+    }
+
+    static string? Focused => EventSystem.current.selected?.name;
+
+    /// <summary>A 3 × 2 grid "b0".."b5" (row 0 on top), "b4" locked, each press noted by name.</summary>
+    static UiFixture Grid(List<string> pressed, Action<UiFixture>? more = null) => new UiFixture().Build(g =>
+    {
+        for (int i = 0; i < 6; i++)
+        {
+            string name = "b" + i;
+            Button b = UiFactory.Button(name, g.canvas, Centre, new Vector2(-200 + i % 3 * 200, 100 - i / 3 * 200), new Vector2(150, 80),
+                null, Color.white);
+            b.onClick.AddListener(() => pressed.Add(name));
+            b.interactable = i != 4;
+        }
+        more?.Invoke(g);
+    });
+
+    [Theory]
+    [MemberData(nameof(Hands))]
+    public void The_focus_starts_on_the_first_control_moves_to_the_nearest_one_each_way_skips_locked_ones_and_presses(string hands)
+    {
+        var k = Keys(hands);
+        var pressed = new List<string>();
+        using UiFixture f = Grid(pressed);
+        Assert.Equal("b0", Focused);
+
+        var path = new List<string?>();
+        foreach (KeyCode key in new[] { k.right, k.right, k.right, k.down, k.left, k.left, k.up, k.down })
+        {
+            Tap(f, key);
+            path.Add(Focused);
+        }
+        // b2 is the right edge; from b5 left skips the locked b4 to b3.
+        Assert.Equal(["b1", "b2", "b2", "b5", "b3", "b3", "b0", "b3"], path);
+        Assert.Empty(pressed);
+        Tap(f, k.press);
+        Assert.Equal(["b3"], pressed);
+        Assert.Equal("b3", EventSystem.current.currentSelectedGameObject?.name); // handlers read what was pressed
+    }
+
+    [Fact]
+    public void Tab_goes_round_in_build_order_and_shift_tab_goes_back()
+    {
+        using UiFixture f = Grid(new List<string>());
+        var path = new List<string?>();
+        for (int i = 0; i < 5; i++)
+        {
+            Tap(f, KeyCode.Tab);
+            path.Add(Focused);
+        }
+        f.hands.Hold(KeyCode.LeftShift);
+        Tap(f, KeyCode.Tab);
+        path.Add(Focused);
+        Assert.Equal(["b1", "b2", "b3", "b5", "b0", "b5"], path);
+    }
+
+    [Theory]
+    [MemberData(nameof(Hands))]
+    public void The_front_panel_holds_the_keys_and_the_back_key_presses_its_way_back_once(string hands)
+    {
+        var k = Keys(hands);
+        var pressed = new List<string>();
+        FocusScope lower = null!, upper = null!;
+        using UiFixture f = Grid(pressed, g =>
+        {
+            lower = Panel(g, "lower", pressed, 2, cancelIndex: 1);
+            upper = Panel(g, "upper", pressed, 2, cancelIndex: -1);
+        });
+        Assert.Equal("upper 0", Focused); // the later panel is drawn on top
+        Tap(f, k.down);
+        Tap(f, k.left);
+        Assert.Equal("upper 0", Focused); // nothing of the grid or the lower panel
+        Tap(f, k.right);
+        Assert.Equal("upper 1", Focused);
+
+        f.hands.Tap(k.back); // no way back on this panel: the back key is left to the game
+        f.game.Step();
+        Assert.False(EventSystem.current.cancelTaken);
+        Assert.Empty(pressed);
+
+        upper.entity.SetActive(false);
+        f.game.Step(2);
+        Assert.Equal("lower 0", Focused);
+        f.hands.Tap(k.back);
+        f.game.Step();
+        Assert.True(EventSystem.current.cancelTaken);
+        Assert.Equal(["lower 1"], pressed);
+        f.game.Step();
+        Assert.False(EventSystem.current.cancelTaken);
+    }
+
+    static FocusScope Panel(UiFixture g, string name, List<string> pressed, int buttons, int cancelIndex)
+    {
+        RectTransform panel = UiFactory.Element(name, g.canvas, Centre, Vector2.Zero, new Vector2(700, 300));
+        UiFactory.Image(panel, null, Color.black);
+        FocusScope scope = panel.entity.AddComponent<FocusScope>();
+        for (int i = 0; i < buttons; i++)
+        {
+            string label = name + " " + i;
+            Button b = UiFactory.Button(label, panel, Centre, new Vector2(-150 + i * 300, 0), new Vector2(200, 80), null, Color.white);
+            b.onClick.AddListener(() => pressed.Add(label));
+            if (i == cancelIndex) scope.cancelButton = b;
+        }
+        return scope;
+    }
+
+    [Fact]
+    public void Controls_with_keys_of_their_own_never_take_the_focus_and_the_keys_then_press_nothing()
+    {
+        var pressed = new List<string>();
+        using UiFixture f = new UiFixture().Build(g =>
+        {
+            Button pause = UiFactory.Button("pause", g.canvas, Centre, Vector2.Zero, new Vector2(100, 100), null, Color.white);
+            pause.onClick.AddListener(() => pressed.Add("pause"));
+            pause.navigable = false;
+        });
+        Tap(f, KeyCode.RightArrow);
+        Tap(f, KeyCode.Return);
+        Assert.Null(EventSystem.current.selected);
+        Assert.Empty(pressed);
+        var items = new List<UiDrawItem>();
+        UiModule.Require().CollectDrawItems(items);
+        Assert.DoesNotContain(items, d => d.kind == UiDrawKind.Focus);
+    }
+
+    [Fact]
+    public void The_focus_ring_is_drawn_around_the_focused_control_over_its_label()
+    {
+        using UiFixture f = new UiFixture().Build(g =>
+            UiFactory.Button("play", g.canvas, Centre, Vector2.Zero, new Vector2(200, 80), null, Color.white, "Play", 30));
+        var items = new List<UiDrawItem>();
+        UiModule.Require().CollectDrawItems(items);
+        UiDrawItem ring = items[^1];
+        Assert.Equal(UiDrawKind.Focus, ring.kind);
+        float m = UiModule.FocusMargin;
+        Assert.Equal(new Rect(540 - m, 320 - m, 200 + 2 * m, 80 + 2 * m), ring.rect); // the 1280 × 720 window
+        Assert.Equal(UiDrawKind.Text, items[^2].kind);
+    }
+
+    [Fact]
+    public void Left_and_right_move_a_focused_slider_and_up_and_down_leave_it()
+    {
+        Slider slider = null!;
+        using UiFixture f = new UiFixture().Build(g =>
+        {
+            slider = UiFactory.Slider("volume", g.canvas, Centre, new Vector2(0, 100), new Vector2(400, 30), null, null, Color.gray,
+                Color.green, Color.white);
+            slider.SetValueWithoutNotify(0.5f);
+            UiFactory.Button("back", g.canvas, Centre, new Vector2(0, -100), new Vector2(200, 80), null, Color.white);
+        });
+        Tap(f, KeyCode.RightArrow);
+        Tap(f, KeyCode.RightArrow);
+        Assert.Equal(0.6f, slider.value, 4);
+        Tap(f, KeyCode.JoystickDpadLeft);
+        Assert.Equal(0.55f, slider.value, 4);
+        Tap(f, KeyCode.DownArrow);
+        Assert.Equal("back", Focused);
+        Assert.Equal(0.55f, slider.value, 4);
+    }
+
+    [Fact]
+    public void A_held_arrow_repeats_after_a_pause()
+    {
+        var pressed = new List<string>();
+        using UiFixture f = new UiFixture().Build(g =>
+        {
+            for (int i = 0; i < 8; i++) UiFactory.Button("r" + i, g.canvas, Centre, new Vector2(-560 + i * 160, 0), new Vector2(140, 80), null, Color.white);
+        });
+        f.hands.Hold(KeyCode.RightArrow);
+        f.game.Step();
+        Assert.Equal("r1", Focused);
+        f.game.StepSeconds(UiNavigation.RepeatDelay - 0.05f);
+        Assert.Equal("r1", Focused);
+        f.game.StepSeconds(0.05f + 2.5f * UiNavigation.RepeatEvery);
+        Assert.Equal("r4", Focused);
+    }
+
+    [Fact]
+    public void A_control_waiting_for_a_key_takes_every_key()
+    {
+        var pressed = new List<string>();
+        using UiFixture f = Grid(pressed);
+        EventSystem.current.keysTaken = true;
+        Tap(f, KeyCode.RightArrow);
+        Tap(f, KeyCode.Return);
+        Assert.Equal("b0", Focused);
+        Assert.Empty(pressed);
+        EventSystem.current.keysTaken = false;
+        Tap(f, KeyCode.RightArrow);
+        Assert.Equal("b1", Focused);
+    }
+}
