@@ -3,7 +3,7 @@ using Grindmoto.Game.Scenes;
 using Grindmoto.Platform;
 using Grindmoto.Platform.Testing;
 
-namespace Grindmoto.Game.Tests.race.input;
+namespace Grindmoto.Game.Tests.Race;
 
 /// <summary>A key pressed and released between two frames, as a quick tap on a real keyboard arrives, in the built race.</summary>
 public class FastTapTests
@@ -12,11 +12,11 @@ public class FastTapTests
     {
         var h = new GameHarness();
         PlayerPrefs.SetInt("levels", 1);
-        player.RaceFlowFixture.ResetRaceStatics(1000);
+        Player.RaceFlowFixture.ResetRaceStatics(1000);
         bikeSelection.bikeCount = bike;
         ScriptedInputSource keys = ScriptedInputSource.Install();
         DesertScene.Register();
-        PlaceholderGarage.Register();
+        GarageScene.Register();
         h.Load(DesertScene.Name);
         h.RunUntil(() => tiltControl.startTiltAfterCam, 60 * 10, "the end of the intro");
         h.StepSeconds(1f);
