@@ -136,6 +136,7 @@ public static class LevelTable
     /// </summary>
     public static int ClampProfileLevel()
     {
+        if (!PlayerPrefs.HasKey(ProfileKeys.Levels)) return First; // a new profile, raced straight from the start options
         int level = PlayerPrefs.GetInt(ProfileKeys.Levels);
         int clamped = Clamp(level);
         if (clamped != level)

@@ -51,6 +51,17 @@ public class LevelTableTests
         Assert.Single(Log.Recent(), l => l.level == LogLevel.Warn && l.text.Contains($"profile level {stored}"));
     }
 
+    [Fact]
+    public void A_new_profile_without_a_level_races_level_1_without_a_word()
+    {
+        var h = new GameHarness();
+        DesertScene.Register();
+        h.Load(DesertScene.Name);
+        h.Step();
+        Assert.Equal(LevelTable.Of(1).finishZ, Entity.FindWithTag("Finish")!.transform.position.Z);
+        Assert.DoesNotContain(Log.Recent(), l => l.text.Contains("profile level"));
+    }
+
     [Theory]
     [InlineData(2, 12, "level 2: road variant 2 of 2")]   // a level keeps a road the scene does not have
     [InlineData(3, 11, "level 15: hurdle set 11 of 11")]
