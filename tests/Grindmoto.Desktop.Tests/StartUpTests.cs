@@ -56,7 +56,7 @@ public sealed class StartUpTests : IDisposable
 
         Assert.Equal("desert", SceneManager.GetActiveScene().name);
         Assert.Equal(3, endlessmodeGraphics.instance!.levelNumber);
-        Assert.Equal("playerFatguy", endlessmodeGraphics.RiderInUse()!.name);
+        Assert.Equal("playerFatguy", RiderInUse.Find()!.name);
         Assert.Equal(3, OnDisk().GetInt("levels")); // chosen as in the garage, and kept
         Assert.False(Grindmoto.Game.Scenes.DesertScene.developerKeys);
     }

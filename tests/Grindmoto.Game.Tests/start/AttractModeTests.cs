@@ -51,13 +51,13 @@ public sealed class AttractModeTests : IDisposable
         h.RunUntil(() => tiltControl.startTiltAfterCam, 60 * 15, "the end of the intro");
         Assert.Equal(DesertScene.Name, SceneManager.GetActiveScene().name);
         Assert.Equal(demo.level, endlessmodeGraphics.instance!.levelNumber);
-        Assert.Equal(demo.bike == 2 ? "playerFatguy" : "Player", endlessmodeGraphics.RiderInUse()!.name);
+        Assert.Equal(demo.bike == 2 ? "playerFatguy" : "Player", RiderInUse.Find()!.name);
     }
 
     /// <summary>Crashes the rider in use as a car would, again until it takes (a start shield turns the first ones away).</summary>
     void CrashTheRider() => h.RunUntil(() =>
     {
-        endlessmodeGraphics.RiderInUse()!.GetComponent<RiderController>()!.carCrash();
+        RiderInUse.Find()!.GetComponent<RiderController>()!.carCrash();
         return endlessmodeGraphics.gameMode != endlessmodeGraphics.Idle;
     }, 60 * 30, "the fall");
 

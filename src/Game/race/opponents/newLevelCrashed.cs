@@ -91,9 +91,9 @@ public sealed class newLevelCrashed : Behaviour, IOpponentHit
         if (scoreOnce)
         {
             int points = Points(weaponName);
-            heavyBikeTurnControls.score += points;
-            turnLevelcontrols.score += points;
-            heavyBikeTurns.score += points;
+            heavyBikeTurnControls.score = RaceMoney.Add(heavyBikeTurnControls.score, points);
+            turnLevelcontrols.score = RaceMoney.Add(turnLevelcontrols.score, points);
+            heavyBikeTurns.score = RaceMoney.Add(heavyBikeTurns.score, points);
             heavyBikeTurns.opponentCrashedCash += points;
             scoreOnce = false;
         }

@@ -600,7 +600,7 @@ public abstract partial class RiderController : Behaviour
 
     void PayStunt()
     {
-        state.score += traits.stuntReward;
+        state.score = RaceMoney.Add(state.score, traits.stuntReward);
         if (scorePopup is null || player is null) return;
         Entity popup = Instantiate(scorePopup.entity, player.position + PopupOffset, Quaternion.identity);
         popup.SetActive(true);

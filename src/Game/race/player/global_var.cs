@@ -7,7 +7,7 @@ public sealed class global_var : Behaviour
 
     public override void Start()
     {
-        Transform? rider = transform.Find(bikeSelection.bikeCount == 2 ? "playerFatguy" : "Player");
+        Transform? rider = RiderInUse.On(transform);
         if (rider is null) return;
         if (!rider.name.Contains("playerFatguy", StringComparison.Ordinal) && !rider.name.Contains("Player", StringComparison.Ordinal))
             return;

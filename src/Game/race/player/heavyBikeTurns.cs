@@ -65,12 +65,12 @@ public partial class heavyBikeTurns : Behaviour
 
     public override void Awake()
     {
-        if (bikeSelection.bikeCount == 2)
+        if (RiderInUse.OnHarley)
         {
             fatguy?.SetActive(true);
             tallguy?.SetActive(false);
             player = fatguy;
-            levelID = 0;
+            levelID = RiderInUse.Harley;
             PlayClip(player, "race", 0.2f);
             harleyBikescript = fatguy?.GetComponent<turnLevelcontrols>();
         }
@@ -79,7 +79,7 @@ public partial class heavyBikeTurns : Behaviour
             tallguy?.SetActive(true);
             fatguy?.SetActive(false);
             player = tallguy;
-            levelID = 1;
+            levelID = RiderInUse.Heavy;
             heavyBikeScript = tallguy?.GetComponent<heavyBikeTurnControls>();
         }
     }
@@ -499,22 +499,15 @@ public partial class heavyBikeTurns : Behaviour
 
     // ---- the active rider ----
 
-    bool ActiveRiderDead => levelID == 1 ? heavyBikeTurnControls.isdead : turnLevelcontrols.isdead;
+    RiderController? ActiveRider => levelID == RiderInUse.Heavy ? heavyBikeScript : harleyBikescript;
 
-    bool ActiveRiderDown => levelID == 1 ? heavyBikeScript is not null && heavyBikeScript.crash
-                                         : harleyBikescript is not null && harleyBikescript.crash;
+    bool ActiveRiderDead => RiderInUse.State(levelID).isdead;
 
-    void ActiveRiderCarCrash()
-    {
-        if (levelID == 1) heavyBikeScript?.carCrash();
-        else harleyBikescript?.carCrash();
-    }
+    bool ActiveRiderDown => ActiveRider is { crash: true };
 
-    void ActiveRiderColliding()
-    {
-        if (levelID == 1) heavyBikeScript?.colliding();
-        else harleyBikescript?.colliding();
-    }
+    void ActiveRiderCarCrash() => ActiveRider?.carCrash();
+
+    void ActiveRiderColliding() => ActiveRider?.colliding();
 
     static void PlayClip(Entity? rider, string clip, float speed)
     {

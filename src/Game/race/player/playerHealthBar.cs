@@ -38,14 +38,14 @@ public partial class playerHealthBar : Behaviour
         Entity? root = Entity.FindWithTag("Player");
         if (root is not null)
         {
-            target = root.transform.Find(bikeSelection.bikeCount == 2 ? "playerFatguy" : "Player") ?? target;
+            target = RiderInUse.On(root.transform) ?? target;
             bike = root.GetComponent<heavyBikeTurns>();
             bikeBody = root.GetComponent<Rigidbody>();
         }
         tempHealth = 4;
         levelClearLoc = LevelTable.Current.finishZ;
         if (levelClearTransform is not null) levelClearTransform.position = new Vector3(FinishX, FinishY, levelClearLoc);
-        if (target is not null) bikeNo = target.name.Contains("Fat", StringComparison.Ordinal) ? 0 : 1;
+        if (target is not null) bikeNo = RiderInUse.BikeNo(target);
         InvokeRepeating(nameof(UpdateDistance), FirstUpdateDelay, UpdateEvery);
     }
 
@@ -54,7 +54,7 @@ public partial class playerHealthBar : Behaviour
 
     public override void Update()
     {
-        RiderRaceState rider = bikeNo == 0 ? turnLevelcontrols.State : heavyBikeTurnControls.State;
+        RiderRaceState rider = RiderInUse.State(bikeNo);
         int hits = bike?.counter ?? 0;
         bool flying = bike is not null && (bike.flyoverStart || bike.isJumping);
 

@@ -41,10 +41,10 @@ public partial class tiltControl : Behaviour
 
     public override void Awake()
     {
-        if (bikeSelection.bikeCount == 2)
+        if (RiderInUse.OnHarley)
         {
             player = fatguy;
-            levelID = 0;
+            levelID = RiderInUse.Harley;
             harleyBikescript = fatguy?.GetComponent<turnLevelcontrols>();
             Animation? clips = fatguy?.GetComponent<Animation>();
             AnimationState? race = clips?["race"];
@@ -53,7 +53,7 @@ public partial class tiltControl : Behaviour
         else
         {
             player = tallguy;
-            levelID = 1;
+            levelID = RiderInUse.Heavy;
             heavyBikeScript = tallguy?.GetComponent<heavyBikeTurnControls>();
         }
     }
@@ -76,9 +76,8 @@ public partial class tiltControl : Behaviour
 
     public override void Update()
     {
-        playerdead = levelID == 1 ? heavyBikeTurnControls.isdead : turnLevelcontrols.isdead;
-        crash = levelID == 1 ? heavyBikeScript is not null && heavyBikeScript.crash
-                             : harleyBikescript is not null && harleyBikescript.crash;
+        playerdead = RiderInUse.State(levelID).isdead;
+        crash = (levelID == RiderInUse.Heavy ? (RiderController?)heavyBikeScript : harleyBikescript) is { crash: true };
 
         if (playerCrashed)
         {

@@ -61,7 +61,6 @@ public static class DesertScene
 
         var graphics = new Entity("graphics");
         endlessmodeGraphics flow = graphics.AddComponent<endlessmodeGraphics>();
-        flow.player = bike.root.transform;
         flow.BgMusic = Music(graphics.transform);
         var healthEntity = new Entity("healthBar");
         playerHealthBar health = healthEntity.AddComponent<playerHealthBar>();

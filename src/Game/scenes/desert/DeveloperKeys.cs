@@ -12,7 +12,7 @@ public sealed class DeveloperKeys : Behaviour
     public override void Update()
     {
         if (!Input.GetKeyDown(KeyCode.F9)) return;
-        RiderController? rider = bikeSelection.bikeCount == 2 ? harleyRider : heavyRider;
+        RiderController? rider = RiderInUse.OnHarley ? harleyRider : heavyRider;
         if (rider is null || !rider.isActiveAndEnabled) return;
         Log.Info("developer key F9: the rider crashes");
         rider.carCrash();

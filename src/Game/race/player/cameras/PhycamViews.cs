@@ -51,17 +51,10 @@ public sealed partial class PhycamViews : Behaviour
         follow = GetComponent<camFollow>();
         DelayedCalls.Warm(this, nameof(changeBack), nameof(adjustCam), nameof(closeUpSettled), nameof(closeUpOver));
         Transform? bikeRoot = Entity.FindWithTag("Player")?.transform.root;
-        Transform? rider = bikeRoot?.Find(bikeSelection.bikeCount == 2 ? "playerFatguy" : "Player");
-        if (bikeSelection.bikeCount == 2)
-        {
-            levelID = 0;
-            harleyBikescript = rider?.GetComponent<turnLevelcontrols>();
-        }
-        else
-        {
-            levelID = 1;
-            heavyBikeScript = rider?.GetComponent<heavyBikeTurnControls>();
-        }
+        Transform? rider = RiderInUse.On(bikeRoot);
+        levelID = RiderInUse.OnHarley ? RiderInUse.Harley : RiderInUse.Heavy;
+        if (levelID == RiderInUse.Harley) harleyBikescript = rider?.GetComponent<turnLevelcontrols>();
+        else heavyBikeScript = rider?.GetComponent<heavyBikeTurnControls>();
         player ??= bikeRoot;
         childPlayer ??= rider;
         leftCam ??= rider?.Find("Bone01/Cube")?.entity;
@@ -86,10 +79,9 @@ public sealed partial class PhycamViews : Behaviour
         counter = CameraView.Chase;
     }
 
-    bool RiderDead => levelID == 1 ? heavyBikeTurnControls.isdead : turnLevelcontrols.isdead;
-    bool RiderLevelClear => levelID == 1 ? heavyBikeTurnControls.levelClear : turnLevelcontrols.levelClear;
-    bool RiderDown => levelID == 1 ? heavyBikeScript is not null && heavyBikeScript.crash
-                                   : harleyBikescript is not null && harleyBikescript.crash;
+    bool RiderDead => RiderInUse.State(levelID).isdead;
+    bool RiderLevelClear => RiderInUse.State(levelID).levelClear;
+    bool RiderDown => (levelID == RiderInUse.Heavy ? (RiderController?)heavyBikeScript : harleyBikescript) is { crash: true };
 
     bool Racing => handleArrow.start && !isdead && !crash && tiltControl.startTiltAfterCam && !levelClear;
 

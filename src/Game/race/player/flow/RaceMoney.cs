@@ -12,7 +12,13 @@ public static class RaceMoney
         Mathf.RoundToInt((rootZ - RaceStartZ) / UnitsPerKilometre * CashPerKilometre);
 
     /// <summary>The distance reward plus the race's earnings.</summary>
-    public static int RaceTotal(float rootZ) => DistanceReward(rootZ) + heavyBikeTurns.score;
+    public static int RaceTotal(float rootZ) => Add(DistanceReward(rootZ), heavyBikeTurns.score);
+
+    /// <summary>
+    /// Cash arithmetic held at the ends of the range: a balance near the top stays at the top instead of wrapping to
+    /// a large debt that the next save would keep.
+    /// </summary>
+    public static int Add(int a, int b) => (int)Math.Clamp((long)a + b, int.MinValue, int.MaxValue);
 
     /// <summary>Kilometres ridden, two decimals (ties to even), as the stats panel shows them.</summary>
     public static string DistanceText(float rootZ)

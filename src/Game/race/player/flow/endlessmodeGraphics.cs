@@ -92,23 +92,15 @@ public sealed partial class endlessmodeGraphics : Behaviour
         }
         AudioListener.volume = SoundOn ? 1f : 0f;
 
-        player ??= RiderInUse();
-        bikeNo = player is not null && player.name.Contains("Fat", StringComparison.Ordinal) ? 0 : 1;
+        // Always the rider, never what the scene wired: the bike root's name would read as the heavy bike's rider.
+        player = RiderInUse.Find() ?? player;
+        bikeNo = RiderInUse.BikeNo(player);
         RaceOutlets.showBanner?.Invoke();
-    }
-
-    /// <summary>The rider of the bike in use, a child of the bike root tagged "Player".</summary>
-    public static Transform? RiderInUse()
-    {
-        Transform? root = Entity.FindWithTag("Player")?.transform.root;
-        if (root is null) return null;
-        string name = bikeSelection.bikeCount == 2 ? "playerFatguy" : "Player";
-        return root.Find(name) ?? root.FindDeep(name);
     }
 
     // ---- the active controller copy ----
 
-    RiderRaceState ActiveCopy => bikeNo == 0 ? turnLevelcontrols.State : heavyBikeTurnControls.State;
+    RiderRaceState ActiveCopy => RiderInUse.State(bikeNo);
 
     float RootZ => player is not null ? player.root.position.Z : RaceMoney.RaceStartZ;
 
@@ -240,11 +232,11 @@ public sealed partial class endlessmodeGraphics : Behaviour
         gamePlayPanel?.SetActive(false);
 
         PlayerPrefs.SetInt(ProfileKeys.SingelLevelScore, RaceTotal);
-        leaderBoardScore += ProfileNumbers.SingelLevelScore;
+        leaderBoardScore = RaceMoney.Add(leaderBoardScore, ProfileNumbers.SingelLevelScore);
         PlayerPrefs.SetInt(ProfileKeys.LeaderBoardScore, leaderBoardScore);
 
         RiderRaceState copy = ActiveCopy;
-        copy.cash = copy.score + DistanceReward;
+        copy.cash = RaceMoney.Add(copy.score, DistanceReward);
         PlayerPrefs.SetInt(ProfileKeys.Cash, copy.cash);
         PlayerPrefs.Save();
 
@@ -317,12 +309,12 @@ public sealed partial class endlessmodeGraphics : Behaviour
 
         PlayerPrefs.SetInt(ProfileKeys.SingelLevelScore, RaceTotal);
         RiderRaceState copy = ActiveCopy;
-        copy.cash = copy.score + DistanceReward;
+        copy.cash = RaceMoney.Add(copy.score, DistanceReward);
 
         if (levelCompleteAdd)
         {
             statsPanelOpen();
-            PlayerPrefs.SetInt(ProfileKeys.Cash, ProfileNumbers.Cash + totalCoins);
+            PlayerPrefs.SetInt(ProfileKeys.Cash, RaceMoney.Add(ProfileNumbers.Cash, totalCoins));
             PlayerPrefs.Save();
             levelCompleteAdd = false;
             RaceOutlets.levelCompleteEvent?.Invoke(levelNumber);
@@ -353,12 +345,13 @@ public sealed partial class endlessmodeGraphics : Behaviour
         pauseadd = true;
         RiderRaceState copy = ActiveCopy;
         copy.cash = copy.score;
-        PlayerPrefs.SetInt(ProfileKeys.Cash, copy.cash);
+        // After a level complete the stored cash already holds the race total: the balance would take it back.
+        if (levelCompleteAdd) PlayerPrefs.SetInt(ProfileKeys.Cash, copy.cash);
         PlayerPrefs.SetInt(ProfileKeys.SingelLevelScore, RaceTotal);
         if (gameMode == Pause)
         {
             PlayerPrefs.SetInt(ProfileKeys.LeaderBoardScore, 0);
-            PlayerPrefs.SetInt(ProfileKeys.Cash, copy.score + DistanceReward);
+            PlayerPrefs.SetInt(ProfileKeys.Cash, RaceMoney.Add(copy.score, DistanceReward));
         }
         PlayerPrefs.SetInt(ProfileKeys.Score, 0);
         PlayerPrefs.Save();
@@ -377,7 +370,7 @@ public sealed partial class endlessmodeGraphics : Behaviour
         AddDistanceRidden();
         PlayerPrefs.SetInt(ProfileKeys.LeaderBoardScore, 0);
         PlayerPrefs.SetInt(ProfileKeys.SingelLevelScore, RaceTotal);
-        if (gameMode == Pause) PlayerPrefs.SetInt(ProfileKeys.Cash, ActiveCopy.score + DistanceReward);
+        if (gameMode == Pause) PlayerPrefs.SetInt(ProfileKeys.Cash, RaceMoney.Add(ActiveCopy.score, DistanceReward));
         PlayerPrefs.Save();
         pauseadd = true;
         PlayerPrefs.SetInt(ProfileKeys.Score, 0);
@@ -394,7 +387,7 @@ public sealed partial class endlessmodeGraphics : Behaviour
         PlayClick();
         AddDistanceRidden();
         PlayerPrefs.SetInt(ProfileKeys.SingelLevelScore, RaceTotal);
-        leaderBoardScore += ProfileNumbers.SingelLevelScore;
+        leaderBoardScore = RaceMoney.Add(leaderBoardScore, ProfileNumbers.SingelLevelScore);
         PlayerPrefs.Save();
         PlayerPrefs.SetInt(ProfileKeys.Score, 0);
         if (SoundOn) AudioListener.volume = 1f;

@@ -33,8 +33,8 @@ public sealed partial class revivePlayer : Behaviour
         stopTimer = false;
         cameraview ??= transform.root;
         bike ??= transform.root.GetComponent<heavyBikeTurns>();
-        heavyRider ??= transform.root.Find("Player")?.GetComponent<heavyBikeTurnControls>();
-        harleyRider ??= transform.root.Find("playerFatguy")?.GetComponent<turnLevelcontrols>();
+        heavyRider ??= transform.root.Find(RiderInUse.HeavyRider)?.GetComponent<heavyBikeTurnControls>();
+        harleyRider ??= transform.root.Find(RiderInUse.HarleyRider)?.GetComponent<turnLevelcontrols>();
     }
 
     public override void Start()
@@ -113,8 +113,7 @@ public sealed partial class revivePlayer : Behaviour
         PlaceRival(rightBike, RightRivalX, z - RivalsBehind);
         Invoke(nameof(startFollow), RivalsReturnSeconds);
 
-        Transform? rider = endlessmodeGraphics.RiderInUse();
-        if (rider is not null && rider.name.Contains("Fatguy", StringComparison.Ordinal)) harleyRider?.revivalStart();
+        if (RiderInUse.BikeNo(RiderInUse.On(transform.root)) == RiderInUse.Harley) harleyRider?.revivalStart();
         else heavyRider?.RevivalStart();
 
         weapons?.SendMessage("revive");
