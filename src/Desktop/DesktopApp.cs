@@ -107,6 +107,9 @@ internal sealed class DesktopApp
         engine.MakeCurrent();
         PlayerPrefs.Use(profile);
         Platform.Services.Use(new DesktopShell(), new FileAnalytics(folder), new DesktopHost());
+        // A developer's run earns nothing for the player, achievements included (a demo swaps its own service in).
+        Platform.Services.UseGames(DesktopGamesService.Open(folder, copyOnly: start.developer));
+        playservices.SignInAtStart();
         GameStart.RegisterScenes();
         string? refused = GameStart.Apply(start);
         if (refused is not null) return refused;

@@ -38,6 +38,8 @@ public static class GameProcess
         settingsScreen.ResetStatics();
         storeBtnHandlers.ResetStatics();
         LevelPlanesFuncs.ResetStatics();
+        playservices.ResetStatics();
+        GamesScreen.ResetStatics();
         DesertScene.ResetStatics();
         ShowcaseScene.ResetStatics();
     }

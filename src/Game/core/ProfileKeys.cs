@@ -58,6 +58,8 @@ public static class ProfileKeys
     public const string BoostTimerUsed = "boost/timerUsed";
     public const string HelmetUsed = "helmetUsed";
     public const string NoOfscorePosted = "NoOfscorePosted";
+    /// <summary>Present once the statistics were seeded; its value does not matter.</summary>
+    public const string FirstTime = "firstTime";
 
     /// <summary>"level1Unlocked" … "level16Unlocked": "true" once the level can be played.</summary>
     public static string LevelUnlocked(int level) => level switch

@@ -23,6 +23,7 @@ public sealed class AttractMode : Behaviour
 
     ProfileStore realProfile = ProfileStore.InMemory();
     IAnalytics realAnalytics = Services.analytics;
+    IGamesService realGames = Services.games;
     Scene? demoRace;
     float ended, sinceTakeover;
     int lastLevel, lastBike, playersBike = 1;
@@ -53,6 +54,9 @@ public sealed class AttractMode : Behaviour
         // Races nobody played are not the player's: the analytics log hears nothing of them.
         demo.realAnalytics = Services.analytics;
         Services.Use(Services.shell, new HeadlessAnalytics(), Services.host);
+        // Nor are its knock-outs the player's achievements.
+        demo.realGames = Services.games;
+        Services.UseGames(new HeadlessGamesService());
         current = demo;
         Log.Info("attract mode: the autopilot rides on a copy of the profile; nothing it earns is saved");
         demo.ChooseRace(options.level, options.bike);
@@ -111,6 +115,7 @@ public sealed class AttractMode : Behaviour
         PlayerPrefs.Use(realProfile);
         bikeSelection.bikeCount = playersBike;
         Services.Use(Services.shell, realAnalytics, Services.host);
+        Services.UseGames(realGames);
         current = null;
         Log.Info("attract mode is over: back to the player's own profile");
         Destroy(entity);

@@ -79,6 +79,7 @@ public static class GameStart
             engine.MakeCurrent();
             engine.LoadSceneNow(scene);
             SettingsScreenBuilder.Install(); // F10 works over the first scene too
+            GamesScreenBuilder.Install();     // its pop-ups show over every scene
             return null;
         }
         catch (Exception ex) when (!engine.RethrowExceptions)

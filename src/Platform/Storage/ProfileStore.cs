@@ -45,10 +45,15 @@ public sealed class ProfileStore
     /// <summary>Test seam: called at each <see cref="SaveStage"/>; returning false stops the save right there.</summary>
     internal Func<SaveStage, bool>? SaveHook { get; set; }
 
-    ProfileStore(string? folder)
+    // What the file is called in log lines: "profile", or what another store kept this way holds.
+    readonly string noun;
+    string Noun => char.ToUpperInvariant(noun[0]) + noun[1..];
+
+    ProfileStore(string? folder, string fileName = FileName, string noun = "profile")
     {
         Folder = folder;
-        FilePath = folder is null ? null : Path.Combine(folder, FileName);
+        FilePath = folder is null ? null : Path.Combine(folder, fileName);
+        this.noun = noun;
     }
 
     /// <summary>A store that is never written anywhere (tests, tools).</summary>
@@ -70,9 +75,17 @@ public sealed class ProfileStore
     public static ProfileStore OpenDefault() => Open(DataFolder.Resolve());
 
     /// <summary>Opens (or, when there is none, starts) the profile kept in <paramref name="folder"/>.</summary>
-    public static ProfileStore Open(string folder)
+    public static ProfileStore Open(string folder) => Open(folder, FileName, "profile");
+
+    /// <summary>
+    /// Opens another file kept exactly as the profile is (the same format, saves, backup and recovery), named
+    /// <paramref name="fileName"/> in <paramref name="folder"/>; <paramref name="noun"/> names it in log lines.
+    /// </summary>
+    public static ProfileStore Open(string folder, string fileName, string noun)
     {
-        var store = new ProfileStore(Path.GetFullPath(folder));
+        ArgumentException.ThrowIfNullOrEmpty(fileName);
+        ArgumentException.ThrowIfNullOrEmpty(noun);
+        var store = new ProfileStore(Path.GetFullPath(folder), fileName, noun);
         Directory.CreateDirectory(store.Folder!);
         try
         {
@@ -100,7 +113,7 @@ public sealed class ProfileStore
             break;
         }
         if (loaded == "nothing") entries.Clear();
-        Log.Warn($"The profile folder {Folder} cannot be changed ({why}): read {loaded} as it is; this session will not save.");
+        Log.Warn($"The {noun} folder {Folder} cannot be changed ({why}): read {loaded} as it is; this session will not save.");
     }
 
     public bool HasKey(string key)
@@ -213,13 +226,13 @@ public sealed class ProfileStore
             {
                 if (!WriteAndReplace(ProfileFormat.Serialize(entries))) return false;
                 dirty = false;
-                if (failureLogged) Log.Info($"The profile is saved again to {FilePath}.");
+                if (failureLogged) Log.Info($"The {noun} is saved again to {FilePath}.");
                 failureLogged = false;
                 return true;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                if (!failureLogged) Log.Error($"Could not save the profile to {FilePath}: {e.Message} (further failures are not logged)");
+                if (!failureLogged) Log.Error($"Could not save the {noun} to {FilePath}: {e.Message} (further failures are not logged)");
                 failureLogged = true;
                 return false;
             }
@@ -257,7 +270,7 @@ public sealed class ProfileStore
             if (!File.Exists(FilePath) && KeepFinishedSave()) return;
             // Otherwise it is a save that never reached its rename: the main file or the backup is the good state.
             File.Delete(NewPath);
-            Log.Info($"Removed an unfinished profile save {NewPath}.");
+            Log.Info($"Removed an unfinished {noun} save {NewPath}.");
         }
 
         var main = Read(FilePath!, out string mainProblem);
@@ -270,9 +283,9 @@ public sealed class ProfileStore
         var backup = Read(BackupPath, out string backupProblem);
         string what = main switch
         {
-            ReadResult.Missing => $"Profile {FilePath} is missing",
-            ReadResult.Unreadable => $"Profile {FilePath} cannot be read ({mainProblem}); it is left untouched and this session will not save",
-            _ => $"Profile {FilePath} is damaged ({mainProblem}); it is kept as {mainAside}",
+            ReadResult.Missing => $"{Noun} {FilePath} is missing",
+            ReadResult.Unreadable => $"{Noun} {FilePath} cannot be read ({mainProblem}); it is left untouched and this session will not save",
+            _ => $"{Noun} {FilePath} is damaged ({mainProblem}); it is kept as {mainAside}",
         };
 
         if (backup == ReadResult.Good)
@@ -285,12 +298,12 @@ public sealed class ProfileStore
 
         if (backup == ReadResult.Missing)
         {
-            if (main != ReadResult.Missing) Log.Error($"{what}. There is no backup: the profile starts empty.");
+            if (main != ReadResult.Missing) Log.Error($"{what}. There is no backup: the {noun} starts empty.");
             return;
         }
 
         string backupAside = backup == ReadResult.Damaged ? $"; it is kept as {StoredFile.SetAside(BackupPath)}" : "";
-        Log.Error($"{what}. The backup {BackupPath} is no good either ({backupProblem}{backupAside}): the profile starts empty.");
+        Log.Error($"{what}. The backup {BackupPath} is no good either ({backupProblem}{backupAside}): the {noun} starts empty.");
     }
 
     /// <summary>
@@ -303,13 +316,13 @@ public sealed class ProfileStore
         try
         {
             File.Move(NewPath, FilePath!);
-            Log.Info($"Finished an interrupted profile save: {NewPath} is now {FilePath}.");
+            Log.Info($"Finished an interrupted {noun} save: {NewPath} is now {FilePath}.");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // Loaded all the same; the next save writes it as the main file.
             dirty = true;
-            Log.Warn($"Loaded the finished profile save {NewPath} but could not rename it ({e.Message}).");
+            Log.Warn($"Loaded the finished {noun} save {NewPath} but could not rename it ({e.Message}).");
         }
         return true;
     }

@@ -121,8 +121,9 @@ public sealed partial class endlessmodeGraphics : Behaviour
         started = handleArrow.start;
         if (!SoundOn && flowAudio is not null && flowAudio.isPlaying) flowAudio.Pause();
 
-        // Escape closes the settings screen first, and a panel with a way back takes it before the race does.
-        if (Input.GetKeyDown("escape") && !settingsScreen.TakesEscape && !EventSystem.current.cancelTaken) BackKey();
+        // Escape closes the settings or games screen first, and a panel with a way back takes it before the race does.
+        if (Input.GetKeyDown("escape") && !settingsScreen.TakesEscape && !GamesScreen.TakesEscape && !EventSystem.current.cancelTaken)
+            BackKey();
 
         if (startTimer)
         {

@@ -17,7 +17,8 @@ public sealed class RaceHud
     // Canvas units of the 1280×720 reference.
     static readonly Vector2 Centre = new(0.5f, 0.5f), Top = new(0.5f, 1f), TopLeft = new(0f, 1f), TopRight = new(1f, 1f),
         Bottom = new(0.5f, 0f), BottomLeft = Vector2.Zero, BottomRight = new(1f, 0f), Left = new(0f, 0.5f);
-    static readonly Vector2 ButtonSize = new(240, 64), SmallButton = new(170, 56);
+    static readonly Vector2 ButtonSize = new(240, 64), SmallButton = new(170, 56), ServicesButton = new(240, 56);
+    const float ServicesRowY = 120f; // the games service's buttons, between the stats and the panel's own row
     const int TitleSize = 56, BodySize = 28, SmallSize = 22;
 
     static readonly Color PanelColour = new(0.09f, 0.06f, 0.05f, 0.97f); // near opaque: the HUD beneath must not read through
@@ -59,6 +60,7 @@ public sealed class RaceHud
         tiltControl? steering = null, playerHealthBar? health = null, startAnimation? intro = null)
     {
         var hud = new RaceHud();
+        flow.googlePlayServiceScript ??= flow.entity.GetComponent<gamePlayService>() ?? flow.entity.AddComponent<gamePlayService>();
         hud.canvas = UiFactory.Canvas(CanvasName, sortingOrder: 10);
         hud.BuildGameplay(flow, views);
         RectTransform shade = UiFactory.Fill("modalShade", hud.canvas); // drawn after the HUD, before every panel
@@ -239,6 +241,10 @@ public sealed class RaceHud
         RectTransform over = Panel(canvas, "gameOverPanel", "GAME OVER", BadColour);
         flow.gameOverPanel = over.entity;
         Row(over, flow, ("Restart", nameof(endlessmodeGraphics.restartFtn)), ("Menu", nameof(endlessmodeGraphics.menuFtn)));
+        // The run's total is stored at game over: this is where it is posted.
+        UiFactory.Button("postScore", over, Bottom, new Vector2(-252, ServicesRowY), ServicesButton, ButtonSprite, ButtonColour,
+            "Post score", BodySize).Bind(flow.googlePlayServiceScript!, nameof(gamePlayService.postLeaderboardScoreFtn));
+        GamesScreenBuilder.ScreenButtons(over, Bottom, new Vector2(132, ServicesRowY), ServicesButton, QuietButtonColour, BodySize);
 
         RectTransform offer = UiFactory.Element("warningBox", canvas, Centre, Vector2.Zero, new Vector2(640, 300));
         UiFactory.Image(offer, PanelSprite, PanelColour, ImageType.Sliced);
@@ -266,6 +272,7 @@ public sealed class RaceHud
         Row(buttons, flow, ("Next level", nameof(endlessmodeGraphics.nextLevelFtn)),
             ("Restart", nameof(endlessmodeGraphics.restartFtn)), ("Menu", nameof(endlessmodeGraphics.menuFtn)));
         flow.levelclearButtons = buttons.entity;
+        GamesScreenBuilder.ScreenButtons(done, Bottom, new Vector2(0, ServicesRowY), ServicesButton, QuietButtonColour, BodySize);
         Button soon = UiFactory.Button("comingSoonButton", done, Bottom, new Vector2(0, 40), new Vector2(420, 64), ButtonSprite,
             ButtonColour, "More levels soon - Menu", BodySize).Bind(flow, nameof(endlessmodeGraphics.menuFtn));
         flow.comingSoonButton = soon.entity;
