@@ -46,13 +46,18 @@ public sealed class Achievement
         return v >= atLeast && (givesWayAt <= 0f || v < givesWayAt);
     }
 
-    /// <summary>"12 / 15" for a count on its way; empty for a flag.</summary>
+    /// <summary>
+    /// How a locked achievement stands: "12 / 15" on its way; due when it holds (it is reported when a level is
+    /// completed); passed over when the higher tier of its statistic is reported in its place.
+    /// </summary>
     public string ProgressText()
     {
+        if (Holds()) return "Done: unlocks at the next finish";
         if (isFlag) return "";
+        float v = value;
+        if (givesWayAt > 0f && v >= givesWayAt) return "Counted toward " + AchievementTier.Silver;
         var c = CultureInfo.InvariantCulture;
-        float shown = MathF.Min(MathF.Floor(value), atLeast);
-        return shown.ToString("#,0", c) + " / " + atLeast.ToString("#,0", c);
+        return MathF.Min(MathF.Floor(v), atLeast).ToString("#,0", c) + " / " + atLeast.ToString("#,0", c);
     }
 }
 
@@ -71,13 +76,13 @@ public static class AchievementTable
         // One choice with the row above: from 15 knock-outs on, only silver is reported.
         new(GPGSIds.achievement_fighterbronze, "Fighter", AchievementTier.Bronze, "Knock out 5 rivals",
             ProfileKeys.TotalOpponentCrashed, 5, givesWayAt: FighterSilverCrashes),
-        new(GPGSIds.achievement_shootergold, "Shooter", AchievementTier.Gold, "Destroy the armed jeep with 1000 m still to ride",
+        new(GPGSIds.achievement_shootergold, "Shooter", AchievementTier.Gold, "Destroy the jeep, 1000 m to go",
             ProfileKeys.FireStormDestroyed, 1, isFlag: true),
-        new(GPGSIds.achievement_shooter_silver, "Shooter", AchievementTier.Silver, "Knock out 3 rivals with the shotgun",
+        new(GPGSIds.achievement_shooter_silver, "Shooter", AchievementTier.Silver, "Knock out 3 rivals by shotgun",
             ProfileKeys.OpponentCrashedUsingShotgun, 3),
-        new(GPGSIds.achievement_shooterbronze, "Shooter", AchievementTier.Bronze, "Knock out 3 rivals with the pistol",
+        new(GPGSIds.achievement_shooterbronze, "Shooter", AchievementTier.Bronze, "Knock out 3 rivals by pistol",
             ProfileKeys.OpponentCrashedUsingPistol, 3),
-        new(GPGSIds.achievement_richiegold, "Richie", AchievementTier.Gold, "Buy 14 bike colours and costumes",
+        new(GPGSIds.achievement_richiegold, "Richie", AchievementTier.Gold, "Buy 14 colours and costumes",
             ProfileKeys.OwnBikeCostume, 14),
         new(GPGSIds.achievement_richiesilver, "Richie", AchievementTier.Silver, "Spin the lucky wheel 50 times",
             ProfileKeys.TicketUsed, 50),
@@ -91,7 +96,7 @@ public static class AchievementTable
             ProfileKeys.NoOfscorePosted, 10),
         new(GPGSIds.achievement_collector_gold, "Collector", AchievementTier.Gold, "Use 20 shields",
             ProfileKeys.ShieldUsed, 20),
-        new(GPGSIds.achievement_collectorsilver, "Collector", AchievementTier.Silver, "Use 20 boosts or slow-motion timers",
+        new(GPGSIds.achievement_collectorsilver, "Collector", AchievementTier.Silver, "Use 20 boosts or timers",
             ProfileKeys.BoostTimerUsed, 20),
         new(GPGSIds.achievement_collectorbronze, "Collector", AchievementTier.Bronze, "Spend 5 helmets in one run",
             ProfileKeys.HelmetUsed, 5),

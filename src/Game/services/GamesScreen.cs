@@ -36,7 +36,7 @@ public sealed class GamesScreen : Behaviour
     public BoardRow[] rows = [];
     public Text emptyBoard = null!, bestLine = null!;
     public RectTransform toast = null!;
-    public Text toastTitle = null!, toastCondition = null!;
+    public Text toastTitle = null!, toastCondition = null!, toastTier = null!;
     public Image toastMedal = null!;
 
     public bool isOpen => panel.activeSelf;
@@ -148,7 +148,8 @@ public sealed class GamesScreen : Behaviour
             AchievementCell cell = cells[i];
             bool isUnlocked = Unlocked(cell.achievement.id, out DateTime at);
             if (isUnlocked) unlocked++;
-            cell.Show(isUnlocked, isUnlocked ? "Unlocked " + Day(at) : "Locked   " + cell.achievement.ProgressText());
+            string progress = isUnlocked ? "" : cell.achievement.ProgressText();
+            cell.Show(isUnlocked, isUnlocked ? "Unlocked " + Day(at) : progress.Length > 0 ? progress : "Locked");
         }
         unlockedCount.text = unlocked.ToString(CultureInfo.InvariantCulture) + " of " +
                              AchievementTable.Count.ToString(CultureInfo.InvariantCulture) + " unlocked";
@@ -212,7 +213,9 @@ public sealed class GamesScreen : Behaviour
         toastSince = Time.unscaledTime;
         toastTitle.text = a?.title ?? id;
         toastCondition.text = a?.condition ?? "";
-        toastMedal.color = GamesScreenBuilder.Medal(a?.tier ?? AchievementTier.Bronze, unlocked: true);
+        AchievementTier tier = a?.tier ?? AchievementTier.Bronze;
+        toastMedal.color = GamesScreenBuilder.Medal(tier, unlocked: true);
+        toastTier.text = GamesScreenBuilder.TierLetter(tier);
         toast.entity.SetActive(true);
     }
 

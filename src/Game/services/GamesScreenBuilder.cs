@@ -44,6 +44,13 @@ public static class GamesScreenBuilder
     static Sprite PanelSprite => UiSprites.Get(UiSprites.Panel);
     static Sprite ButtonSprite => UiSprites.Get(UiSprites.Button);
 
+    internal static string TierLetter(AchievementTier tier) => tier switch
+    {
+        AchievementTier.Gold => "G",
+        AchievementTier.Silver => "S",
+        _ => "B",
+    };
+
     internal static Color Medal(AchievementTier tier, bool unlocked) =>
         !unlocked ? LockedMedal : tier switch { AchievementTier.Gold => Gold, AchievementTier.Silver => Silver, _ => Bronze };
 
@@ -124,7 +131,7 @@ public static class GamesScreenBuilder
         var cell = new AchievementCell { achievement = a, background = UiFactory.Image(rt, PanelSprite, CellOff, ImageType.Sliced) };
         RectTransform medal = UiFactory.Element("medal", rt, Left, new Vector2(12, 0), new Vector2(58, 58));
         cell.medal = UiFactory.Image(medal, UiSprites.Get(UiSprites.Disc), LockedMedal);
-        UiFactory.Text(UiFactory.Fill("tier", medal), a.tier.ToString()[..1], TitleSize + 3, DarkInk);
+        UiFactory.Text(UiFactory.Fill("tier", medal), TierLetter(a.tier), TitleSize + 3, DarkInk);
         const float textLeft = 82f, textWidth = 280f;
         cell.title = UiFactory.Text(UiFactory.Element("title", rt, TopLeft, new Vector2(textLeft, -6), new Vector2(textWidth, 28)),
             a.title, TitleSize, Grey, TextAnchor.MiddleLeft);
@@ -194,8 +201,9 @@ public static class GamesScreenBuilder
     {
         RectTransform toast = UiFactory.Element("unlock toast", canvas, TopRight, new Vector2(-20, -20), new Vector2(440, 104));
         UiFactory.Image(toast, PanelSprite, PanelColour, ImageType.Sliced);
-        s.toastMedal = UiFactory.Image(UiFactory.Element("medal", toast, Left, new Vector2(16, 0), new Vector2(68, 68)),
-            UiSprites.Get(UiSprites.Disc), Gold);
+        RectTransform medal = UiFactory.Element("medal", toast, Left, new Vector2(16, 0), new Vector2(68, 68));
+        s.toastMedal = UiFactory.Image(medal, UiSprites.Get(UiSprites.Disc), Gold);
+        s.toastTier = UiFactory.Text(UiFactory.Fill("tier", medal), "G", TitleSize + 9, DarkInk);
         const float textLeft = 100f;
         UiFactory.Text(UiFactory.Element("heading", toast, TopLeft, new Vector2(textLeft, -8), new Vector2(330, 26)), "ACHIEVEMENT UNLOCKED",
             SmallSize, Sand, TextAnchor.MiddleLeft);

@@ -92,6 +92,36 @@ public sealed class HeadlessGamesService : LocalGamesService
         base.SetGravityForPopups(gravity);
     }
 
+    // Reads are not recorded (the screens poll every frame), but fail as everything else does.
+    void Refuse()
+    {
+        if (throws) throw new InvalidOperationException("the games service failed");
+    }
+
+    public override GamesScreenRequest TakeScreenRequest(out string leaderboardId)
+    {
+        Refuse();
+        return base.TakeScreenRequest(out leaderboardId);
+    }
+
+    public override bool TryTakeUnlockNotice(out string achievementId)
+    {
+        Refuse();
+        return base.TryTakeUnlockNotice(out achievementId);
+    }
+
+    public override bool TryGetUnlocked(string achievementId, out DateTime unlockedAt)
+    {
+        Refuse();
+        return base.TryGetUnlocked(achievementId, out unlockedAt);
+    }
+
+    public override void TopScores(string leaderboardId, int count, List<LeaderboardEntry> into)
+    {
+        Refuse();
+        base.TopScores(leaderboardId, count, into);
+    }
+
     /// <summary>The achievement ids reported unlocked, in order (repeats included).</summary>
     public List<string> ReportedUnlocks()
     {

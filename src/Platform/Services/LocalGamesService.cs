@@ -98,7 +98,7 @@ public class LocalGamesService : IGamesService
         requestedBoard = board;
     }
 
-    public GamesScreenRequest TakeScreenRequest(out string leaderboardId)
+    public virtual GamesScreenRequest TakeScreenRequest(out string leaderboardId)
     {
         GamesScreenRequest asked = request;
         leaderboardId = requestedBoard;
@@ -107,12 +107,12 @@ public class LocalGamesService : IGamesService
         return asked;
     }
 
-    public bool TryTakeUnlockNotice(out string achievementId) => notices.TryDequeue(out achievementId!);
+    public virtual bool TryTakeUnlockNotice(out string achievementId) => notices.TryDequeue(out achievementId!);
 
-    public bool TryGetUnlocked(string achievementId, out DateTime unlockedAt) =>
+    public virtual bool TryGetUnlocked(string achievementId, out DateTime unlockedAt) =>
         unlocked.TryGetValue(achievementId ?? "", out unlockedAt);
 
-    public void TopScores(string leaderboardId, int count, List<LeaderboardEntry> into)
+    public virtual void TopScores(string leaderboardId, int count, List<LeaderboardEntry> into)
     {
         ArgumentNullException.ThrowIfNull(into);
         into.Clear();
