@@ -6,7 +6,8 @@ namespace Grindmoto.Game;
 /// The games service's screens, drawn by the game: the achievements (all fifteen, locked ones greyed, each with its
 /// condition and the date it was unlocked) and the leaderboard's top ten with the player's best highlighted, on
 /// two tabs of one panel; and the pop-up that announces an unlock where the service's pop-ups go. It opens when
-/// the service is asked to show a screen; Escape, Backspace or Back closes it, Tab and the arrows switch tabs.
+/// the service is asked to show a screen; the keys and pad move among its buttons, Escape or pad B goes back, and
+/// Q / E or the pad's bumpers switch tabs.
 /// </summary>
 public sealed class GamesScreen : Behaviour
 {
@@ -62,13 +63,9 @@ public sealed class GamesScreen : Behaviour
     {
         PollService();
         RunToast();
-        if (!isOpen) return;
-        if (Input.GetKeyDown(KeyCode.Escape) || Input.GetKeyDown(KeyCode.Backspace))
-        {
-            closeFtn();
-            return;
-        }
-        if (Input.GetKeyDown(KeyCode.Tab) || Input.GetKeyDown(KeyCode.LeftArrow) || Input.GetKeyDown(KeyCode.RightArrow))
+        // Keys and pad walk the panel through its focus scope; these switch tabs from anywhere on it.
+        if (isOpen && (Input.GetKeyDown(KeyCode.Q) || Input.GetKeyDown(KeyCode.E)
+                       || Input.GetKeyDown(KeyCode.JoystickLeftBumper) || Input.GetKeyDown(KeyCode.JoystickRightBumper)))
         {
             if (showingLeaderboard) achievementsTabFtn();
             else leaderboardTabFtn();

@@ -191,10 +191,13 @@ public static class GamesScreenBuilder
             "Sign out", FooterSize).Bind(services, nameof(playservices.signOutFtn)).entity;
         services.signInBtn = UiFactory.Button("signInBtn", panel, BottomLeft, new Vector2(480, 18), small, ButtonSprite, Highlight,
             "Sign in", FooterSize).Bind(services, nameof(playservices.signInFtn)).entity;
-        UiFactory.Button("back", panel, BottomRight, new Vector2(-30, 18), new Vector2(220, 54), ButtonSprite, Highlight, "Back", FooterSize + 4)
-            .Bind(s, nameof(GamesScreen.closeFtn));
+        Button back = UiFactory.Button("back", panel, BottomRight, new Vector2(-30, 18), new Vector2(220, 54), ButtonSprite, Highlight, "Back",
+            FooterSize + 4).Bind(s, nameof(GamesScreen.closeFtn));
+        FocusScope scope = s.panel.AddComponent<FocusScope>();
+        scope.cancelButton = back;
+        scope.firstSelected = back;
         UiFactory.Text(UiFactory.Element("keys hint", panel, BottomRight, new Vector2(-270, 18), new Vector2(360, 50)),
-            "Tab: switch   Esc: back", SmallSize, Faint, TextAnchor.MiddleRight);
+            "Q / E: tabs   Esc: back", SmallSize, Faint, TextAnchor.MiddleRight);
     }
 
     static void BuildToast(GamesScreen s, Canvas canvas)

@@ -74,22 +74,29 @@ public class GamesScreenTests
     }
 
     [Fact]
-    public void Escape_closes_the_screen_and_the_tabs_switch_with_the_arrows()
+    public void The_keys_switch_tabs_and_Escape_presses_back_without_the_race_seeing_it()
     {
         games.ShowAchievementsUI();
         harness.Step();
         var input = ScriptedInputSource.Install();
 
-        input.Hold(KeyCode.RightArrow);
-        harness.Step();
+        Tap(input, KeyCode.E);
         Assert.True(screen.showingLeaderboard);
-        input.Release(KeyCode.RightArrow);
-        harness.Step();
+        Tap(input, KeyCode.JoystickLeftBumper);
+        Assert.False(screen.showingLeaderboard);
 
         input.Hold(KeyCode.Escape);
         harness.Step();
         Assert.False(screen.isOpen);
-        Assert.True(GamesScreen.TakesEscape, "the race beneath does not see the same Escape");
+        Assert.True(GamesScreen.TakesEscape || EventSystem.current.cancelTaken, "the race beneath does not see the same Escape");
+    }
+
+    void Tap(ScriptedInputSource input, KeyCode key)
+    {
+        input.Hold(key);
+        harness.Step();
+        input.Release(key);
+        harness.Step();
     }
 
     [Fact]

@@ -1,5 +1,5 @@
 using Grindmoto.Game;
-using Grindmoto.Game.Tests.Race.Player;
+using Grindmoto.Game.Tests.Race;
 using Grindmoto.Platform;
 using Grindmoto.Platform.Testing;
 
@@ -196,26 +196,19 @@ public class gamePlayServiceTests
     }
 
     [Fact]
-    public void Level_complete_checks_the_score_of_the_race_before_this_one()
+    public void The_race_checks_at_level_complete_on_the_score_of_the_race_before_this_one()
     {
-        var race = new RaceFlowFixture(level: 3);
-        var games = HeadlessGamesService.SignedIn();
-        Platform.Services.UseGames(games);
-        race.flow.googlePlayServiceScript = race.graphics.AddComponent<gamePlayService>();
-        PlayerPrefs.SetInt(ProfileKeys.SingelLevelScore, 5000); // the last race's
-        race.RideTo(-400f);
+        HeadlessGamesService games = null!;
+        var race = new RaceRig(level: 3, profile: () =>
+        {
+            Platform.Services.UseGames(games = HeadlessGamesService.SignedIn());
+            PlayerPrefs.SetInt(ProfileKeys.SingelLevelScore, 5000); // the last race's
+        }).SkipIntro();
+        Assert.IsType<gamePlayService>(race.flow.googlePlayServiceScript);
 
         race.flow.levelCompleteFtn();
 
         Assert.Equal([GPGSIds.achievement_champion_gold], games.ReportedUnlocks());
         Assert.NotEqual(5000, PlayerPrefs.GetInt(ProfileKeys.SingelLevelScore)); // this race's total came after
-    }
-
-    [Fact]
-    public void The_race_hud_holds_the_service_the_flow_calls_at_level_complete()
-    {
-        new GameHarness().Build(() => RaceFlowFixture.BuildHudRace(out _, out _));
-        endlessmodeGraphics flow = EngineObject.FindObjectOfType<endlessmodeGraphics>()!;
-        Assert.IsType<gamePlayService>(flow.googlePlayServiceScript);
     }
 }
