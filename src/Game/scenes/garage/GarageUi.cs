@@ -155,14 +155,9 @@ internal static class GarageUi
         shop.insufficientCash = dim.entity;
         dim.entity.SetActive(false);
 
-        MenuFocus focus = canvas.entity.AddComponent<MenuFocus>();
-        focus.root = canvas.transform;
-        focus.first = store.nextButton!.GetComponent<Button>();
-        focus.modal = dim.entity;
-        RectTransform frame = UiFactory.Element("focus", canvas, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
-        UiFactory.Image(frame, UiSprites.Get(UiSprites.FocusFrame), Gold, ImageType.Sliced).raycastTarget = false;
-        frame.entity.SetActive(false);
-        focus.frame = frame;
+        // The keys walk the garage from Next; the cash panel holds them while it shows. Escape is the store's own.
+        canvas.entity.AddComponent<FocusScope>().firstSelected = store.nextButton!.GetComponent<Button>();
+        dim.entity.AddComponent<FocusScope>();
     }
 
     static Entity StatGroup(RectTransform parent, string name, (string label, float fill)[] stats)

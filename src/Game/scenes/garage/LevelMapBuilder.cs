@@ -70,8 +70,9 @@ internal static class LevelMapBuilder
         canvas.transform.SetParent(root.transform, false);
         Sprite button = UiSprites.Get(UiSprites.Button), panel = UiSprites.Get(UiSprites.Panel);
         var ink = new Color(0.08f, 0.07f, 0.1f, 0.88f);
+        // The map's own keys walk it (MapKeys): its buttons stay out of the UI's focus.
         UiFactory.Button("back", canvas, new Vector2(0, 1), new Vector2(24, -24), new Vector2(150, 56), button, Color.white, "GARAGE", 24, Color.black)
-            .Bind(store, nameof(storeBtnHandlers.backBtn));
+            .Bind(store, nameof(storeBtnHandlers.backBtn)).navigable = false;
         RectTransform title = UiFactory.Element("title", canvas, new Vector2(0.5f, 1), new Vector2(0, -20), new Vector2(520, 60));
         UiFactory.Image(title, panel, ink, ImageType.Sliced);
         UiFactory.Text(UiFactory.Fill("text", title), "CHOOSE A LEVEL", 36, new Color(1f, 0.9f, 0.6f));
@@ -89,6 +90,7 @@ internal static class LevelMapBuilder
             "", 21, Color.white, TextAnchor.UpperLeft);
         Button playButton = UiFactory.Button("canvasPlayBtn", main, new Vector2(0.5f, 0), new Vector2(0, 24), new Vector2(240, 76), button,
             Color.white, "PLAY", 38, Color.black);
+        playButton.navigable = false;
         MissionSelection_CS play = playButton.entity.AddComponent<MissionSelection_CS>();
         playButton.Bind(play, nameof(MissionSelection_CS.PlayClicked));
         play.playBtnColor = playButton.GetComponent<Image>();

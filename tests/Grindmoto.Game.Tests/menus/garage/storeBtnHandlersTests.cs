@@ -8,17 +8,16 @@ public class storeBtnHandlersTests
     public void The_keys_alone_walk_the_garage_steps_with_a_visible_focus_and_Escape_steps_back()
     {
         var g = new GarageFixture();
-        var focus = Entity.Find("garage canvas")!.GetComponent<MenuFocus>()!;
-        g.Tap(KeyCode.Return);                       // the first key shows the focus, on Next
-        Assert.Equal("next step", focus.focused!.name);
-        Assert.True(focus.frame!.entity.activeInHierarchy);
-        Assert.Same(focus.focused.transform, focus.frame.transform.parent);
+        Assert.Equal("next step", EventSystem.current.selected?.name); // the focus starts on Next, drawn
+        var drawn = new List<UiDrawItem>();
+        UiModule.Require().CollectDrawItems(drawn);
+        Assert.Single(drawn, d => d.kind == UiDrawKind.Focus);
 
         g.Tap(KeyCode.Return);
         Assert.Equal(1, g.store.characteristicNumber);
         Assert.True(g.store.heavyColourPanel!.activeInHierarchy);
         g.Tap(KeyCode.LeftArrow);
-        Assert.Equal("previous step", focus.focused!.name);
+        Assert.Equal("previous step", EventSystem.current.selected?.name);
         g.Tap(KeyCode.Return);
         Assert.Equal(0, g.store.characteristicNumber);
 
@@ -41,9 +40,9 @@ public class storeBtnHandlersTests
         GarageFixture.ButtonNamed("grey").Press();
         GarageFixture.ButtonNamed("buyItem").Press();
         Assert.True(g.shop.insufficientPanelActive);
-        var focus = Entity.Find("garage canvas")!.GetComponent<MenuFocus>()!;
-        g.Tap(KeyCode.Return);
-        Assert.Equal("noInsufficientPanel", focus.focused!.name); // only the panel's button takes the focus
+        g.Tap(KeyCode.RightArrow);
+        g.Tap(KeyCode.DownArrow);
+        Assert.Equal("noInsufficientPanel", EventSystem.current.selected?.name); // only the panel's button takes the focus
         g.Tap(KeyCode.Return);
         Assert.False(g.shop.insufficientPanelActive);
     }
