@@ -19,3 +19,12 @@ public partial class weaponAI : Behaviour
         noOfCarsHit = 0;
     }
 }
+
+public partial class weaponAI
+{
+    /// <summary>Boost gauge: boosts in stock at race start.</summary>
+    public static float startedValue;
+
+    /// <summary>The boost gauge's fill on the HUD.</summary>
+    public Image? boostFG;
+}

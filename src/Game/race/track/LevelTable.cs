@@ -41,6 +41,12 @@ public readonly record struct RivalRow(
     float downResetSeconds,     // a rival down on the road reappears behind after this long
     float rejoinSeconds);       // after a knock-out's send-back, the rival chases again after this long
 
+/// <summary>
+/// How far item pickups jump ahead when collected or passed on a level: a pickup whose name contains
+/// <see cref="kind"/> jumps <see cref="kindJump"/>, a "life" pickup <see cref="lifeJump"/> (0: the default), the rest 2000.
+/// </summary>
+public readonly record struct PickupJumps(string kind, float kindJump, float lifeJump);
+
 /// <summary>The helicopter of a level: how fast its missiles fly and how long they home in.</summary>
 public readonly record struct HelicopterRow(float missileSpeed, float homingSeconds);
 
@@ -70,7 +76,11 @@ public readonly record struct LevelRow(
     bool laneChanges,           // lane traffic changes lanes
     bool launcherOffer,         // the missile launcher is offered at game over
     float levelCompleteDelay,   // seconds of finish view before the level-complete panel
-    RivalRow rivals);
+    RivalRow rivals,
+    int ramps,                  // ramps laid out along the race
+    int crossroads,             // crossroads scattered over the track's sixteen places
+    bool missilePickup,         // the missile pickup rides the road
+    PickupJumps pickupJumps);
 
 /// <summary>
 /// Every per-level rule of the career, one row per level. The race reads the row of the profile's "levels"; a level
@@ -87,6 +97,8 @@ public static class LevelTable
     static readonly HelicopterRow NoHeli = default;
     static readonly HelicopterRow SlowHeli = new(40f, 0.75f), FastHeli = new(80f, 0.35f);
     const LevelGoal None = LevelGoal.None, Jeep = LevelGoal.DestroyJeep, Cars = LevelGoal.WreckCars;
+    static readonly PickupJumps Far = new("", 0f, 0f);
+    static PickupJumps Short(string kind, float jump, float life) => new(kind, jump, life);
 
     // Rival rules: the usual ride, the ramp level, the level with no steering, the levels where more knocks them down,
     // and the two mine levels.
@@ -99,23 +111,23 @@ public static class LevelTable
 
     static readonly LevelRow[] rows =
     {
-        //  lvl road set fixed  gap   slots swap  finish shld mines jeep blast heli  heli      gang  goal  cars cam     lane  offer delay      rivals
-        new(1,  0,  0,   n,     62.5f, 10,  n,    -300f, n,   n,    n,   n,    n,    NoHeli,   n,    None, 0,   Cam,    n,    n,    Clear, Ride),
-        new(2,  2,  1,   n,     62.5f, 10,  n,    -250f, n,   n,    n,   n,    n,    NoHeli,   n,    None, 0,   Cam,    n,    n,    Clear, Ride),
-        new(3,  1,  2,   n,     62.5f, 18,  n,    -200f, n,   n,    n,   n,    n,    NoHeli,   n,    None, 0,   Cam,    n,    n,    Clear, Ride),
-        new(4,  2,  2,   n,     62.5f, 18,  n,    -150f, n,   n,    n,   n,    n,    NoHeli,   n,    None, 0,   Cam,    Y,    n,    Clear, Ride),
-        new(5,  2,  3,   n,     100f,  8,   n,    -100f, n,   n,    n,   n,    n,    NoHeli,   n,    None, 0,   Cam,    n,    n,    Clear, RampRide),
-        new(6,  2,  4,   n,     100f,  8,   Y,    -50f,  n,   n,    n,   n,    n,    NoHeli,   Y,    None, 0,   FastCam, n,   n,    Clear, StraightRide),
-        new(7,  0,  5,   Y,     0f,    0,   n,    -410f, Y,   n,    Y,   Y,    n,    NoHeli,   n,    None, 0,   Cam,    n,    n,    Clear, Ride),
-        new(8,  2,  5,   Y,     0f,    0,   n,    200f,  Y,   n,    Y,   n,    n,    NoHeli,   n,    Jeep, 0,   Cam,    n,    Y,    GoalClear, BusyRide),
-        new(9,  1,  6,   Y,     0f,    0,   n,    250f,  n,   n,    n,   n,    n,    NoHeli,   n,    None, 0,   Cam,    n,    n,    Clear, BusyRide),
-        new(10, 1,  7,   Y,     0f,    0,   n,    300f,  n,   n,    n,   n,    n,    NoHeli,   n,    None, 0,   Cam,    n,    n,    Clear, BusyRide),
-        new(11, 0,  8,   n,     80f,   20,  n,    350f,  Y,   Y,    n,   n,    n,    NoHeli,   n,    None, 0,   Cam,    n,    n,    Clear, SmallMineRide),
-        new(12, 1,  9,   n,     55f,   30,  n,    450f,  Y,   Y,    n,   n,    n,    NoHeli,   n,    None, 0,   Cam,    n,    n,    Clear, MineRide),
-        new(13, 0,  10,  n,     47f,   35,  n,    550f,  n,   n,    n,   n,    n,    NoHeli,   n,    Cars, 10,  Cam,    n,    n,    GoalClear, Ride),
-        new(14, 0,  10,  n,     47f,   35,  n,    650f,  n,   n,    n,   n,    n,    NoHeli,   n,    Cars, 15,  Cam,    Y,    n,    GoalClear, Ride),
-        new(15, 1,  11,  Y,     0f,    0,   n,    750f,  Y,   n,    n,   n,    Y,    SlowHeli, n,    None, 0,   Cam,    n,    n,    Clear, Ride),
-        new(16, 1,  11,  Y,     0f,    0,   n,    750f,  Y,   n,    n,   n,    Y,    FastHeli, n,    None, 0,   Cam,    n,    n,    Clear, Ride),
+        //  lvl road set fixed  gap   slots swap  finish shld mines jeep blast heli  heli      gang  goal  cars cam     lane  offer delay      rivals ramps cross msl jumps
+        new(1,  0,  0,   n,     62.5f, 10,  n,    -300f, n,   n,    n,   n,    n,    NoHeli,   n,    None, 0,   Cam,    n,    n,    Clear, Ride, 2, 0,  n, Far),
+        new(2,  2,  1,   n,     62.5f, 10,  n,    -250f, n,   n,    n,   n,    n,    NoHeli,   n,    None, 0,   Cam,    n,    n,    Clear, Ride, 2, 2,  n, Far),
+        new(3,  1,  2,   n,     62.5f, 18,  n,    -200f, n,   n,    n,   n,    n,    NoHeli,   n,    None, 0,   Cam,    n,    n,    Clear, Ride, 3, 3,  n, Far),
+        new(4,  2,  2,   n,     62.5f, 18,  n,    -150f, n,   n,    n,   n,    n,    NoHeli,   n,    None, 0,   Cam,    Y,    n,    Clear, Ride, 2, 4,  n, Far),
+        new(5,  2,  3,   n,     100f,  8,   n,    -100f, n,   n,    n,   n,    n,    NoHeli,   n,    None, 0,   Cam,    n,    n,    Clear, RampRide, 4, 2,  n, Short("boost", 400f, 350f)),
+        new(6,  2,  4,   n,     100f,  8,   Y,    -50f,  n,   n,    n,   n,    n,    NoHeli,   Y,    None, 0,   FastCam, n,   n,    Clear, StraightRide, 2, 0,  n, Short("ammo", 400f, 350f)),
+        new(7,  0,  5,   Y,     0f,    0,   n,    -410f, Y,   n,    Y,   Y,    n,    NoHeli,   n,    None, 0,   Cam,    n,    n,    Clear, Ride, 2, 4,  n, Short("shield", 350f, 400f)),
+        new(8,  2,  5,   Y,     0f,    0,   n,    200f,  Y,   n,    Y,   n,    n,    NoHeli,   n,    Jeep, 0,   Cam,    n,    Y,    GoalClear, BusyRide, 2, 4,  n, Short("shield", 350f, 400f)),
+        new(9,  1,  6,   Y,     0f,    0,   n,    250f,  n,   n,    n,   n,    n,    NoHeli,   n,    None, 0,   Cam,    n,    n,    Clear, BusyRide, 3, 6,  n, Short("Clock", 350f, 400f)),
+        new(10, 1,  7,   Y,     0f,    0,   n,    300f,  n,   n,    n,   n,    n,    NoHeli,   n,    None, 0,   Cam,    n,    n,    Clear, BusyRide, 3, 8,  n, Short("Clock", 350f, 400f)),
+        new(11, 0,  8,   n,     80f,   20,  n,    350f,  Y,   Y,    n,   n,    n,    NoHeli,   n,    None, 0,   Cam,    n,    n,    Clear, SmallMineRide, 2, 2,  n, Short("shield", 350f, 400f)),
+        new(12, 1,  9,   n,     55f,   30,  n,    450f,  Y,   Y,    n,   n,    n,    NoHeli,   n,    None, 0,   Cam,    n,    n,    Clear, MineRide, 2, 2,  n, Far),
+        new(13, 0,  10,  n,     47f,   35,  n,    550f,  n,   n,    n,   n,    n,    NoHeli,   n,    Cars, 10,  Cam,    n,    n,    GoalClear, Ride, 2, 6,  Y, Short("missile", 350f, 0f)),
+        new(14, 0,  10,  n,     47f,   35,  n,    650f,  n,   n,    n,   n,    n,    NoHeli,   n,    Cars, 15,  Cam,    Y,    n,    GoalClear, Ride, 3, 8,  Y, Short("missile", 350f, 0f)),
+        new(15, 1,  11,  Y,     0f,    0,   n,    750f,  Y,   n,    n,   n,    Y,    SlowHeli, n,    None, 0,   Cam,    n,    n,    Clear, Ride, 3, 10, n, Far),
+        new(16, 1,  11,  Y,     0f,    0,   n,    750f,  Y,   n,    n,   n,    Y,    FastHeli, n,    None, 0,   Cam,    n,    n,    Clear, Ride, 4, 12, n, Far),
     };
 
     public static int Count => rows.Length;
@@ -166,6 +178,8 @@ public static class LevelTable
             if ((r.goal == LevelGoal.WreckCars) != (r.targetCars > 0)) Fail(r.level, "target cars and the car goal disagree");
             if (r.helicopter != (r.heli.missileSpeed > 0f)) Fail(r.level, "helicopter without its missiles");
             if (r.cameraSwitchSeconds <= 0f || r.levelCompleteDelay <= 0f) Fail(r.level, "timings must be positive");
+            if (r.ramps < 0 || r.crossroads < 0 || r.crossroads > chowkTrafficManagement.Places.Length) Fail(r.level, "ramps and crossroads out of range");
+            if (r.missilePickup != (r.goal == LevelGoal.WreckCars)) Fail(r.level, "the missile pickup serves the car goal");
             if (r.rivals.ceilingY <= 0f || r.rivals.downResetSeconds <= 0f || r.rivals.rejoinSeconds <= 0f)
                 Fail(r.level, "rival ceiling and timings must be positive");
         }

@@ -1,0 +1,27 @@
+namespace Grindmoto.Game;
+
+/// <summary>The boost's whole-screen look: the picture streaks out from its centre with a warm wash, off until a boost.</summary>
+public sealed class BoostBlur : ImageEffect
+{
+    public float amount = 0.45f;
+    public Color tint = new(1f, 0.55f, 0.1f, 0.12f);
+
+    Material? blur, wash;
+
+    public override void Awake()
+    {
+        blur = new Material(Shader.Find("Hidden/Radial Blur")!);
+        wash = new Material(Shader.Find("Hidden/Screen Tint")!);
+    }
+
+    public override void OnRenderImage(RenderTexture source, RenderTexture? destination)
+    {
+        // At half size: a streaked picture loses nothing and costs a quarter of the pixels.
+        RenderTexture half = RenderTexture.GetTemporary(source.width / 2, source.height / 2);
+        blur!.SetFloat("_Amount", amount);
+        Graphics.Blit(source, half, blur);
+        wash!.color = tint;
+        Graphics.Blit(half, destination, wash);
+        RenderTexture.ReleaseTemporary(half);
+    }
+}
