@@ -75,6 +75,9 @@ public abstract partial class Behaviour : Component
         Engine.Require().Invoker.Add(this, methodName, ResolveInvokeTarget(methodName), time, repeatRate);
     }
 
+    /// <summary>Looks up a delayed call's method now, so the first call made in play allocates nothing.</summary>
+    public void PrepareInvoke(string methodName) => ResolveInvokeTarget(methodName);
+
     public void CancelInvoke() => Engine.Current?.Invoker.Cancel(this, null);
     public void CancelInvoke(string methodName) => Engine.Current?.Invoker.Cancel(this, methodName);
     public bool IsInvoking(string methodName) => Engine.Current?.Invoker.IsPending(this, methodName) ?? false;

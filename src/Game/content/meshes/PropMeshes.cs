@@ -115,6 +115,63 @@ public static class PropMeshes
         return b.ToMesh("");
     }, () => new MeshBuilder { color = Palette.SteelDark }.Cylinder(Vector3.Zero, 0.13f, 0.08f, 0.06f, 5).ToMesh(""), FarProps);
 
+    /// <summary>A red horseshoe magnet with steel tips, standing upright, 0.4 across.</summary>
+    public static Mesh Magnet => MeshCache.WithFar("magnet", () =>
+    {
+        var b = new MeshBuilder { color = Palette.Hazard };
+        // The bend: a half torus in the xy plane, open side down.
+        const int Segments = 8;
+        float r = 0.14f, t = 0.045f;
+        for (int i = 0; i < Segments; i++)
+        {
+            float a0 = MathF.PI * i / Segments, a1 = MathF.PI * (i + 1) / Segments, am = (a0 + a1) / 2;
+            Vector3 c = new(MathF.Cos(am) * r, 0.2f + MathF.Sin(am) * r, 0);
+            b.At(c, new Vector3(0, 0, am * Mathf.Rad2Deg)).Box(Vector3.Zero, new Vector3(t * 2, r * MathF.PI / Segments * 1.15f, t * 2)).Back();
+        }
+        foreach (int s in new[] { -1, 1 })
+        {
+            b.color = Palette.Hazard;
+            b.Box(new Vector3(s * r, 0.13f, 0), new Vector3(t * 2, 0.14f, t * 2));
+            b.color = Palette.Chrome;
+            b.Box(new Vector3(s * r, 0.035f, 0), new Vector3(t * 2.05f, 0.07f, t * 2.05f));
+        }
+        return b.ToMesh("");
+    }, () => new MeshBuilder { color = Palette.Hazard }.Box(new Vector3(0, 0.2f, 0), new Vector3(0.37f, 0.37f, 0.09f)).ToMesh(""), FarProps);
+
+    /// <summary>One plank of a broken crate.</summary>
+    public static Mesh CratePiece => MeshCache.Get("crate piece", () =>
+        new MeshBuilder { color = Palette.Wood, facetJitter = 0.08f }.Box(Vector3.Zero, new Vector3(0.34f, 0.04f, 0.11f)).ToMesh(""));
+
+    /// <summary>The scorched hole a mine leaves.</summary>
+    public static Mesh MineCrater => MeshCache.Get("mine crater", () =>
+    {
+        var b = new MeshBuilder { color = Color.FromHex(0x2A2420), facetJitter = 0.2f };
+        b.Cylinder(Vector3.Zero, 0.3f, 0.22f, 0.012f, 9);
+        b.color = Color.FromHex(0x5A4A3C);
+        b.Lathe(Vector3.Zero, [new(0.36f, 0f), new(0.3f, 0.04f), new(0.25f, 0.015f)], 9, capBottom: false, capTop: false);
+        return b.ToMesh("");
+    });
+
+    /// <summary>A small glowing lamp block (indicators, warning lights).</summary>
+    public static Mesh Lamp => MeshCache.Get("lamp", () =>
+        new MeshBuilder { color = Color.white }.Box(Vector3.Zero, new Vector3(0.08f, 0.05f, 0.03f)).ToMesh(""));
+
+    /// <summary>A pool of light on the road ahead of a turning car.</summary>
+    public static Mesh LightPool => MeshCache.Get("light pool", () =>
+        new MeshBuilder { color = Color.white }.Cylinder(Vector3.Zero, 0.35f, 0.35f, 0.004f, 10).ToMesh(""));
+
+    /// <summary>A wooden sign board on one post, for the shoulders; it shatters when the bike passes.</summary>
+    public static Mesh SignPost => MeshCache.WithFar("sign post", () =>
+    {
+        var b = new MeshBuilder { color = Palette.WoodDark };
+        b.Box(new Vector3(0, 0.25f, 0), new Vector3(0.05f, 0.5f, 0.05f));
+        b.color = Palette.LaneYellow;
+        b.At(new Vector3(0, 0.48f, 0), new Vector3(0, 0, 45)).Box(Vector3.Zero, new Vector3(0.22f, 0.22f, 0.02f)).Back();
+        b.color = Palette.Rubber;
+        b.Box(new Vector3(0, 0.48f, -0.012f), new Vector3(0.03f, 0.14f, 0.005f));
+        return b.ToMesh("");
+    }, () => new MeshBuilder { color = Palette.LaneYellow }.Box(new Vector3(0, 0.4f, 0), new Vector3(0.2f, 0.3f, 0.03f)).ToMesh(""), FarProps);
+
     /// <summary>A unit quad lying flat, facing up, for blob shadows (texture coordinates 0–1).</summary>
     public static Mesh ShadowQuad => MeshCache.Get("shadow quad", () =>
     {

@@ -19,27 +19,80 @@ public static class TrackMeshes
 
     const float DashLength = 1.1f, DashGap = 1.4f, LineWidth = 0.05f, PaintLift = 0.004f;
 
+    /// <summary>The three road variants' looks: desert asphalt, pale concrete with a yellow centre, red canyon tarmac.</summary>
+    public const int RoadVariants = 3;
+
     /// <summary>One piece of road, <see cref="SegmentLength"/> long, from local z 0 forward.</summary>
-    public static Mesh RoadSegment => MeshCache.Get("road segment", () =>
+    public static Mesh RoadSegment => Road(0);
+
+    /// <summary>A piece of one of the road variants; each reads differently at a glance.</summary>
+    public static Mesh Road(int variant) => MeshCache.Get("road segment " + variant, () =>
     {
-        var b = new MeshBuilder { color = Palette.Asphalt, uvScale = 2f };
+        (Color surface, Color edge, Color shoulder, Color dash) = variant switch
+        {
+            1 => (Color.FromHex(0x8E8C86), Color.FromHex(0x6E6C68), Color.FromHex(0xB9A98C), Palette.LaneYellow),
+            2 => (Color.FromHex(0x6A3B2E), Color.FromHex(0x4E2A21), Color.FromHex(0xA0603C), Palette.LaneWhite),
+            _ => (Palette.Asphalt, Palette.AsphaltEdge, Palette.Shoulder, Palette.LaneWhite),
+        };
+        var b = new MeshBuilder { color = surface, uvScale = 2f };
         float mid = (RoadLeft + RoadRight) / 2;
         // One even tone: patches of lighter asphalt read as seams at speed.
         b.Grid(new Vector3(mid, 0, SegmentLength / 2), RoadRight - RoadLeft, SegmentLength, 2, 5);
-        b.color = Palette.Shoulder;
+        b.color = shoulder;
         b.Grid(new Vector3(RoadLeft - ShoulderWidth / 2, -0.01f, SegmentLength / 2), ShoulderWidth, SegmentLength, 1, 5);
         b.Grid(new Vector3(RoadRight + ShoulderWidth / 2, -0.01f, SegmentLength / 2), ShoulderWidth, SegmentLength, 1, 5);
         // Kerb faces between asphalt and shoulder keep the edge readable at speed.
-        b.color = Palette.AsphaltEdge;
+        b.color = edge;
         b.Quad(new Vector3(RoadLeft, 0, 0), new Vector3(RoadLeft, -0.01f, 0), new Vector3(RoadLeft, -0.01f, SegmentLength), new Vector3(RoadLeft, 0, SegmentLength), -Vector3.UnitX);
         b.Quad(new Vector3(RoadRight, 0, 0), new Vector3(RoadRight, -0.01f, 0), new Vector3(RoadRight, -0.01f, SegmentLength), new Vector3(RoadRight, 0, SegmentLength), Vector3.UnitX);
 
         b.color = Palette.LaneWhite;
         Stripe(b, RoadLeft + 0.06f, 0, SegmentLength);
         Stripe(b, RoadRight - 0.06f, 0, SegmentLength);
-        for (float z = 0.2f; z < SegmentLength; z += DashLength + DashGap)
-            foreach (float x in laneDividers)
-                Stripe(b, x, z, MathF.Min(z + DashLength, SegmentLength));
+        b.color = dash;
+        if (variant == 1)
+        {
+            // Concrete: a solid double centre line and dashed outer dividers.
+            Stripe(b, laneDividers[1] - 0.05f, 0, SegmentLength);
+            Stripe(b, laneDividers[1] + 0.05f, 0, SegmentLength);
+            b.color = Palette.LaneWhite;
+            for (float z = 0.2f; z < SegmentLength; z += DashLength + DashGap)
+            {
+                Stripe(b, laneDividers[0], z, MathF.Min(z + DashLength, SegmentLength));
+                Stripe(b, laneDividers[2], z, MathF.Min(z + DashLength, SegmentLength));
+            }
+        }
+        else
+        {
+            float dashLength = variant == 2 ? DashLength * 0.5f : DashLength;
+            for (float z = 0.2f; z < SegmentLength; z += dashLength + DashGap)
+                foreach (float x in laneDividers)
+                    Stripe(b, x, z, MathF.Min(z + dashLength, SegmentLength));
+        }
+        return b.ToMesh("");
+    });
+
+    /// <summary>
+    /// A side road crossing the highway at local z 0: its tarmac runs 30 units out on both sides, with stop lines and
+    /// a zebra crossing on the highway.
+    /// </summary>
+    public static Mesh Crossroad => MeshCache.Get("crossroad", () =>
+    {
+        const float Width = 1.8f, Reach = 30f;
+        var b = new MeshBuilder { color = Palette.AsphaltEdge, uvScale = 2f };
+        b.Grid(new Vector3(RoadLeft - Reach / 2, -0.005f, 0), Reach, Width, 4, 1);
+        b.Grid(new Vector3(RoadRight + Reach / 2, -0.005f, 0), Reach, Width, 4, 1);
+        b.Grid(new Vector3((RoadLeft + RoadRight) / 2, 0.002f, 0), RoadRight - RoadLeft, Width, 2, 1);
+        b.color = Palette.LaneWhite;
+        for (float x = RoadLeft + 0.15f; x < RoadRight - 0.1f; x += 0.3f)
+            b.Quad(new Vector3(x, 0.006f, -Width / 2 + 0.1f), new Vector3(x + 0.15f, 0.006f, -Width / 2 + 0.1f),
+                   new Vector3(x + 0.15f, 0.006f, Width / 2 - 0.1f), new Vector3(x, 0.006f, Width / 2 - 0.1f), Vector3.UnitY);
+        foreach (float side in new[] { -1f, 1f })
+        {
+            float x0 = side < 0 ? RoadLeft - Reach : RoadRight + 0.3f, x1 = side < 0 ? RoadLeft - 0.3f : RoadRight + Reach;
+            b.Quad(new Vector3(x0, 0.001f, -0.03f), new Vector3(x1, 0.001f, -0.03f), new Vector3(x1, 0.001f, 0.03f), new Vector3(x0, 0.001f, 0.03f), Vector3.UnitY);
+            b.color = Palette.LaneYellow;
+        }
         return b.ToMesh("");
     });
 

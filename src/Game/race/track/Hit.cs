@@ -17,6 +17,7 @@ public class Hit : Behaviour
     {
         Transform? root = player ?? Entity.FindWithTag("Player")?.transform;
         player = root?.entity.GetComponent<heavyBikeTurns>()?.player?.transform ?? root;
+        PrepareInvoke(nameof(disable));
     }
 
     public override void Update()
@@ -40,7 +41,8 @@ public class Hit : Behaviour
     public void DestroyIt()
     {
         if (!once) return;
-        if (entity.GetComponent<Rigidbody>() is null) entity.AddComponent<Rigidbody>();
+        Rigidbody body = entity.GetComponent<Rigidbody>() ?? entity.AddComponent<Rigidbody>();
+        body.isKinematic = false;
         Invoke(nameof(disable), HideAfter);
         once = false;
     }

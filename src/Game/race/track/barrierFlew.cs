@@ -20,6 +20,7 @@ public class barrierFlew : Behaviour
     public override void Start()
     {
         player ??= Entity.FindWithTag("Player")?.transform;
+        PrepareInvoke(nameof(disable));
         Entity? rider = player?.entity.GetComponent<heavyBikeTurns>()?.player;
         if (rider is null) return;
         if (rider.name.Contains("Fat", StringComparison.Ordinal))
@@ -40,6 +41,7 @@ public class barrierFlew : Behaviour
         if (Vector3.Distance(transform.position, player.position) > BurstRadius) return;
         forceonce = false;
         Rigidbody body = entity.GetComponent<Rigidbody>() ?? entity.AddComponent<Rigidbody>();
+        body.isKinematic = false;
         entity.tag = "barrel";
         body.velocity = new Vector3(0f, 0f, FlingSpeed);
         body.AddForce(new Vector3(0f, 0f, FlingSpeed), ForceMode.Force);

@@ -30,6 +30,8 @@ public class boostercollision : Behaviour
     public override void Start()
     {
         once = true;
+        PrepareInvoke(nameof(reset));
+        PrepareInvoke(nameof(boostOff));
         Transform? bike = player ?? Entity.FindWithTag("Player")?.transform;
         rider = bike?.entity.GetComponent<heavyBikeTurns>()?.player;
         player = rider?.transform ?? bike;

@@ -6,6 +6,8 @@ public class carCollision : Behaviour
     const float MovedBy = 65f;
     const float HideAfter = 5f;
 
+    public override void Start() => PrepareInvoke(nameof(disable));
+
     public override void OnCollisionEnter(Collision collision)
     {
         Collider other = collision.collider;

@@ -29,6 +29,8 @@ public class carStop : Behaviour
     public override void Start()
     {
         car = transform.parent ?? transform;
+        PrepareInvoke(nameof(smokeOff));
+        PrepareInvoke(nameof(setValue));
         script ??= car.entity.GetComponent<isMove>();
         carAudio = car.entity.GetComponent<AudioSource>();
         Entity? bike = Entity.FindWithTag("Player");

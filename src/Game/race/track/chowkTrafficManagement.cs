@@ -1,6 +1,9 @@
 namespace Grindmoto.Game;
 
-/// <summary>Scatters the crossroads over sixteen fixed places along the track, each place used once.</summary>
+/// <summary>
+/// Scatters the crossroads over sixteen fixed places along the track, each place used once. A level uses as many
+/// crossroads as its row says; the rest are destroyed.
+/// </summary>
 public class chowkTrafficManagement : Behaviour
 {
     public static readonly float[] Places =
@@ -18,9 +21,12 @@ public class chowkTrafficManagement : Behaviour
         Zpos.Clear();
         Zpos.AddRange(Places);
         totalPosition = Places.Length;
+        int used = Math.Min(hurdles.Length, LevelTable.Current.crossroads);
+        for (int i = used; i < hurdles.Length; i++)
+            if (hurdles[i] is { } unused) Destroy(unused);
         if (hurdles.Length > Places.Length)
             Log.Warn($"{hurdles.Length} crossroads for {Places.Length} places; {hurdles.Length - Places.Length} left where they stand");
-        for (int i = 0; i < hurdles.Length && totalPosition > 0; i++)
+        for (int i = 0; i < used && totalPosition > 0; i++)
         {
             Entity? e = hurdles[i];
             int k = Random.Range(0, totalPosition);

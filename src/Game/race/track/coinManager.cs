@@ -28,6 +28,7 @@ public class coinManager : Behaviour
         parentScript ??= transform.root.entity.GetComponent<coinsParentScript>();
         player ??= Entity.FindWithTag("CoinLocation")?.transform;
         audioSource = GetComponent<AudioSource>();
+        PrepareInvoke(nameof(turnEffectOff));
         if (audioSource is not null) audioSource.enabled = PlayerPrefs.GetInt(ProfileKeys.SoundOff) == 0;
     }
 

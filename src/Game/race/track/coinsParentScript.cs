@@ -16,7 +16,11 @@ public class coinsParentScript : Behaviour
 
     Transform? player;
 
-    public override void Start() => player = endlessmodeGraphics.instance?.player ?? Entity.FindWithTag("Player")?.transform;
+    public override void Start()
+    {
+        player = endlessmodeGraphics.instance?.player ?? Entity.FindWithTag("Player")?.transform;
+        PrepareInvoke(nameof(resetOff));
+    }
 
     public override void Update()
     {

@@ -62,7 +62,8 @@ public class desertTrack : Behaviour
 
     bool GoalMet(LevelRow level) => level.goal switch
     {
-        LevelGoal.DestroyJeep => jeep?.GetComponent<jeepControl>() is not { } j || j.health <= 0,
+        // A level without its jeep cannot be won: the scene check reports the missing jeep.
+        LevelGoal.DestroyJeep => jeep?.GetComponent<jeepControl>() is { } j && j.health <= 0,
         LevelGoal.WreckCars => weaponAI.noOfCarsHit <= 0,
         _ => true,
     };

@@ -27,18 +27,24 @@ public class findTarget : Behaviour
         carBrake = false;
     }
 
+    // The crossing cars never change during a race: find them once, and skip the ones gone or hidden since.
+    public override void Start() => Entity.FindGameObjectsWithTag("chowkCar", found);
+
     public override void Update()
     {
-        if (endlessmodeGraphics.gameMode != "Idle" || !handleArrow.start) return;
+        // Not before the player can steer: a car halted in front of the bike rolling out during the intro is a crash
+        // nobody could avoid.
+        if (endlessmodeGraphics.gameMode != "Idle" || !handleArrow.start || !tiltControl.startTiltAfterCam) return;
         isboost = heavyBikeTurns.boostbool;
 
         Vector3 at = transform.position;
-        Entity.FindGameObjectsWithTag("chowkCar", found);
         Entity? nearest = null;
         float best = float.MaxValue;
         for (int i = 0; i < found.Count; i++)
         {
-            Vector3 p = found[i].transform.position;
+            Entity candidate = found[i];
+            if (candidate.isDestroyed || !candidate.activeInHierarchy) continue;
+            Vector3 p = candidate.transform.position;
             if (p.Z <= at.Z) continue;
             float d = Vector3.DistanceSquared(p, at);
             if (d < best)

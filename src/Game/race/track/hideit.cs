@@ -12,6 +12,7 @@ public class hideit : Behaviour
     public override void Start()
     {
         player ??= Entity.FindWithTag("Player")?.GetComponent<heavyBikeTurns>()?.player?.transform;
+        PrepareInvoke(nameof(disable));
     }
 
     public override void Update()

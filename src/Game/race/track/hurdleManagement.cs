@@ -35,6 +35,8 @@ public class hurdleManagement : Behaviour
         coins2?.SetActive(true);
 
         LevelRow row = LevelTable.Of(level);
+        // The car goal counts down from the level's number of target cars.
+        if (row.goal == LevelGoal.WreckCars) weaponAI.noOfCarsHit = row.targetCars;
         KeepOne(tracks, row.roadVariant);
         currentHurdle = KeepOne(TotalHurdles, row.hurdleSet);
     }

@@ -8,6 +8,8 @@ public class hurdleflew : Behaviour
 
     public bool forceonce = true;
 
+    public override void Start() => PrepareInvoke(nameof(disable));
+
     public override void OnCollisionEnter(Collision collision) => Struck(collision.collider.tag);
 
     // Hurdles the bike rides through are triggers; a touch is the same strike.
@@ -17,6 +19,7 @@ public class hurdleflew : Behaviour
     {
         if (!forceonce || (by != "Player" && by != "PlayerAttack")) return;
         Rigidbody body = entity.GetComponent<Rigidbody>() ?? entity.AddComponent<Rigidbody>();
+        body.isKinematic = false;
         body.velocity = new Vector3(0f, 0f, FlingSpeed);
         body.AddForce(new Vector3(0f, 0f, FlingSpeed), ForceMode.Force);
         forceonce = false;

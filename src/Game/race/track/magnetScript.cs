@@ -21,6 +21,7 @@ public class magnetScript : Behaviour
     public override void Start()
     {
         once = true;
+        PrepareInvoke(nameof(reset));
         Transform? bike = player ?? Entity.FindWithTag("Player")?.transform;
         Entity? rider = bike?.entity.GetComponent<heavyBikeTurns>()?.player;
         player = rider?.transform ?? bike;

@@ -41,6 +41,8 @@ public class newLevelCarMove : Behaviour
     public override void Start()
     {
         group = transform.parent ?? transform;
+        PrepareInvoke(nameof(laneReset));
+        PrepareInvoke(nameof(turnOffIndicator));
         script ??= group.entity.GetComponent<startMove>();
         player ??= Entity.FindWithTag("Player")?.transform;
         levelNumber = PlayerPrefs.GetInt(ProfileKeys.Levels);

@@ -54,10 +54,12 @@ public static class DesertScene
         TextureKit.RegisterAll();
         DesertLook.Apply();
 
-        Transform finish = DesertTrackBuilder.Build();
+        Transform finish = DesertTrackBuilder.Build(out Entity[] roads);
         DesertBike bike = DesertBikeBuilder.Build();
         (DesertRival leftRival, DesertRival rightRival) = DesertRivalBuilder.Build(bike);
         DesertCameras cameras = DesertCameraBuilder.Build(bike);
+        AddBoostBlur(cameras.main.entity, bike);
+        DesertWorld world = DesertWorldBuilder.Build(bike, finish, roads, cameras);
 
         var graphics = new Entity("graphics");
         endlessmodeGraphics flow = graphics.AddComponent<endlessmodeGraphics>();
@@ -79,9 +81,60 @@ public static class DesertScene
             keys.heavyRider = bike.heavyControls;
             keys.harleyRider = bike.harleyControls;
         }
-        Check(bike, cameras, [finish.root.entity, bike.root, cameras.main.entity, graphics, healthEntity, leftRival.root, rightRival.root]);
+        var roots = new List<Entity> { finish.root.entity, bike.root, cameras.main.entity, graphics, healthEntity, leftRival.root, rightRival.root };
+        roots.AddRange(world.roots);
+        Check(bike, cameras, roots.ToArray());
         CheckRivals(leftRival, rightRival);
+        CheckWorld(world, roots);
         return new DesertRace(bike, cameras, flow, hud, health, finish, leftRival, rightRival);
+    }
+
+    /// <summary>The boost's streaks on the follow camera and on both riders' knock-out cameras, off until a boost.</summary>
+    static void AddBoostBlur(Entity mainCamera, DesertBike bike)
+    {
+        mainCamera.AddComponent<BoostBlur>().enabled = false;
+        foreach (RiderParts rider in new[] { bike.heavy, bike.harley })
+            foreach (string path in new[] { RiderPaths.RightBlurCamera, RiderPaths.LeftBlurCamera })
+                if (rider.rider.transform.Find(path) is { } cam) cam.entity.AddComponent<BoostBlur>().enabled = false;
+    }
+
+    /// <summary>
+    /// What the track set-up and the traffic rely on: sets that fit their slots, five pickups, no more crossroads than
+    /// places, every traffic collider alone under its own prop root (clearing a pile-up hides that root), and on a
+    /// level with the jeep's goal, the jeep itself.
+    /// </summary>
+    static void CheckWorld(DesertWorld world, List<Entity> roots)
+    {
+        string? misfit = hurdleManagement.Misfit(world.pickups.Length, s => world.sets[s].transform.childCount);
+        if (misfit is not null) throw new InvalidOperationException($"the race scene's track: {misfit}");
+        if (world.crossroads.hurdles.Length > chowkTrafficManagement.Places.Length)
+            throw new InvalidOperationException($"the race scene has {world.crossroads.hurdles.Length} crossroads for {chowkTrafficManagement.Places.Length} places");
+        foreach (Entity set in world.sets) CheckTrafficRoots(set);
+        var names = new HashSet<string>(StringComparer.Ordinal);
+        foreach (Entity p in world.pickups) names.Add(p.name);
+        foreach (string kind in new[] { "boost pickup", "life pickup" })
+            if (!names.Contains(kind)) throw new InvalidOperationException($"the race scene lacks the pickup \"{kind}\"");
+
+        LevelRow row = LevelTable.Current;
+        if (row.goal == LevelGoal.DestroyJeep)
+        {
+            var jeeps = new List<Entity>();
+            foreach (Entity r in roots) Tagged(r, "jeep", jeeps);
+            if (jeeps.Count == 0) Log.Error($"level {row.level}: the scene has no armed jeep, so the level's goal cannot be met");
+        }
+    }
+
+    static void CheckTrafficRoots(Entity e)
+    {
+        Transform t = e.transform;
+        int traffic = 0;
+        for (int i = 0; i < t.childCount; i++)
+        {
+            Entity c = t.GetChild(i).entity;
+            if (c.layer == newLevelCarMove.TrafficLayer && c.GetComponent<Collider>() is { } col && newLevelCarMove.IsTraffic(col)) traffic++;
+            CheckTrafficRoots(c);
+        }
+        if (traffic > 1) throw new InvalidOperationException($"\"{e.name}\" holds {traffic} traffic colliders; each needs its own prop root");
     }
 
     static Entity Music(Transform parent)

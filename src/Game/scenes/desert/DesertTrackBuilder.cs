@@ -3,7 +3,7 @@ using static Grindmoto.Game.Scenes.DesertScene;
 
 namespace Grindmoto.Game.Scenes;
 
-/// <summary>The road (its first variant), the sand and roadside scenery, the ground collider and the finish marker.</summary>
+/// <summary>The road variants, the sand and roadside scenery, the ground collider and the finish marker.</summary>
 public static class DesertTrackBuilder
 {
     const float PoleSpacing = 16f;                    // world units along the road
@@ -12,28 +12,34 @@ public static class DesertTrackBuilder
     static readonly Vector3 FinishTriggerSize = new(4.2f, 2f, 0.6f);
 
     /// <summary>Builds the track; returns the finish marker (its z is set per level by the health bar).</summary>
-    public static Transform Build()
+    public static Transform Build(out Entity[] roads)
     {
         var track = new Entity("track");
-        BuildRoad(track.transform);
+        roads = BuildRoads(track.transform);
         BuildGround(track.transform);
         BuildScenery(track.transform);
         return BuildFinish(track.transform);
     }
 
-    static void BuildRoad(Transform parent)
+    static Entity[] BuildRoads(Transform parent)
     {
-        // The first of the road variants; the level's set-up keeps the one it needs.
-        var road = new Entity("track 0");
-        road.transform.SetParent(parent, false);
-        for (float z = RoadFromZ; z < RoadToZ; z += TrackMeshes.SegmentLength)
-            Place("segment", TrackMeshes.RoadSegment, new Vector3(0, 0, z), 0f, road.transform);
+        // Every variant; the level's set-up keeps the one it needs and destroys the others.
+        var roads = new Entity[RoadVariants];
+        for (int v = 0; v < RoadVariants; v++)
+        {
+            var road = new Entity("track " + v);
+            road.transform.SetParent(parent, false);
+            for (float z = RoadFromZ; z < RoadToZ; z += TrackMeshes.SegmentLength)
+                Place("segment", TrackMeshes.Road(v), new Vector3(0, 0, z), 0f, road.transform);
+            roads[v] = road;
+        }
 
         var ground = new Entity("Ground");
         ground.transform.SetParent(parent, false);
         ground.transform.position = new Vector3(StartX, -GroundDepth / 2, (RoadFromZ + RoadToZ) / 2);
         BoxCollider box = ground.AddComponent<BoxCollider>();
         box.size = new Vector3(GroundWidth, GroundDepth, RoadToZ - RoadFromZ + 200f);
+        return roads;
     }
 
     static void BuildGround(Transform parent)

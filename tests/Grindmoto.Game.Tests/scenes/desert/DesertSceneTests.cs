@@ -7,9 +7,10 @@ namespace Grindmoto.Game.Tests.Scenes.Desert;
 
 public class DesertSceneTests
 {
-    static GameHarness Load(int level, int bike)
+    static GameHarness Load(int level, int bike, IInputSource? rider = null)
     {
         var h = new GameHarness();
+        if (rider is not null) Input.source = rider;
         PlayerPrefs.SetInt("levels", level);
         Grindmoto.Game.Tests.Race.Player.RaceFlowFixture.ResetRaceStatics(0);
         bikeSelection.bikeCount = bike;
@@ -66,7 +67,8 @@ public class DesertSceneTests
     [InlineData(2)]
     public void Riding_level_one_to_its_finish_on_either_bike_completes_the_level_and_opens_level_two(int bike)
     {
-        var h = Load(level: 1, bike);
+        // The road has traffic and hurdles: someone has to steer.
+        var h = Load(level: 1, bike, new Autopilot { homeLane = 2 });
         int frames = h.RunUntil(() => endlessmodeGraphics.gameMode == endlessmodeGraphics.LevelComplete, 60 * 90, "level complete");
         Assert.True(frames > 60 * 6, "not before the intro is over"); // 600 units of road after a 6 s intro
         Assert.Equal("true", PlayerPrefs.GetString("level2Unlocked"));
@@ -76,8 +78,20 @@ public class DesertSceneTests
     [Fact]
     public void Racing_in_the_built_scene_allocates_only_the_hud_texts_that_change()
     {
-        var h = Load(level: 9, bike: 1);
-        h.StepSeconds(7f); // past the intro, riding
+        // The first car that a process's bike rides past grows the physics library's pair tables once; the second race
+        // shows the steady state.
+        List<long> per = RideAndCount();
+        per = RideAndCount();
+        // The distance and speed texts are rebuilt ten times a second while they change; nothing else allocates.
+        int allocating = per.Count(b => b > 0);
+        Assert.InRange(allocating, 0, per.Count / 6 + 1);
+        Assert.All(per, b => Assert.InRange(b, 0, 160));
+    }
+
+    static List<long> RideAndCount()
+    {
+        var h = Load(level: 9, bike: 1, new Autopilot { homeLane = 2 });
+        h.StepSeconds(7f); // past the intro, riding among the level's traffic
         var per = new List<long>();
         for (int i = 0; i < 120; i++)
         {
@@ -85,10 +99,8 @@ public class DesertSceneTests
             h.Step();
             per.Add(GC.GetAllocatedBytesForCurrentThread() - b0);
         }
-        // The distance and speed texts are rebuilt ten times a second while they change; nothing else allocates.
-        int allocating = per.Count(b => b > 0);
-        Assert.InRange(allocating, 0, per.Count / 6 + 1);
-        Assert.All(per, b => Assert.InRange(b, 0, 160));
+        Assert.Equal("Idle", endlessmodeGraphics.gameMode);
+        return per;
     }
 
     [Theory]
