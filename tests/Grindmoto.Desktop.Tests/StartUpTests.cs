@@ -124,11 +124,12 @@ public sealed class StartUpTests : IDisposable
     {
         string replay = Path.Combine(folder, "run.replay");
         Directory.CreateDirectory(folder);
-        Assert.Equal(0, Run("--scene", "desert", "--autopilot", "--seed", "4321", "--record-input", replay, "--frames", "900"));
+        // The same race both times: the demo would otherwise pick its own level and bike, and levels differ now.
+        Assert.Equal(0, Run("--scene", "desert", "--level", "1", "--bike", "1", "--autopilot", "--seed", "4321", "--record-input", replay, "--frames", "900"));
         Vector3Text first = Rider();
         Assert.StartsWith("grindmoto-input 1 seed 4321\n", File.ReadAllText(replay));
 
-        Assert.Equal(0, Run("--scene", "desert", "--replay-input", replay, "--frames", "900"));
+        Assert.Equal(0, Run("--scene", "desert", "--level", "1", "--bike", "1", "--replay-input", replay, "--frames", "900"));
         Assert.Equal(4321, Grindmoto.Platform.Random.seed);
         Assert.Contains("with seed 4321 (from the replayed file", LogText());
         Assert.Equal(first, Rider());

@@ -28,6 +28,11 @@ public static class GameProcess
         // rivals
         knockOutControl.ResetStatics();
 
+        // the track world
+        findTarget.ResetStatics();
+        magnetScript.ResetStatics();
+        DesertWorldBuilder.ResetStatics();
+
         // cameras
         startAnimation.ResetStatics();
         PhycamViews.ResetStatics();

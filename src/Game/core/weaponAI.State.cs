@@ -17,11 +17,9 @@ public partial class weaponAI : Behaviour
     {
         boostBundleOpened = ammoBundleOpened = shieldBundleOpened = missileBundleOpened = false;
         noOfCarsHit = 0;
+        startedValue = 0f;
     }
-}
 
-public partial class weaponAI
-{
     /// <summary>Boost gauge: boosts in stock at race start.</summary>
     public static float startedValue;
 

@@ -21,6 +21,9 @@ public class findTarget : Behaviour
     readonly List<Entity> found = new(32);
     AudioSource? engine;
 
+    /// <summary>Back to what a new process has.</summary>
+    internal static void ResetStatics() => startmove = carBrake = false;
+
     public override void Awake()
     {
         startmove = false;
@@ -34,7 +37,7 @@ public class findTarget : Behaviour
     {
         // Not before the player can steer: a car halted in front of the bike rolling out during the intro is a crash
         // nobody could avoid.
-        if (endlessmodeGraphics.gameMode != "Idle" || !handleArrow.start || !tiltControl.startTiltAfterCam) return;
+        if (endlessmodeGraphics.gameMode != endlessmodeGraphics.Idle || !handleArrow.start || !tiltControl.startTiltAfterCam) return;
         isboost = heavyBikeTurns.boostbool;
 
         Vector3 at = transform.position;

@@ -39,7 +39,7 @@ public class isMove : Behaviour
             rotateTire = false;
             Quiet(engine);
         }
-        if (endlessmodeGraphics.gameMode != "Idle") Quiet(engine);
+        if (endlessmodeGraphics.gameMode != endlessmodeGraphics.Idle) Quiet(engine);
         if (!rotateTire) return;
         float dt = Time.deltaTime;
         if (bike || low) SpinAll(new Vector3(0f, 0f, (bike ? BikeWheelSpin : WheelSpin) * dt));

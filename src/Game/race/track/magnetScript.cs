@@ -16,6 +16,9 @@ public class magnetScript : Behaviour
 
     AudioSource? riderAudio;
 
+    /// <summary>Back to what a new process has.</summary>
+    internal static void ResetStatics() => magnetOn = false;
+
     public override void Awake() => magnetOn = false;
 
     public override void Start()

@@ -78,7 +78,7 @@ public class newLevelCarMove : Behaviour
         if (awake && keepMoving)
         {
             string mode = endlessmodeGraphics.gameMode;
-            if (mode != "Pause" && mode != "GameOver")
+            if (mode != endlessmodeGraphics.Pause && mode != endlessmodeGraphics.GameOver)
             {
                 float spin = WheelSpin * dt;
                 Spin(WheelFL, spin);

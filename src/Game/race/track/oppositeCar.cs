@@ -32,7 +32,7 @@ public class oppositeCar : Behaviour
             translate = rotateTire = false;
             isMove.Quiet(engine);
         }
-        if (endlessmodeGraphics.gameMode != "Idle") isMove.Quiet(engine);
+        if (endlessmodeGraphics.gameMode != endlessmodeGraphics.Idle) isMove.Quiet(engine);
         if (!translate || Time.timeScale <= 0f) return;
         float step = Speed * Time.fixedDeltaTime, dt = Time.deltaTime;
         if (bike || low)

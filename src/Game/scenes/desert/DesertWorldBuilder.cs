@@ -1,4 +1,4 @@
-using Grindmoto.Game.content.audio;
+using Grindmoto.Game.Content.Audio;
 using Grindmoto.Game.Content;
 using static Grindmoto.Game.Scenes.DesertScene;
 
@@ -71,6 +71,13 @@ public static class DesertWorldBuilder
 
     static readonly Dictionary<Color, Material> paints = new();
     static Material? glow, indicator;
+
+    /// <summary>Back to what a new process has: the shared materials are made again by the next build.</summary>
+    internal static void ResetStatics()
+    {
+        paints.Clear();
+        glow = indicator = null;
+    }
 
     public static DesertWorld Build(DesertBike bike, Transform finish, Entity[] roads, DesertCameras cameras)
     {
