@@ -2,8 +2,10 @@ namespace Grindmoto.Game;
 
 /// <summary>
 /// A player made of code, fed to the input module like any device: it holds the bike in a chosen lane, changes to the
-/// nearest free lane when an obstacle or a car lies ahead, taps the punch corner when a rival rides close on the left
-/// and the kick corner when one rides close on the right, and asks for a boost now and then on a clear road.
+/// lane whose road stays clear the longest when an obstacle or a car lies ahead (crossing cars block the near lanes
+/// before they roll out, a barrier every lane within its bursting reach), swings over for a pickup or coins on a clear
+/// road, taps the punch corner when a rival rides close on the left and the kick corner when one rides close on the
+/// right, and asks for a boost now and then on a clear road.
 /// Tests, the benchmark and the attract mode ride with it.
 /// </summary>
 public sealed class Autopilot : IInputSource
@@ -13,7 +15,13 @@ public sealed class Autopilot : IInputSource
 
     const float SteerTilt = 0.3f;            // tilt held while changing lanes (full tilt is 0.35)
     const float LaneTolerance = 0.1f;        // about one steering step at race speed
-    const float LookAhead = 22f;             // units of road ahead checked for obstacles
+    const float LookAhead = 45f;             // units of road ahead checked for obstacles (over a second at race speed)
+    const float PassingRoom = 10f;           // a lane crossed on the way must stay clear this much longer
+    const float GrabAhead = 30f;             // pickups this close ahead are worth a swing
+    const float CrossingReach = 40f;         // a crossing car this close ahead is about to roll into the near lanes
+    const float CrossingStopX = 2.2f;        // and halts short of this x
+    const float RivalDepth = 2.5f, RivalHalfWidth = 0.45f; // a rival this close holds its line: the bike cannot pass through
+    const float BarrierReach = 3.1f;         // a barrier bursts on a bike this close
     const float LookBehind = 1f;             // an obstacle this close behind still blocks its lane
     const float BlockHalfWidth = 0.55f;      // an obstacle this close to a lane centre blocks it
     const float StrikeDepth = 1.2f;          // a rival within this z of the bike can be struck
@@ -41,13 +49,21 @@ public sealed class Autopilot : IInputSource
     /// <summary>The lane being steered to, for tests and the attract mode's overlay.</summary>
     public int targetLane { get; private set; } = 1;
 
+    /// <summary>Where across the road the bike is steered: a lane centre, or a pickup's line.</summary>
+    public float targetX { get; private set; } = Lanes[1];
+
     public float tilt { get; private set; }
     public int punches { get; private set; }
     public int kicks { get; private set; }
 
     Transform? bike;
     tiltControl? steering;
-    readonly List<Transform> hazards = new(64);
+    readonly List<Transform> hazards = new(128);
+    readonly List<Collider> hazardShapes = new(128);
+    readonly List<Transform> crossing = new(16);
+    readonly List<Transform> barriers = new(16);
+    readonly List<Transform> pickups = new(32);
+    readonly List<Collider> scratch = new(8);
     int scanCountdown;
     float punchHeld, kickHeld, punchRearm, kickRearm, sinceBoost;
 
@@ -74,7 +90,8 @@ public sealed class Autopilot : IInputSource
 
         Vector3 at = b.position;
         targetLane = ChooseLane(at);
-        float gap = Lanes[targetLane] - at.X;
+        targetX = Grab(at, targetLane);
+        float gap = targetX - at.X;
         tilt = gap > LaneTolerance ? SteerTilt : gap < -LaneTolerance ? -SteerTilt : 0f;
         WriteStick(state, tilt);
 
@@ -112,21 +129,37 @@ public sealed class Autopilot : IInputSource
 
     int ChooseLane(Vector3 at)
     {
-        if (LaneClear(at, homeLane)) return NearestClear(at, homeLane);
-        return NearestClear(at, NearestLane(at.X));
+        int current = NearestLane(at.X);
+        if (ClearAhead(at, Lanes[homeLane]) >= LookAhead && Reachable(at, current, homeLane) >= LookAhead) return homeLane;
+        // The lane whose road stays clear the longest, counting the lanes crossed to reach it; ties go to the nearest.
+        int best = current;
+        float bestRoom = Reachable(at, current, current);
+        for (int step = 1; step < Lanes.Length; step++)
+            for (int side = -1; side <= 1; side += 2)
+            {
+                int lane = current + side * step;
+                if (lane < 0 || lane >= Lanes.Length) continue;
+                float room = Reachable(at, current, lane);
+                if (room > bestRoom + 0.5f)
+                {
+                    best = lane;
+                    bestRoom = room;
+                }
+            }
+        return best;
     }
 
-    /// <summary>The clear lane nearest to <paramref name="from"/>; <paramref name="from"/> itself when all are blocked.</summary>
-    int NearestClear(Vector3 at, int from)
+    /// <summary>Clear road ahead in <paramref name="lane"/>, no more than the clear road of each lane crossed on the way allows.</summary>
+    float Reachable(Vector3 at, int from, int lane)
     {
-        if (LaneClear(at, from)) return from;
-        for (int step = 1; step < Lanes.Length; step++)
-        {
-            int left = from - step, right = from + step;
-            if (left >= 0 && LaneClear(at, left)) return left;
-            if (right < Lanes.Length && LaneClear(at, right)) return right;
-        }
-        return from;
+        float room = ClearAhead(at, Lanes[lane]);
+        if (lane == from) return room;
+        // A rival alongside, between the bike and the lane, bars the way.
+        if (steering is not null && (Between(steering.leftBike, at, Lanes[lane]) || Between(steering.rightBike, at, Lanes[lane]))) return 0f;
+        int dir = lane > from ? 1 : -1;
+        for (int l = from + dir; l != lane; l += dir)
+            room = MathF.Min(room, ClearAhead(at, Lanes[l]) + PassingRoom * MathF.Abs(l - from));
+        return room;
     }
 
     static int NearestLane(float x)
@@ -137,24 +170,101 @@ public sealed class Autopilot : IInputSource
         return best;
     }
 
-    bool LaneClear(Vector3 at, int lane)
+    bool LaneClear(Vector3 at, int lane) => ClearAhead(at, Lanes[lane]) >= LookAhead;
+
+    /// <summary>How far ahead the line <paramref name="x"/> stays clear of everything that hurts, up to <see cref="LookAhead"/>.</summary>
+    float ClearAhead(Vector3 at, float x)
     {
-        float x = Lanes[lane];
+        float room = LookAhead;
         for (int i = 0; i < hazards.Count; i++)
         {
             Transform h = hazards[i];
             if (h.isDestroyed || !h.entity.activeInHierarchy) continue;
             Vector3 p = h.position;
             float dz = p.Z - at.Z;
-            if (dz < -LookBehind || dz > LookAhead) continue;
-            if (MathF.Abs(p.X - x) < BlockHalfWidth) return false;
+            if (dz < -LookBehind || dz > room) continue;
+            // The shape's own width across the road: a crossing car stands sideways.
+            float half = BlockHalfWidth;
+            Collider? shape = hazardShapes[i];
+            if (shape is BoxCollider box)
+            {
+                Vector3 size = box.size * h.lossyScale;
+                Vector3 right = h.right;
+                half = MathF.Max(half, 0.5f * (MathF.Abs(right.X) * size.X + MathF.Abs(h.forward.X) * size.Z) + 0.3f);
+            }
+            if (MathF.Abs(p.X - x) < half) room = MathF.Max(0f, dz);
         }
-        return true;
+        if (steering is not null)
+        {
+            room = RivalBlocks(steering.leftBike, at, x, room);
+            room = RivalBlocks(steering.rightBike, at, x, room);
+        }
+        for (int i = 0; i < crossing.Count; i++)
+        {
+            Transform c = crossing[i];
+            if (c.isDestroyed || !c.entity.activeInHierarchy) continue;
+            Vector3 p = c.position;
+            float dz = p.Z - at.Z;
+            // Still waiting beside the road, or rolling in: the near lanes are about to be blocked.
+            if (dz < -LookBehind || dz > CrossingReach || p.X >= CrossingStopX || x >= CrossingStopX + 0.3f) continue;
+            room = MathF.Min(room, MathF.Max(0f, dz));
+        }
+        for (int i = 0; i < barriers.Count; i++)
+        {
+            Transform w = barriers[i];
+            if (w.isDestroyed || !w.entity.activeInHierarchy) continue;
+            Vector3 p = w.position;
+            float dz = p.Z - at.Z;
+            if (dz < -LookBehind || dz > LookAhead || MathF.Abs(p.X - x) >= BarrierReach) continue;
+            room = MathF.Min(room, MathF.Max(0f, dz - BarrierReach));
+        }
+        return room;
+    }
+
+    static bool Between(Transform? rival, Vector3 at, float x)
+    {
+        if (!Alive(rival)) return false;
+        Vector3 r = rival!.position;
+        if (MathF.Abs(r.Z - at.Z) >= RivalDepth) return false;
+        float lo = MathF.Min(at.X, x) - RivalHalfWidth, hi = MathF.Max(at.X, x) + RivalHalfWidth;
+        return r.X > lo && r.X < hi && MathF.Abs(r.X - at.X) > 0.05f;
+    }
+
+    static float RivalBlocks(Transform? rival, Vector3 at, float x, float room)
+    {
+        if (!Alive(rival)) return room;
+        Vector3 r = rival!.position;
+        return MathF.Abs(r.Z - at.Z) < RivalDepth && MathF.Abs(r.X - x) < RivalHalfWidth ? 0f : room;
+    }
+
+    /// <summary>The line to ride: a pickup's on a clear road, else the lane's centre.</summary>
+    float Grab(Vector3 at, int lane)
+    {
+        float laneX = Lanes[lane];
+        if (ClearAhead(at, laneX) < LookAhead) return laneX;
+        float best = GrabAhead, x = laneX;
+        for (int i = 0; i < pickups.Count; i++)
+        {
+            Transform p = pickups[i];
+            if (p.isDestroyed || !p.entity.activeInHierarchy) continue;
+            Vector3 q = p.position;
+            float dz = q.Z - at.Z;
+            if (dz < 2f || dz > best) continue;
+            if (q.X < tiltControl.LeftEdge || q.X > tiltControl.RightEdge || ClearAhead(at, q.X) < LookAhead) continue;
+            if (MathF.Abs(q.X - laneX) > 1.2f) continue;
+            best = dz;
+            x = q.X;
+        }
+        return x;
     }
 
     void ScanHazards()
     {
         hazards.Clear();
+        hazardShapes.Clear();
+        crossing.Clear();
+        barriers.Clear();
+        pickups.Clear();
         Engine engine = Engine.Require();
         for (int s = 0; s < engine.LoadedSceneCount; s++)
         {
@@ -166,7 +276,15 @@ public sealed class Autopilot : IInputSource
     void Collect(Entity e)
     {
         if (!e.activeInHierarchy) return;
-        if (IsHazard(e.tag) && e.GetComponent<Collider>() is not null) hazards.Add(e.transform);
+        if (IsHazard(e.tag) && e.GetComponent<Collider>() is { } shape)
+        {
+            hazards.Add(e.transform);
+            hazardShapes.Add(shape);
+            if (e.tag == "chowkCar") crossing.Add(e.transform);
+        }
+        else if (e.GetComponent<barrierFlew>() is { forceonce: true }) barriers.Add(e.transform);
+        else if (e.GetComponent<boostercollision>() is not null || e.GetComponent<magnetScript>() is not null ||
+                 e.GetComponent<coinManager>() is not null) pickups.Add(e.transform);
         Transform t = e.transform;
         for (int i = 0; i < t.childCount; i++) Collect(t.GetChild(i).entity);
     }

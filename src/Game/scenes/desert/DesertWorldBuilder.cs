@@ -32,7 +32,8 @@ public static class DesertWorldBuilder
     const float RampSlope = 14f;               // degrees of the ramp's face
     const int Crossroads = 16;
     const float CrossCarStartX = -9f;          // crossing cars wait left of the road
-    const float CarStopperX = 2.9f, CarSoundX = 0.2f;
+    // A stopping car halts across the first lane: the rider who keeps right of it rides on.
+    const float CarStopperX = 2.1f, CarSoundX = 0.2f;
     const float FixedFirstZ = -770f;            // authored sets start clear of the intro's roll-out
     const int RampLayer = 11, RivalLayer = 8;
     const float ShoulderLeft = 0.45f, ShoulderRight = 5.25f;
@@ -45,7 +46,7 @@ public static class DesertWorldBuilder
     /// <summary>The contents of each hurdle set; scattered sets hold no more than their levels' slots.</summary>
     static readonly (Item item, int count)[][] SetPlans =
     [
-        /* 0  lvl 1      */ [(Item.Hurdles, 3), (Item.Barrels, 2), (Item.Cones, 2), (Item.LaneCar, 2), (Item.Crate, 1)],
+        /* 0  lvl 1      */ [(Item.Cones, 2), (Item.Hurdles, 2), (Item.Barrels, 2), (Item.LaneCar, 1), (Item.Crate, 2), (Item.Signs, 1)],
         /* 1  lvl 2      */ [(Item.Hurdles, 3), (Item.Barrels, 2), (Item.Cones, 1), (Item.LaneCar, 3), (Item.Signs, 1)],
         /* 2  lvl 3, 4   */ [(Item.Hurdles, 5), (Item.Barrels, 4), (Item.Cones, 2), (Item.LaneCar, 5), (Item.Barrier, 1), (Item.Crate, 1)],
         /* 3  lvl 5      */ [(Item.Hurdles, 2), (Item.Barrels, 2), (Item.LaneCar, 2), (Item.Cones, 1), (Item.Crate, 1)],
@@ -68,6 +69,9 @@ public static class DesertWorldBuilder
         Color.FromHex(0x39B6FF), Color.FromHex(0x4CE065), Color.FromHex(0xB070FF), Color.FromHex(0xFFD23A), Color.FromHex(0xFF8A2A),
     };
     static readonly Color MissileColour = Color.FromHex(0xFF3030);
+
+    /// <summary>The scene roots that hold the level's obstacles and traffic.</summary>
+    public static readonly string[] ObstacleRoots = { "hurdle sets", "Ramps", "crossroads" };
 
     static readonly Dictionary<Color, Material> paints = new();
     static Material? glow, indicator;
@@ -166,13 +170,15 @@ public static class DesertWorldBuilder
         int lane = (int)(Hash(set, n) * 4) % 4;
         return item switch
         {
-            Item.Hurdles => Cluster("hurdles", z, lane, Hash(set, n + 50) < 0.5f ? 1 : 2, (p, x) => Hurdle(p, x)),
+            // What kills stands in one lane: the rivals ride on either side of the player, so two blocked lanes at
+            // once would often leave no way through.
+            Item.Hurdles => Cluster("hurdles", z, lane, 1, (p, x) => Hurdle(p, x)),
             Item.Barrels => Cluster("barrels", z, lane, Hash(set, n + 60) < 0.4f ? 1 : 2, (p, x) => Barrel(p, x)),
             Item.Cones => Cluster("cones", z, lane, 3, (p, x) => Cone(p, x)),
             Item.Crate => Cluster("crates", z, lane, 1, (p, x) => Crate(p, x)),
             Item.Signs => Cluster("signs", z, lane, 2, (p, x) => SignPost(p, x)),
             Item.Barrier => Barrier(z, Hash(set, n + 70) < 0.5f),
-            Item.Mines => Cluster("mines", z, lane, Hash(set, n + 80) < 0.5f ? 1 : 2, (p, x) => Mine(p, x, set == 8 ? "smallMine" : "Mine")),
+            Item.Mines => Cluster("mines", z, lane, 1, (p, x) => Mine(p, x, set == 8 ? "smallMine" : "Mine")),
             Item.TargetCar => LaneCarGroup(z, lane, n, finish, target: true, laneChanges: false),
             _ => LaneCarGroup(z, lane, n, finish, target: false, laneChanges: set is 2 or 10),
         };
@@ -191,6 +197,8 @@ public static class DesertWorldBuilder
             return cluster;
         }
         int first = Math.Min(lane, 4 - lanes);
+        // Two middle lanes blocked at once would wall in a rider who has a rival on each side.
+        if (lanes == 2 && first == 1) first = (lane & 1) == 0 ? 0 : 2;
         for (int i = 0; i < lanes; i++) prop(Child(name + " " + i, cluster.transform, new Vector3(Lanes[first + i], 0f, 0f)).transform, 0f);
         return cluster;
     }

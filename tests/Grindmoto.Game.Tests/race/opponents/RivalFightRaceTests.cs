@@ -35,6 +35,7 @@ public class RivalFightRaceTests(ITestOutputHelper output)
         Input.source = new Weaver(pilot);
         DesertScene.Register();
         h.Load(DesertScene.Name);
+        RivalRace.ClearRoad();
         var rivals = new[] { Entity.Find(DesertRivalBuilder.LeftName)!, Entity.Find(DesertRivalBuilder.RightName)! };
         newLevelHarley[] chase = rivals.Select(r => r.GetComponent<newLevelHarley>()!).ToArray();
         knockOutControl[] fight = rivals.Select(r => r.transform.Find("opponentFatguy")!.GetComponent<knockOutControl>()!).ToArray();

@@ -28,6 +28,7 @@ public sealed class RivalRace
         Input.source = input ?? new ScriptedInputSource();
         DesertScene.Register();
         h.Load(DesertScene.Name);
+        ClearRoad();
         h.RunUntil(() => tiltControl.startTiltAfterCam, 60 * 10, "the end of the intro");
         bike = Entity.FindWithTag("Player")!.transform;
         bikeBody = bike.GetComponent<Rigidbody>()!;
@@ -35,6 +36,15 @@ public sealed class RivalRace
         rider = bike.Find("Player")!.GetComponent<heavyBikeTurnControls>()!;
         left = Entity.Find(DesertRivalBuilder.LeftName)!.GetComponent<newLevelHarley>()!;
         right = Entity.Find(DesertRivalBuilder.RightName)!.GetComponent<newLevelHarley>()!;
+    }
+
+    /// <summary>
+    /// Takes the level's hurdles, traffic and ramps off the road: the rivals' own rules are tested on an empty road,
+    /// where nothing else knocks them down or steers them.
+    /// </summary>
+    public static void ClearRoad()
+    {
+        foreach (string root in DesertWorldBuilder.ObstacleRoots) Entity.Find(root)?.SetActive(false);
     }
 
     public static knockOutControl Fight(newLevelHarley rival) => rival.transform.Find("opponentFatguy")!.GetComponent<knockOutControl>()!;
