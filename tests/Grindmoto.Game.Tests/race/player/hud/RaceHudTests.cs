@@ -133,7 +133,8 @@ public class RaceHudTests
                 race.flow.revivePlayer();
                 break;
         }
-        race.harness.Step(60);
+        // Two seconds in: a list that grows once with the number of things on the track fills in the first.
+        race.harness.Step(120);
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int frame = 0; frame < 120; frame++)
         {
