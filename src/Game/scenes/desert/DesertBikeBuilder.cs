@@ -102,7 +102,7 @@ public static class DesertBikeBuilder
         b.heavyControls.mainCamera = cameras.views;
         b.harleyControls.mainCamera = cameras.views;
         b.revival.followCamera = cameras.follow;
-        b.revival.cameraview = cameras.main;
+        b.revival.cameraview = cameras.follow.player; // what the chase view follows: the bike root
         b.finish.levelClearMode = flow;
         b.finish.mainCamera = cameras.views;
         b.finish.levelClearObject = finishMarker;

@@ -180,6 +180,8 @@ public static class DesertScene
             foreach (string clip in new[] { "punch", "attack", "race", "stunt2", "bikejump", "waveHand" })
                 Require(rider.animation[clip], $"clip \"{clip}\" on \"{rider.rider.name}\"");
         }
+        if (bike.revival.cameraview is null || !ReferenceEquals(bike.revival.cameraview, cameras.follow.player))
+            throw new InvalidOperationException("the revival must give the follow camera back the bike it chases");
         foreach (var path in startAnimation.Paths)
             Require(cameras.introAnimation[path.clip], $"intro clip \"{path.clip}\"");
     }
