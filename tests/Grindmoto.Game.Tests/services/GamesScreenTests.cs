@@ -2,6 +2,7 @@ using System.Numerics;
 using Grindmoto.Game;
 using Grindmoto.Platform;
 using Grindmoto.Platform.Testing;
+using Grindmoto.Testing;
 
 namespace Grindmoto.Game.Tests.Services;
 
@@ -129,5 +130,16 @@ public class GamesScreenTests
 
         Assert.Single(Log.Recent(), l => l.level == LogLevel.Warn);
         Assert.False(screen.isOpen);
+    }
+
+    [Fact]
+    public void Watching_for_requests_and_pop_ups_allocates_nothing_frame_to_frame()
+    {
+        games.ShowAchievementsUI();
+        harness.Step(5); // open, with the pop-up showing and timing out
+        games.ReportProgress(GPGSIds.achievement_champion_gold, 100, _ => { });
+        harness.StepSeconds(GamesScreen.ToastSeconds + 0.5f);
+
+        Assert.Equal(0, Allocations.Least(() => harness.Step(30)));
     }
 }
