@@ -21,6 +21,7 @@ public sealed class AttractModeTests : IDisposable
         real.SetInt(ProfileKeys.Cash, 1000);
         real.SetInt(ProfileKeys.Levels, 2);
         real.SetString("level2Unlocked", "true");
+        real.SetInt(ProfileKeys.ShieldUsed, 20); // an achievement any level completion would report
         Assert.True(real.Save());
         realFile = File.ReadAllBytes(real.FilePath!);
         PlayerPrefs.Use(real);
@@ -34,10 +35,12 @@ public sealed class AttractModeTests : IDisposable
     }
 
     readonly HeadlessAnalytics players = new();
+    readonly HeadlessGamesService playersGames = HeadlessGamesService.SignedIn();
 
     AttractMode Start(int? level = null, int? bike = null)
     {
         Platform.Services.Use(Platform.Services.shell, players, Platform.Services.host);
+        Platform.Services.UseGames(playersGames);
         var options = new StartOptions { attract = true, level = level, bike = bike };
         GameStart.RegisterScenes();
         Assert.Null(GameStart.Apply(options));
@@ -69,6 +72,7 @@ public sealed class AttractModeTests : IDisposable
         Assert.Equal(2, real.GetInt(ProfileKeys.Levels));
         Assert.Equal(realFile, File.ReadAllBytes(real.FilePath!));
         Assert.Empty(players.events);
+        Assert.Empty(playersGames.calls); // the demo's races earn the player no achievements
     }
 
     [Fact]
@@ -133,6 +137,7 @@ public sealed class AttractModeTests : IDisposable
         h.RunUntil(() => SceneManager.GetActiveScene().name == GameStart.SplashScene, 10, "the player's own start, the splash");
         Assert.Same(real, PlayerPrefs.Store);
         Assert.Same(players, Platform.Services.analytics);
+        Assert.Same(playersGames, Platform.Services.games);
         Assert.Equal(2, bikeSelection.bikeCount);
         Assert.Null(AttractMode.current);
         ProfileStore onDisk = ProfileStore.Open(folder); // the garage may seed its own first-use keys, nothing more
