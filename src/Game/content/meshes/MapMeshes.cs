@@ -6,13 +6,14 @@ namespace Grindmoto.Game.Content;
 /// <summary>The level map's pieces and the garage's furniture: desert ground, route, place markers, locks, rings, turntable.</summary>
 public static class MapMeshes
 {
-    public const float MapWidth = 80f, MapDepth = 60f; // world units
+    public const float MapWidth = 80f, MapDepth = 60f; // world units: where the places are
+    public const float GroundWidth = 220f, GroundDepth = 170f; // the sand reaches past any view of the map
 
     /// <summary>Rolling sand, darker in the hollows.</summary>
     public static Mesh Ground => MeshCache.Get("map ground", () =>
     {
         var b = new MeshBuilder();
-        b.Grid(Vector3.Zero, MapWidth, MapDepth, 40, 30, Height,
+        b.Grid(Vector3.Zero, GroundWidth, GroundDepth, 55, 42, Height,
             (x, z) => Color.Lerp(Palette.SandDark, Palette.Sand, Math.Clamp(0.5f + Height(x, z) * 0.8f, 0f, 1f)));
         return b.ToMesh("");
     });

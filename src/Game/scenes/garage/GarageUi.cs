@@ -29,14 +29,14 @@ internal static class GarageUi
             "0", 30, Gold, TextAnchor.MiddleRight);
 
         // ---- bike specs (step 0) and the arrows between the bikes
-        RectTransform specs = UiFactory.Element("bike specs", canvas, new Vector2(0, 0.5f), new Vector2(24, 40), new Vector2(330, 210));
+        RectTransform specs = UiFactory.Element("bike specs", canvas, new Vector2(0, 0.5f), new Vector2(24, 40), new Vector2(290, 210));
         UiFactory.Image(specs, panel, Ink, ImageType.Sliced);
         store.bikeSpecs = specs.entity;
         store.heavyStats = StatGroup(specs, "heavy stats", [("ACCELERATION", 0.55f), ("HANDLING", 0.8f), ("POWER", 0.9f)]);
         store.harleyStats = StatGroup(specs, "harley stats", [("ACCELERATION", 0.75f), ("HANDLING", 0.6f), ("POWER", 0.7f)]);
-        store.leftArrow = UiFactory.Button("previous bike", canvas, new Vector2(0.5f, 0.5f), new Vector2(-330, 40), new Vector2(80, 100), button, Color.white, "<", 60, Color.black)
+        store.leftArrow = UiFactory.Button("previous bike", canvas, new Vector2(0.5f, 0.5f), new Vector2(-270, 40), new Vector2(80, 100), button, Color.white, "<", 60, Color.black)
             .Bind(store, nameof(storeBtnHandlers.previousBike)).entity;
-        store.rightArrow = UiFactory.Button("next bike", canvas, new Vector2(0.5f, 0.5f), new Vector2(330, 40), new Vector2(80, 100), button, Color.white, ">", 60, Color.black)
+        store.rightArrow = UiFactory.Button("next bike", canvas, new Vector2(0.5f, 0.5f), new Vector2(270, 40), new Vector2(80, 100), button, Color.white, ">", 60, Color.black)
             .Bind(store, nameof(storeBtnHandlers.nextBike)).entity;
 
         // ---- tabs
@@ -171,9 +171,9 @@ internal static class GarageUi
     static Image Bar(RectTransform parent, string label, float y, float fill, Color colour)
     {
         UiFactory.Text(UiFactory.Element(label, parent, new Vector2(0, 1), new Vector2(0, y), new Vector2(300, 26)), label, 20, Light, TextAnchor.MiddleLeft);
-        UiFactory.Image(UiFactory.Element(label + " track", parent, new Vector2(0, 1), new Vector2(0, y - 28), new Vector2(290, 16)),
+        UiFactory.Image(UiFactory.Element(label + " track", parent, new Vector2(0, 1), new Vector2(0, y - 28), new Vector2(250, 16)),
             UiSprites.Get(UiSprites.SliderTrack), new Color(1, 1, 1, 0.15f), ImageType.Sliced);
-        Image bar = UiFactory.Image(UiFactory.Element(label + " fill", parent, new Vector2(0, 1), new Vector2(0, y - 28), new Vector2(290, 16)),
+        Image bar = UiFactory.Image(UiFactory.Element(label + " fill", parent, new Vector2(0, 1), new Vector2(0, y - 28), new Vector2(250, 16)),
             null, colour, ImageType.Filled);
         bar.fillMethod = FillMethod.Horizontal;
         bar.fillAmount = fill;
@@ -182,7 +182,7 @@ internal static class GarageUi
 
     static (Entity, Image, Image) WeaponSpecs(Canvas canvas, string name)
     {
-        RectTransform specs = UiFactory.Element(name, canvas, new Vector2(0, 0.5f), new Vector2(24, 40), new Vector2(330, 150));
+        RectTransform specs = UiFactory.Element(name, canvas, new Vector2(0, 0.5f), new Vector2(24, 40), new Vector2(290, 150));
         UiFactory.Image(specs, UiSprites.Get(UiSprites.Panel), Ink, ImageType.Sliced);
         RectTransform inner = UiFactory.Fill("bars", specs, 16);
         Image damage = Bar(inner, "DAMAGE", -8, 0.25f, Ember);

@@ -41,7 +41,7 @@ internal static class LevelMapBuilder
         map.AddComponent<MeshFilter>().sharedMesh = MapMeshes.Ground;
         map.AddComponent<MeshRenderer>().sharedMaterial = BikeModel.VertexLit;
         BoxCollider ground = map.AddComponent<BoxCollider>();
-        ground.size = new Vector3(MapMeshes.MapWidth, 0.4f, MapMeshes.MapDepth);
+        ground.size = new Vector3(MapMeshes.GroundWidth, 0.4f, MapMeshes.GroundDepth);
         ground.center = new Vector3(0, -0.1f, 0);
         LevelPlanesFuncs mapFuncs = map.AddComponent<LevelPlanesFuncs>();
         mapFuncs.cameraAboveMe = MapOffset + CameraAbove(MapCentre, OverviewHeight);

@@ -323,6 +323,13 @@ public class endlessmodeGraphicsTests
         Assert.Equal(bought ? 2 : 0, PlayerPrefs.GetInt("pistolSelect"));
         Assert.Equal(!bought, race.flow.notEnoughCash!.activeSelf);
         Assert.Equal(!bought, race.flow.warningBox.activeSelf);
+
+        // A second purchase of an owned launcher only chooses it.
+        PlayerPrefs.SetInt("pistolSelect", 0);
+        PlayerPrefs.SetString("missilePurchased", "true");
+        race.flow.BuyMissileLauncher();
+        Assert.Equal(bought ? cash - 70000 : cash, RaceFlowFixture.Cash);
+        Assert.Equal(2, PlayerPrefs.GetInt("pistolSelect"));
     }
 
     [Theory]

@@ -262,6 +262,14 @@ public sealed partial class endlessmodeGraphics : Behaviour
 
     public void BuyMissileLauncher()
     {
+        // Owned already: it is chosen, never paid for twice.
+        if (PlayerPrefs.GetString(ProfileKeys.MissilePurchased) == "true")
+        {
+            PlayerPrefs.SetInt(ProfileKeys.PistolSelect, 2);
+            PlayerPrefs.Save();
+            SkipMissilePurchase();
+            return;
+        }
         int cash = ProfileNumbers.Cash;
         if (cash < MissileLauncherPrice)
         {
