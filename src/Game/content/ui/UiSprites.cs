@@ -11,7 +11,7 @@ public static class UiSprites
     public const int IconSize = 128;
 
     public const string Panel = "panel", Button = "button", SliderTrack = "sliderTrack", SliderKnob = "sliderKnob",
-        Ring = "ring", Disc = "disc", FocusFrame = "focusFrame";
+        Ring = "ring", Disc = "disc";
     public const string Punch = "icon_punch", Kick = "icon_kick", Bat = "icon_bat", Axe = "icon_axe", Pistol = "icon_pistol",
         Shotgun = "icon_shotgun", Missile = "icon_missile", Boost = "icon_boost", Shield = "icon_shield",
         SlowMotion = "icon_slowMotion", Helmet = "icon_helmet", Pause = "icon_pause", Coins = "icon_coins", Tickets = "icon_tickets";
@@ -34,8 +34,6 @@ public static class UiSprites
         [SliderKnob] = () => Plain(SliderKnob, 64, c => c
             .Paint(SpriteCanvas.Circle(32, 32, 29), Ink, 1.5f)
             .Paint(SpriteCanvas.Circle(32, 32, 28), (x, y) => Color.Lerp(new Color(0.8f, 0.8f, 0.85f), Color.white, y / 64f))),
-        [FocusFrame] = () => Sliced(FocusFrame, 64, 22, (c, s) => c
-            .Paint(SpriteCanvas.Subtract(SpriteCanvas.RoundRect(32, 32, 31, 31, 20), SpriteCanvas.RoundRect(32, 32, 26, 26, 15)), Color.white)),
         [Ring] = () => Plain(Ring, IconSize, c => c.Paint(SpriteCanvas.Ring(64, 64, 54, 16), Color.white)),
         [Disc] = () => Plain(Disc, IconSize, c => c.Paint(SpriteCanvas.Circle(64, 64, 62), Color.white)),
 
