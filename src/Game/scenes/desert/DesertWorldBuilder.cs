@@ -33,7 +33,8 @@ public static class DesertWorldBuilder
     const int Crossroads = 16;
     const float CrossCarStartX = -9f;          // crossing cars wait left of the road
     // A stopping car halts across the first lane: the rider who keeps right of it rides on.
-    const float CarStopperX = 2.1f, CarSoundX = 0.2f;
+    const float CarStopperX = 1.6f, CarSoundX = 0.2f;
+    const float VolumeDepth = 1.2f;            // across the road: a car rolls over a unit a frame and must not skip it
     const float FixedFirstZ = -770f;            // authored sets start clear of the intro's roll-out
     const int RampLayer = 11, RivalLayer = 8;
     const float ShoulderLeft = 0.45f, ShoulderRight = 5.25f;
@@ -546,7 +547,7 @@ public static class DesertWorldBuilder
     static void Volume(string name, Transform chowk, float x)
     {
         Entity e = Child(name, chowk, new Vector3(x, 0.4f, 0f));
-        Trigger(e, Vector3.Zero, new Vector3(0.1f, 0.8f, 1.6f));
+        Trigger(e, Vector3.Zero, new Vector3(VolumeDepth, 0.8f, 1.6f));
     }
 
     static void BuildCrossingCar(Transform chowk, int i, DesertBike bike)
