@@ -9,7 +9,7 @@ namespace Grindmoto.Platform;
 public sealed class KeyBindings
 {
     public const string FileName = "input.cfg";
-    const int MaxKeysPerAction = 4;
+    public const int MaxKeysPerAction = 4;
 
     readonly KeyCode[][] keys = new KeyCode[Enum.GetValues<InputAction>().Length][];
 
@@ -33,11 +33,15 @@ public sealed class KeyBindings
 
     public IReadOnlyList<KeyCode> this[InputAction action] => keys[(int)action];
 
+    /// <summary>Goes up with every change, so what shows a key (the HUD's hints) knows when to write it again.</summary>
+    public int version { get; private set; }
+
     public void Set(InputAction action, params KeyCode[] bound)
     {
         if (bound.Length > MaxKeysPerAction)
             throw new ArgumentException($"at most {MaxKeysPerAction} keys per action", nameof(bound));
         keys[(int)action] = (KeyCode[])bound.Clone();
+        version++;
     }
 
     /// <summary>Any key bound to <paramref name="action"/> is held in <paramref name="state"/>.</summary>

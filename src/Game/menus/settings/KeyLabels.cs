@@ -35,6 +35,24 @@ public static class KeyLabels
         _ => key.ToString(),
     };
 
+    /// <summary>
+    /// The pad side of an action's row: its pad buttons, and for steering the stick, which steers whatever is bound.
+    /// </summary>
+    public static string PadKeys(InputAction action, IReadOnlyList<KeyCode> keys)
+    {
+        var parts = new List<string>(3);
+        for (int i = 0; i < keys.Count; i++) if (IsGamepad(keys[i])) parts.Add(Of(keys[i]));
+        if (action is InputAction.SteerLeft or InputAction.SteerRight) parts.Add("stick");
+        return string.Join(", ", parts);
+    }
+
+    /// <summary>The key the HUD names for an action: its first keyboard key, else its first pad button ("" if none).</summary>
+    public static string Hint(IReadOnlyList<KeyCode> keys)
+    {
+        for (int i = 0; i < keys.Count; i++) if (!IsGamepad(keys[i])) return Of(keys[i]);
+        return keys.Count > 0 ? Of(keys[0]) : "";
+    }
+
     /// <summary>"A, Left, Pad Left": every key of an action, keyboard first as bound.</summary>
     public static string Of(IReadOnlyList<KeyCode> keys)
     {

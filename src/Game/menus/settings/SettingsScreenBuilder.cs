@@ -29,8 +29,6 @@ public static class SettingsScreenBuilder
     static readonly Color Sand = new(1f, 0.86f, 0.55f);
     static readonly Color Faint = new(1f, 1f, 1f, 0.6f);
 
-    static readonly string[] ActionNames = { "Punch", "Kick", "Steer left", "Steer right", "Back / pause" };
-
     static Sprite PanelSprite => UiSprites.Get(UiSprites.Panel);
     static Sprite ButtonSprite => UiSprites.Get(UiSprites.Button);
 
@@ -75,8 +73,8 @@ public static class SettingsScreenBuilder
         Button back = UiFactory.Button("back", panel, Bottom, new Vector2(0, 22), new Vector2(240, 58), ButtonSprite, ButtonColour, "Back",
             BodySize + 2).Bind(s, nameof(settingsScreen.closeFtn));
         shade.entity.AddComponent<FocusScope>().cancelButton = back;
-        UiFactory.Text(UiFactory.Element("keys hint", panel, new Vector2(0f, 0f), new Vector2(LeftColumn, 18), new Vector2(400, 64)),
-            "F10: this screen\nF11 or Alt+Enter: fullscreen   F12: screenshot", SmallSize - 2, Faint, TextAnchor.MiddleLeft);
+        UiFactory.Text(UiFactory.Element("keys hint", panel, new Vector2(0f, 0f), new Vector2(LeftColumn, 10), new Vector2(420, 80)),
+            "Arrows, Tab: move   Enter: press   Esc: back\nF10: this screen   F12: screenshot\nF11 or Alt+Enter: fullscreen", SmallSize - 2, Faint, TextAnchor.MiddleLeft);
         shade.entity.SetActive(false);
         return s;
     }
@@ -112,23 +110,46 @@ public static class SettingsScreenBuilder
     static void BuildControls(settingsScreen s, RectTransform panel)
     {
         Header(panel, "CONTROLS", RightColumn, 0);
-        int count = Enum.GetValues<InputAction>().Length;
-        s.keyTexts = new Text[count];
-        s.keyRows = new Image[count];
-        const float keyWidth = 290f;
+        int count = Enum.GetValues<InputAction>().Length, slots = KeyRebinding.KeyboardSlots;
+        s.slotTexts = new Text[count * slots];
+        s.slotRows = new Image[count * slots];
+        s.padTexts = new Text[count];
+        const float labelWidth = 190f, slotWidth = 96f, gap = 6f;
         for (int i = 0; i < count; i++)
         {
-            Label(panel, i < ActionNames.Length ? ActionNames[i] : ((InputAction)i).ToString(), RightColumn, i + 1);
-            Button row = UiFactory.Button("key " + (InputAction)i, panel, TopLeft, new Vector2(RightColumn + ColumnWidth - keyWidth, Y(i + 1)),
-                new Vector2(keyWidth, RowHeight), PanelSprite, RowColour).Bind(s, nameof(settingsScreen.rebindFtn), i);
-            s.keyRows[i] = row.GetComponent<Image>()!;
-            s.keyTexts[i] = UiFactory.Text(UiFactory.Fill("keys", row, 6), "", BodySize - 2, Ink);
+            var action = (InputAction)i;
+            RectTransform label = Label(panel, ActionName(action), RightColumn, i + 1);
+            label.sizeDelta = new Vector2(labelWidth, RowHeight);
+            for (int k = 0; k < slots; k++)
+            {
+                // "key Punch" is the first slot, "key Punch 2" the second.
+                string name = "key " + action + (k == 0 ? "" : " " + (k + 1).ToString(System.Globalization.CultureInfo.InvariantCulture));
+                Button slot = UiFactory.Button(name, panel, TopLeft, new Vector2(RightColumn + labelWidth + k * (slotWidth + gap), Y(i + 1)),
+                    new Vector2(slotWidth, RowHeight), PanelSprite, RowColour).Bind(s, nameof(settingsScreen.rebindFtn), i * slots + k);
+                s.slotRows[i * slots + k] = slot.GetComponent<Image>()!;
+                s.slotTexts[i * slots + k] = UiFactory.Text(UiFactory.Fill("keys", slot, 4), "", SmallSize + 2, Ink);
+            }
+            float padX = RightColumn + labelWidth + slots * (slotWidth + gap);
+            s.padTexts[i] = UiFactory.Text(UiFactory.Element("pad " + action, panel, TopLeft, new Vector2(padX, Y(i + 1)),
+                new Vector2(RightColumn + ColumnWidth - padX, RowHeight)), "", SmallSize - 2, Faint, TextAnchor.MiddleLeft);
         }
         s.hint = UiFactory.Text(UiFactory.Element("hint", panel, TopLeft, new Vector2(RightColumn, Y(count + 1)),
-            new Vector2(ColumnWidth, RowHeight)), "", SmallSize + 2, Faint, TextAnchor.MiddleLeft);
+            new Vector2(ColumnWidth, RowHeight)), "", SmallSize, Faint, TextAnchor.MiddleLeft);
+        s.hint.horizontalOverflow = HorizontalWrapMode.Wrap;
         UiFactory.Button("reset keys", panel, TopLeft, new Vector2(RightColumn, Y(count + 2)), new Vector2(300, RowHeight), ButtonSprite,
             QuietButtonColour, "Reset to defaults", BodySize - 2).Bind(s, nameof(settingsScreen.resetKeysFtn));
     }
+
+    /// <summary>How the screen and its messages name an action; the back row says that Escape always goes back.</summary>
+    public static string ActionName(InputAction action) => action switch
+    {
+        InputAction.Punch => "Punch",
+        InputAction.Kick => "Kick",
+        InputAction.SteerLeft => "Steer left",
+        InputAction.SteerRight => "Steer right",
+        InputAction.Back => "Back (and Esc)",
+        _ => action.ToString(),
+    };
 
     static float Y(float row) => FirstRow - row * RowStep;
 

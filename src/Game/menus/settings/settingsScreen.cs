@@ -21,11 +21,12 @@ public sealed class settingsScreen : Behaviour
     public Text resolutionText = null!, fullscreenText = null!, vsyncText = null!, msaaText = null!;
     public Text msaaNote = null!, soundText = null!, musicText = null!, hint = null!;
     public Slider soundSlider = null!, musicSlider = null!;
-    public Text[] keyTexts = [];
-    public Image[] keyRows = [];
+    /// <summary>Per action its two keyboard slots (action × 2 + slot), and its pad buttons.</summary>
+    public Text[] slotTexts = [], padTexts = [];
+    public Image[] slotRows = [];
     public string bindingsPath = "", audioPath = "", displayPath = "";
 
-    /// <summary>The action whose row waits for a key, or -1.</summary>
+    /// <summary>The slot (action × 2 + slot) waiting for a key, or -1.</summary>
     public int rebinding = -1;
 
     List<(int width, int height)> resolutions = new();
@@ -37,8 +38,8 @@ public sealed class settingsScreen : Behaviour
     bool shownFullScreen;
 
     static readonly Color RowColour = new(1f, 1f, 1f, 0.1f), WaitingRowColour = new(0.93f, 0.52f, 0.12f, 0.85f);
-    const string IdleHint = "Click an action, then press its new key.";
-    const string WaitingHint = "Press the new key. Esc cancels.";
+    const string IdleHint = "Choose a key slot, then press its new key.";
+    const string WaitingHint = "Press the new key or pad button. Esc cancels, Delete empties the slot.";
 
     public bool isOpen => panel.activeSelf;
 
@@ -89,18 +90,44 @@ public sealed class settingsScreen : Behaviour
         }
         // The Enter that chose the row is not its new key.
         if (Time.frameCount == rebindFrame) return;
+        var action = (InputAction)(rebinding / KeyRebinding.KeyboardSlots);
+        int slot = rebinding % KeyRebinding.KeyboardSlots;
+        if (Input.GetKeyDown(KeyCode.Delete))
+        {
+            bool cleared = KeyRebinding.Clear(Input.bindings, action, slot);
+            StopWaiting();
+            if (!cleared) hint.text = $"{ActionName(action)} keeps its last key.";
+            Finish();
+            return;
+        }
         KeyCode key = Input.keyDownThisFrame;
         if (key == KeyCode.None || KeyRebinding.IsReserved(key)) return;
-        var action = (InputAction)rebinding;
+        KeyRebinding.Result r = KeyRebinding.Apply(Input.bindings, action, slot, key);
         StopWaiting();
-        KeyRebinding.Apply(Input.bindings, action, key);
+        hint.text = r switch
+        {
+            { outcome: KeyRebinding.Outcome.Swapped, other: InputAction o, given: not KeyCode.None } =>
+                $"{KeyLabels.Of(key)} was {ActionName(o)}'s: swapped, {ActionName(o)} has {KeyLabels.Of(r.given)} now.",
+            { outcome: KeyRebinding.Outcome.Swapped, other: InputAction o } => $"{KeyLabels.Of(key)} moved here from {ActionName(o)}.",
+            { outcome: KeyRebinding.Outcome.Refused, other: InputAction o } =>
+                $"{KeyLabels.Of(key)} is {ActionName(o)}'s only key: choose a filled slot to swap.",
+            { outcome: KeyRebinding.Outcome.Refused } => $"{ActionName(action)} has no room for another key.",
+            _ => IdleHint,
+        };
+        Finish();
+    }
+
+    void Finish()
+    {
         ShowKeys();
         SaveAll();
     }
 
+    static string ActionName(InputAction a) => SettingsScreenBuilder.ActionName(a);
+
     void StopWaiting()
     {
-        if (rebinding >= 0 && rebinding < keyRows.Length) keyRows[rebinding].color = RowColour;
+        if (rebinding >= 0 && rebinding < slotRows.Length) slotRows[rebinding].color = RowColour;
         rebinding = -1;
         EventSystem.current.keysTaken = false;
         hint.text = IdleHint;
@@ -219,15 +246,16 @@ public sealed class settingsScreen : Behaviour
 
     // ---- controls
 
-    public void rebindFtn(int action)
+    /// <summary>Starts waiting for a key for slot <paramref name="slot"/> (action × 2 + keyboard slot).</summary>
+    public void rebindFtn(int slot)
     {
         StopWaiting();
-        if (action < 0 || action >= keyRows.Length) return;
-        rebinding = action;
+        if (slot < 0 || slot >= slotRows.Length) return;
+        rebinding = slot;
         rebindFrame = Time.frameCount;
         EventSystem.current.keysTaken = true; // the arrows and Enter are keys to bind now, not to move
-        keyRows[action].color = WaitingRowColour;
-        keyTexts[action].text = "...";
+        slotRows[slot].color = WaitingRowColour;
+        slotTexts[slot].text = "...";
         hint.text = WaitingHint;
     }
 
@@ -241,7 +269,13 @@ public sealed class settingsScreen : Behaviour
 
     void ShowKeys()
     {
-        for (int i = 0; i < keyTexts.Length; i++) keyTexts[i].text = KeyLabels.Of(Input.bindings[(InputAction)i]);
+        KeyBindings b = Input.bindings;
+        for (int i = 0; i < slotTexts.Length; i++)
+        {
+            KeyCode k = KeyRebinding.KeyboardKey(b, (InputAction)(i / KeyRebinding.KeyboardSlots), i % KeyRebinding.KeyboardSlots);
+            slotTexts[i].text = k == KeyCode.None ? "+" : KeyLabels.Of(k);
+        }
+        for (int i = 0; i < padTexts.Length; i++) padTexts[i].text = KeyLabels.PadKeys((InputAction)i, b[(InputAction)i]);
     }
 
     // ---- files

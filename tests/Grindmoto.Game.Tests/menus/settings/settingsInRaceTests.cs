@@ -86,4 +86,41 @@ public class settingsInRaceTests
         Assert.Equal(endlessmodeGraphics.Idle, endlessmodeGraphics.gameMode);
         Assert.Equal(1f, Time.timeScale);
     }
+
+    [Fact]
+    public void The_corner_hints_follow_the_bindings_and_the_screen_lists_every_back_key_that_works()
+    {
+        using var race = new Race();
+        Text PunchHint() => race.hud.punchCorner.transform.Find("key")!.GetComponent<Text>()!;
+        Text KickHint() => race.hud.kickCorner.transform.Find("key")!.GetComponent<Text>()!;
+        Assert.Equal(("J", "K"), (PunchHint().text, KickHint().text));
+
+        // Punch to L and Kick to Left, from the settings screen by the keyboard alone.
+        race.f.Tap(KeyCode.F10);
+        foreach ((string slot, KeyCode key) in new[] { ("key Punch", KeyCode.L), ("key Kick", KeyCode.LeftArrow), ("key Back", KeyCode.P) })
+        {
+            for (int tabs = 0; EventSystem.current.selected?.name != slot; tabs++)
+            {
+                Assert.True(tabs < 40, $"Tab never reached {slot}");
+                race.f.Tap(KeyCode.Tab);
+            }
+            race.f.Tap(KeyCode.Return);
+            race.f.Tap(key);
+        }
+        race.f.Tap(KeyCode.Escape);
+        Assert.False(race.f.screen.isOpen);
+        Assert.Equal(("L", "Left"), (PunchHint().text, KickHint().text));
+
+        // Back is P now and Escape still goes back: the row says so.
+        Assert.Equal([KeyCode.P, KeyCode.JoystickBack], Input.bindings[InputAction.Back]);
+        Assert.Contains("Esc", race.f.screen.transform.Find("settingsPanel/panel/Back (and Esc) label")!.GetComponent<Text>()!.text);
+        race.f.Tap(KeyCode.Escape);
+        Assert.Equal(endlessmodeGraphics.Idle, endlessmodeGraphics.gameMode); // Escape resumed the race
+        race.f.Tap(KeyCode.P);
+        Assert.Equal(endlessmodeGraphics.Pause, endlessmodeGraphics.gameMode);
+        race.f.Tap(KeyCode.P);
+        Assert.Equal(endlessmodeGraphics.Idle, endlessmodeGraphics.gameMode);
+        race.f.Tap(KeyCode.Escape);
+        Assert.Equal(endlessmodeGraphics.Pause, endlessmodeGraphics.gameMode);
+    }
 }

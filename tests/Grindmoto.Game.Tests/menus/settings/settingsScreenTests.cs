@@ -6,6 +6,10 @@ namespace Grindmoto.Game.Tests.Menus.Settings;
 
 public class settingsScreenTests
 {
+    /// <summary>A controls row as the player reads it: the two keyboard slots, then the pad side.</summary>
+    static string Row(settingsScreen s, InputAction a) =>
+        $"{s.slotTexts[2 * (int)a].text} {s.slotTexts[2 * (int)a + 1].text} / {s.padTexts[(int)a].text}";
+
     public static TheoryData<string, string> OpenersAndClosers => new()
     {
         { "F10", "Escape" },
@@ -63,7 +67,7 @@ public class settingsScreenTests
         f.Tap(KeyCode.F10);
 
         f.ButtonAt("key Punch").Press();
-        Assert.Equal("...", f.screen.keyTexts[(int)InputAction.Punch].text);
+        Assert.Equal("...", f.screen.slotTexts[2 * (int)InputAction.Punch].text);
         f.Tap(KeyCode.L);
 
         // The new key takes the keyboard key's place; the pad button stays.
@@ -74,8 +78,8 @@ public class settingsScreenTests
         f.ButtonAt("back").Press();
         Input.bindings = KeyBindings.Load(f.FileOf(KeyBindings.FileName)); // as the next start reads it
         f.Tap(KeyCode.F10);
-        Assert.Equal("L, Pad X", f.screen.keyTexts[(int)InputAction.Punch].text);
-        Assert.Equal("K, Pad B", f.screen.keyTexts[(int)InputAction.Kick].text);
+        Assert.Equal("L + / Pad X", Row(f.screen, InputAction.Punch));
+        Assert.Equal("K + / Pad B", Row(f.screen, InputAction.Kick));
     }
 
     [Fact]
@@ -90,7 +94,7 @@ public class settingsScreenTests
         Assert.True(f.screen.isOpen);
         Assert.Equal(-1, f.screen.rebinding);
         Assert.Equal([KeyCode.K, KeyCode.JoystickEast], Input.bindings[InputAction.Kick]);
-        Assert.Equal("K, Pad B", f.screen.keyTexts[(int)InputAction.Kick].text);
+        Assert.Equal("K + / Pad B", Row(f.screen, InputAction.Kick));
         Assert.False(File.Exists(f.FileOf(KeyBindings.FileName)));
 
         f.Tap(KeyCode.Escape); // now it closes
@@ -106,11 +110,12 @@ public class settingsScreenTests
 
         f.Tap(KeyCode.F10); // kept for the settings screen itself: still waiting, still open
         Assert.True(f.screen.isOpen);
-        Assert.Equal((int)InputAction.SteerLeft, f.screen.rebinding);
-        f.Tap(KeyCode.D); // the steer-right key moves over
+        Assert.Equal(2 * (int)InputAction.SteerLeft, f.screen.rebinding);
+        f.Tap(KeyCode.D); // the steer-right key moves over, and steer right gets the A it replaced
 
         Assert.Equal([KeyCode.D, KeyCode.LeftArrow, KeyCode.JoystickDpadLeft], Input.bindings[InputAction.SteerLeft]);
-        Assert.Equal([KeyCode.RightArrow, KeyCode.JoystickDpadRight], Input.bindings[InputAction.SteerRight]);
+        Assert.Equal([KeyCode.A, KeyCode.RightArrow, KeyCode.JoystickDpadRight], Input.bindings[InputAction.SteerRight]);
+        Assert.Equal("D was Steer right's: swapped, Steer right has A now.", f.screen.hint.text);
 
         f.ButtonAt("reset keys").Press();
         KeyBindings defaults = KeyBindings.Defaults(), saved = KeyBindings.Load(f.FileOf(KeyBindings.FileName));
@@ -119,7 +124,7 @@ public class settingsScreenTests
             Assert.Equal(defaults[a], Input.bindings[a]);
             Assert.Equal(defaults[a], saved[a]);
         }
-        Assert.Equal("A, Left, Pad Left", f.screen.keyTexts[(int)InputAction.SteerLeft].text);
+        Assert.Equal("A Left / Pad Left, stick", Row(f.screen, InputAction.SteerLeft));
     }
 
     [Fact]

@@ -175,19 +175,20 @@ public sealed class RaceHud
             new Vector2(40, 28)), "0", SmallSize, Sand, TextAnchor.LowerRight);
 
         // The punch and kick corners: the rider reads touches there; J and K press them.
-        punchCorner = Corner(panel, "punch corner", BottomLeft, UiSprites.Punch, "J");
-        kickCorner = Corner(panel, "kick corner", BottomRight, UiSprites.Kick, "K");
+        punchCorner = Corner(panel, "punch corner", BottomLeft, UiSprites.Punch, InputAction.Punch);
+        kickCorner = Corner(panel, "kick corner", BottomRight, UiSprites.Kick, InputAction.Kick);
     }
 
-    static Image Corner(RectTransform panel, string name, Vector2 corner, string icon, string key)
+    static Image Corner(RectTransform panel, string name, Vector2 corner, string icon, InputAction action)
     {
         // 0.125 of the width is 160 units at the reference width: the square the rider's touch test uses.
         RectTransform rt = UiFactory.Element(name, panel, corner, Vector2.Zero, new Vector2(160, 160));
         Image img = UiFactory.Image(rt, PanelSprite, new Color(1f, 1f, 1f, 0.16f), ImageType.Sliced);
         img.raycastTarget = false;
         UiFactory.Image(UiFactory.Fill("icon", rt, 30), Icon(icon), new Color(1f, 1f, 1f, 0.9f)).raycastTarget = false;
-        UiFactory.Text(UiFactory.Element("key", rt, TopRight, new Vector2(-10, -6), new Vector2(40, 36)), key, SmallSize,
-            new Color(1f, 1f, 1f, 0.8f), TextAnchor.MiddleRight);
+        Text hint = UiFactory.Text(UiFactory.Element("key", rt, TopRight, new Vector2(-10, -6), new Vector2(140, 36)),
+            KeyLabels.Hint(Input.bindings[action]), SmallSize, new Color(1f, 1f, 1f, 0.8f), TextAnchor.MiddleRight);
+        hint.entity.AddComponent<KeyHint>().action = action; // the player may bind another key
         return img;
     }
 
