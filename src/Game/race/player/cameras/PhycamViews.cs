@@ -87,12 +87,6 @@ public sealed partial class PhycamViews : Behaviour
 
     public override void LateUpdate()
     {
-        // The follow camera stands by while the intro camera flies: the intro keeps the health bar hidden meanwhile.
-        if (!tiltControl.startTiltAfterCam)
-        {
-            SetShown(timerBG, false);
-            return;
-        }
         isdead = RiderDead;
         crash = RiderDown;
         // A finish view keeps the views locked even when the finish failed the level.
@@ -132,7 +126,8 @@ public sealed partial class PhycamViews : Behaviour
         else
         {
             currentBlendColor = Color.clear;
-            healthBar?.SetActive(true);
+            // While the intro flies the health bar is the intro's: it hides it at its start and shows it at its end.
+            if (tiltControl.startTiltAfterCam) healthBar?.SetActive(true);
             if (boostOn) EaseBackAfterBoost();
         }
     }
