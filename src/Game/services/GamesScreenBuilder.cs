@@ -182,15 +182,23 @@ public static class GamesScreenBuilder
     static void BuildFooter(GamesScreen s, Entity owner, RectTransform panel)
     {
         playservices services = owner.AddComponent<playservices>();
-        UiFactory.Text(UiFactory.Element("signed in label", panel, BottomLeft, new Vector2(30, 18), new Vector2(150, 50)), "Signed in as",
-            FooterSize, Faint, TextAnchor.MiddleLeft);
-        services.userName = UiFactory.Text(UiFactory.Element("userName", panel, BottomLeft, new Vector2(170, 18), new Vector2(300, 50)), "",
+        // Each state is a group the sign-in rule shows or hides whole: who is signed in with a way out, or a way in.
+        RectTransform signedIn = UiFactory.Element("signedIn", panel, BottomLeft, new Vector2(30, 18), new Vector2(600, 54));
+        UiFactory.Text(UiFactory.Element("label", signedIn, Left, Vector2.Zero, new Vector2(140, 50)), "Signed in as", FooterSize, Faint,
+            TextAnchor.MiddleLeft);
+        services.userName = UiFactory.Text(UiFactory.Element("userName", signedIn, Left, new Vector2(140, 0), new Vector2(290, 50)), "",
             FooterSize, Ink, TextAnchor.MiddleLeft);
         var small = new Vector2(150, 50);
-        services.signOutBtn = UiFactory.Button("signOutBtn", panel, BottomLeft, new Vector2(480, 18), small, ButtonSprite, QuietButtonColour,
-            "Sign out", FooterSize).Bind(services, nameof(playservices.signOutFtn)).entity;
-        services.signInBtn = UiFactory.Button("signInBtn", panel, BottomLeft, new Vector2(480, 18), small, ButtonSprite, Highlight,
-            "Sign in", FooterSize).Bind(services, nameof(playservices.signInFtn)).entity;
+        UiFactory.Button("signOutBtn", signedIn, Left, new Vector2(450, 0), small, ButtonSprite, QuietButtonColour, "Sign out", FooterSize)
+            .Bind(services, nameof(playservices.signOutFtn));
+        services.signOutBtn = signedIn.entity;
+
+        RectTransform signedOut = UiFactory.Element("signedOut", panel, BottomLeft, new Vector2(30, 18), new Vector2(600, 54));
+        UiFactory.Text(UiFactory.Element("label", signedOut, Left, Vector2.Zero, new Vector2(430, 50)),
+            "Not signed in: nothing is reported", FooterSize, Faint, TextAnchor.MiddleLeft);
+        UiFactory.Button("signInBtn", signedOut, Left, new Vector2(450, 0), small, ButtonSprite, Highlight, "Sign in", FooterSize)
+            .Bind(services, nameof(playservices.signInFtn));
+        services.signInBtn = signedOut.entity;
         Button back = UiFactory.Button("back", panel, BottomRight, new Vector2(-30, 18), new Vector2(220, 54), ButtonSprite, Highlight, "Back",
             FooterSize + 4).Bind(s, nameof(GamesScreen.closeFtn));
         FocusScope scope = s.panel.AddComponent<FocusScope>();
