@@ -88,6 +88,11 @@ public sealed class storeBtnHandlers : Behaviour
     {
         Paint(bike == 1 ? harleyPaint : heavyPaint, (bike == 1 ? "harley" : "heavy") + currentBikeColor);
         Paint(bike == 1 ? harleyClothes : heavyClothes, currentShirt);
+        // The bike beside it shows the stored choice too, in its own form of the colour.
+        string stored = PlayerPrefs.GetString(ProfileKeys.BikeColor);
+        string other = bike == 1 ? (stored == "orange" ? "black" : stored) : (stored == "black" ? "orange" : stored);
+        Paint(bike == 1 ? heavyPaint : harleyPaint, (bike == 1 ? "heavy" : "harley") + other);
+        Paint(bike == 1 ? heavyClothes : harleyClothes, PlayerPrefs.GetString(ProfileKeys.ShirtColor));
     }
 
     static void Paint(Material? material, string textureName)

@@ -11,7 +11,7 @@ namespace Grindmoto.Game.Scenes;
 internal static class LevelMapBuilder
 {
     const float PitchDegrees = 55f;
-    const float PlaceScale = 1.8f;
+    const float PlaceScale = 2.2f;
     const float PlaceHeight = 16f, OverviewHeight = 50f;  // camera height above a place and above the whole map
     static readonly Vector3 MapCentre = new(0, 0, -6f);
     static readonly Vector3 MapOffset = new(0, 0, 1000f); // far from the garage room, so neither camera sees the other
@@ -168,7 +168,7 @@ internal static class LevelMapBuilder
         TextMesh text = label.AddComponent<TextMesh>();
         text.text = number;
         text.fontSize = 48;
-        text.characterSize = 0.16f;
+        text.characterSize = 0.2f;
         text.color = Color.white;
 
         LevelPlaceState state = place.AddComponent<LevelPlaceState>();
@@ -187,7 +187,14 @@ internal static class LevelMapBuilder
     {
         Vector3 d = b - a;
         float length = d.Length();
-        Entity seg = BikeModel.Part("route", MapMeshes.RouteSegment, BikeModel.VertexLit, parent, a + new Vector3(0, 0.35f, 0));
+        // Flat, just over the highest sand under it, so no dune swallows a stretch.
+        float top = 0f;
+        for (int i = 0; i <= 8; i++)
+        {
+            Vector3 p = Vector3.Lerp(a, b, i / 8f);
+            top = MathF.Max(top, MapMeshes.Height(p.X, p.Z));
+        }
+        Entity seg = BikeModel.Part("route", MapMeshes.RouteSegment, BikeModel.VertexLit, parent, new Vector3(a.X, top + 0.05f, a.Z));
         seg.transform.localRotation = Quaternion.LookRotation(Vector3.Normalize(d));
         seg.transform.localScale = new Vector3(1f, 1f, length);
     }

@@ -108,4 +108,17 @@ public class LevelMapTests
         Assert.Equal("desert", SceneManager.GetActiveScene().name);
         Assert.False(bikeSelection.backToMode);
     }
+
+    [Fact]
+    public void The_garage_and_the_map_allocate_nothing_frame_to_frame()
+    {
+        var g = new GarageFixture(fromRace: false);
+        g.game.StepSeconds(1f);
+        Assert.Equal(0, Grindmoto.Testing.Allocations.Least(() => g.game.Step(30)));
+
+        g.store.changeStoreOptionsFtn(2);
+        g.Tap(KeyCode.RightArrow); // a place open, the camera gliding to it, the spinner turning
+        g.game.StepSeconds(0.5f);
+        Assert.Equal(0, Grindmoto.Testing.Allocations.Least(() => g.game.Step(30)));
+    }
 }
