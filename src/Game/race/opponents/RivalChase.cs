@@ -107,7 +107,7 @@ public abstract class RivalChase : Behaviour, IRivalChase
         player = Entity.FindWithTag("Player");
         heavyBikeTurns? bikeScript = player?.GetComponent<heavyBikeTurns>();
         childPlayer = bikeScript?.player?.transform;
-        playerBikeID = childPlayer is not null && childPlayer.name.Contains("Fatguy", StringComparison.Ordinal) ? 0 : 1;
+        playerBikeID = RiderInUse.BikeNo(childPlayer);
         playerTransform ??= player?.transform;
         playerBody = playerTransform?.GetComponent<Rigidbody>();
         if (body is not null && com is not null) body.centerOfMass = com.localPosition;
@@ -131,7 +131,7 @@ public abstract class RivalChase : Behaviour, IRivalChase
         if (attackedThroughGun) xPosition = extendedxPosition;
         RiderController? rider = PlayerRider;
         crash = rider is not null && rider.crash;
-        death = playerBikeID == 1 ? heavyBikeTurnControls.isdead : turnLevelcontrols.isdead;
+        death = RiderInUse.State(playerBikeID).isdead;
 
         // Frames run on while the game is paused or an item panel is open; the chase must not run with them.
         if (Time.timeScale <= 0f || endlessmodeGraphics.gameMode != endlessmodeGraphics.Idle)

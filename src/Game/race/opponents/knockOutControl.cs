@@ -87,14 +87,14 @@ public sealed class knockOutControl : Behaviour
         playerWeapons = bikeRoot?.GetComponent<weaponAI>();
         player = playerBike?.player?.transform ?? player;
         string riderName = player?.name ?? "";
-        if (riderName.Contains("Fat", StringComparison.Ordinal))
+        if (RiderInUse.BikeNo(player) == RiderInUse.Harley)
         {
-            bikeNo = 0;
+            bikeNo = RiderInUse.Harley;
             harleyBikescript = player!.GetComponent<turnLevelcontrols>();
         }
-        else if (riderName.Contains("Player", StringComparison.Ordinal))
+        else if (riderName.Contains(RiderInUse.HeavyRider, StringComparison.Ordinal))
         {
-            bikeNo = 1;
+            bikeNo = RiderInUse.Heavy;
             heavyBikeScript = player!.GetComponent<heavyBikeTurnControls>();
         }
         else
@@ -142,7 +142,7 @@ public sealed class knockOutControl : Behaviour
         RiderController? rider = Controller;
         if (rider is null) return;   // no player rider bound: nothing to fight
         playerCrashed = rider.crash;
-        levelClear = bikeNo == 0 ? turnLevelcontrols.levelClear : heavyBikeTurnControls.levelClear;
+        levelClear = RiderInUse.State(bikeNo).levelClear;
         // Frames run on while paused; a rival must not kick a frozen player.
         if (Time.timeScale <= 0f) return;
 

@@ -23,16 +23,9 @@ public class barrierFlew : Behaviour
         PrepareInvoke(nameof(disable));
         Entity? rider = player?.entity.GetComponent<heavyBikeTurns>()?.player;
         if (rider is null) return;
-        if (rider.name.Contains("Fat", StringComparison.Ordinal))
-        {
-            harleyBikescript = rider.GetComponent<turnLevelcontrols>();
-            levelID = 0;
-        }
-        else if (rider.name.Contains("Player", StringComparison.Ordinal))
-        {
-            heavyBikeScript = rider.GetComponent<heavyBikeTurnControls>();
-            levelID = 1;
-        }
+        levelID = RiderInUse.BikeNo(rider.transform);
+        if (levelID == RiderInUse.Harley) harleyBikescript = rider.GetComponent<turnLevelcontrols>();
+        else heavyBikeScript = rider.GetComponent<heavyBikeTurnControls>();
     }
 
     public override void Update()

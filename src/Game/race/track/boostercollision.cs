@@ -153,7 +153,7 @@ public class boostercollision : Behaviour
     static RiderController? RiderOf(Entity? rider)
     {
         if (rider is null) return null;
-        return rider.name.Contains("Fatguy", StringComparison.Ordinal)
+        return RiderInUse.BikeNo(rider.transform) == RiderInUse.Harley
             ? rider.GetComponent<turnLevelcontrols>()
             : rider.GetComponent<heavyBikeTurnControls>();
     }

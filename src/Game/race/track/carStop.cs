@@ -38,14 +38,14 @@ public class carStop : Behaviour
         Entity? rider = bike?.GetComponent<heavyBikeTurns>()?.player;
         player = rider?.transform ?? bike?.transform;
         riderAudio = rider?.GetComponent<AudioSource>();
-        levelID = rider is not null && rider.name.Contains("Fatguy", StringComparison.Ordinal) ? 1 : 0;
+        levelID = RiderInUse.BikeNo(rider?.transform) == RiderInUse.Harley ? 1 : 0; // this one counts the harley as 1
     }
 
     public override void Update()
     {
         RiderController? active = levelID == 1 ? playerScript1 : playerScript;
         if (active is null) return;
-        levelClear = levelID == 1 ? turnLevelcontrols.levelClear : heavyBikeTurnControls.levelClear;
+        levelClear = RiderInUse.State(levelID == 1 ? RiderInUse.Harley : RiderInUse.Heavy).levelClear;
         playerCrashed = active.crash;
     }
 
