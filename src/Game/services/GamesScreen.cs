@@ -154,13 +154,17 @@ public sealed class GamesScreen : Behaviour
 
     void ShowLeaderboard()
     {
-        try { Services.games.TopScores(leaderboard, BoardRows, top); }
+        string me = "";
+        try
+        {
+            Services.games.TopScores(leaderboard, BoardRows, top);
+            me = Services.games.userName;
+        }
         catch (Exception e)
         {
             top.Clear();
             Log.Warn($"The games service could not read the leaderboard: {e.GetType().Name}: {e.Message}");
         }
-        string me = Services.games.userName;
         int best = -1;
         for (int i = 0; i < top.Count && best < 0; i++)
             if (top[i].name == me) best = i;

@@ -20,7 +20,7 @@ public sealed class playservices : Behaviour
     /// <summary>Back to what a new process has.</summary>
     internal static void ResetStatics() => setPosition = false;
 
-    public override void Start() => ShowState(Services.games.isAuthenticated);
+    public override void Start() => gamePlayService.Guarded("tell who is signed in", () => ShowState(Services.games.isAuthenticated));
 
     public void signInFtn()
     {
