@@ -38,6 +38,9 @@ public sealed class ScriptedInputSource : IInputSource
     /// <summary>Moves the pointer; (x, y) in pixels from the bottom-left.</summary>
     public ScriptedInputSource MoveMouse(float x, float y) { held.pointer = new Vector2(x, y); return this; }
 
+    /// <summary>Turns the wheel by this many notches (positive away from the player) for the next frame.</summary>
+    public ScriptedInputSource Scroll(float notches) { held.scroll = new Vector2(0f, notches); return this; }
+
     public ScriptedInputSource PressMouse(int button = 0) { held.pointerButtons |= 1 << button; return this; }
     public ScriptedInputSource ReleaseMouse(int button = 0) { held.pointerButtons &= ~(1 << button); return this; }
 
@@ -70,5 +73,6 @@ public sealed class ScriptedInputSource : IInputSource
         script?.Invoke(this, Time.frameCount);
         state.CopyFrom(held);
         held.ClearTaps(); // a tap is reported once
+        held.scroll = Vector2.Zero; // so is a turn of the wheel
     }
 }

@@ -121,4 +121,50 @@ public class LevelMapTests
         g.game.StepSeconds(0.5f);
         Assert.Equal(0, Grindmoto.Testing.Allocations.Least(() => g.game.Step(30)));
     }
+
+    [Fact]
+    public void Drag_pans_and_the_wheel_zooms_within_the_map_and_a_release_after_a_drag_opens_nothing()
+    {
+        var map = Map(unlockedUpTo: 3);
+        var pan = Entity.Find("Map")!.GetComponent<MapPanZoom>()!;
+        Transform cam = Camera.main!.transform;
+        Vector3 start = cam.position;
+
+        // Grab a place and drag the map far right and up: the camera moves the other way and stops at the edge.
+        Vector3 at = Camera.main.WorldToScreenPoint(GarageFixture.Place(2).transform.position + Vector3.UnitY);
+        map.hands.MoveMouse(at.X, at.Y).PressMouse();
+        map.game.Step();
+        for (int i = 1; i <= 40; i++)
+        {
+            map.hands.MoveMouse(at.X + i * 60f, at.Y + i * 40f);
+            map.game.Step();
+        }
+        Assert.True(cam.position.X < start.X && cam.position.Z < start.Z);
+        Assert.Equal(pan.minXZ.X, cam.position.X, 3);
+        Assert.Equal(pan.minXZ.Y, cam.position.Z, 3);
+        map.hands.MoveMouse(at.X, at.Y); // back over the place it was pressed on
+        map.game.Step();
+        map.hands.ReleaseMouse();
+        map.game.Step();
+        Assert.False(PanelOpen);
+
+        for (int i = 0; i < 30; i++)
+        {
+            map.hands.Scroll(1f);
+            map.game.Step();
+        }
+        Assert.Equal(pan.minHeight, cam.position.Y, 3);
+        for (int i = 0; i < 60; i++)
+        {
+            map.hands.Scroll(-1f);
+            map.game.Step();
+        }
+        Assert.Equal(pan.maxHeight, cam.position.Y, 3);
+
+        // With nothing open, a release over the map does nothing.
+        Entity ground = Entity.Find("Map")!;
+        map.PressAndRelease(ground, ground);
+        Assert.False(PanelOpen);
+        Assert.False(LevelPlanesFuncs.playBtnClicked);
+    }
 }
