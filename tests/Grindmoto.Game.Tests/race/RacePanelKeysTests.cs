@@ -1,0 +1,84 @@
+using Grindmoto.Game;
+using Grindmoto.Game.Scenes;
+using Grindmoto.Platform;
+using Grindmoto.Platform.Testing;
+
+namespace Grindmoto.Game.Tests.Race;
+
+/// <summary>Every panel of the race with the keyboard alone: where the focus lands, and what the back key does.</summary>
+public class RacePanelKeysTests
+{
+    static (GameHarness h, ScriptedInputSource keys) Race()
+    {
+        var h = new GameHarness();
+        PlayerPrefs.SetInt("levels", 1);
+        Player.RaceFlowFixture.ResetRaceStatics(1000);
+        bikeSelection.bikeCount = 1;
+        ScriptedInputSource keys = ScriptedInputSource.Install();
+        DesertScene.Register();
+        GarageScene.Register();
+        h.Load(DesertScene.Name);
+        h.RunUntil(() => tiltControl.startTiltAfterCam, 60 * 10, "the end of the intro");
+        return (h, keys);
+    }
+
+    static void Tap(GameHarness h, ScriptedInputSource keys, KeyCode key)
+    {
+        keys.Tap(key);
+        h.Step(2);
+    }
+
+    [Theory]
+    // panel, the focus on arrival, the panel's way back (null: none, the back key is left to the race)
+    [InlineData("pausePanel", "resumeFtn", "resumeFtn")]
+    [InlineData("gameOverPanel", "restartFtn", null)]
+    [InlineData("warningBox", "buy", "skip")]
+    [InlineData("levelCompletePanel", "nextLevelFtn", null)]
+    [InlineData("rateUsPanel", "yesRate", "noRate")]
+    [InlineData("feedBackPanel", "EmailUs", "noFeedbackFtn")]
+    [InlineData("revival screen", "revive", null)]
+    [InlineData("bundlePanel", "close", "close")]
+    [InlineData("timeSlowPanel", "close", "close")]
+    public void Each_panel_takes_the_focus_on_its_first_button_and_knows_its_way_back(string panel, string focus, string? back)
+    {
+        var (h, _) = Race();
+        Transform hud = Entity.Find(RaceHud.CanvasName)!.transform;
+        Entity p = hud.FindDeep(panel)!.entity; // hidden panels are not found by name
+        if (panel == "bundlePanel") hud.FindDeep("revival screen")!.entity.SetActive(true); // it opens over the revival screen
+        if (panel == "warningBox") hud.FindDeep("gameOverPanel")!.entity.SetActive(true);
+        p.SetActive(true);
+        h.Step();
+
+        FocusScope? front = UiModule.Require().frontScope;
+        Assert.Same(p, front?.entity);
+        Assert.Equal(focus, EventSystem.current.selected?.name);
+        Assert.Equal(back, front!.cancelButton?.name);
+        var items = new List<UiDrawItem>();
+        UiModule.Require().CollectDrawItems(items);
+        Assert.Single(items, d => d.kind == UiDrawKind.Focus);
+    }
+
+    [Fact]
+    public void The_rating_prompt_and_the_feedback_panel_are_left_by_the_back_key_to_level_complete_and_Enter_goes_on()
+    {
+        var (h, keys) = Race();
+        endlessmodeGraphics.try_count = 99; // past the tries before the prompt
+        endlessmodeGraphics flow = endlessmodeGraphics.instance!;
+        flow.levelCompleteFtn();
+        h.Step();
+        Assert.True(flow.rateUsPanel!.activeSelf);
+
+        Tap(h, keys, KeyCode.Escape); // "Not now"
+        Assert.True(flow.feedBackPanel!.activeSelf);
+        Tap(h, keys, KeyCode.JoystickEast); // pad B: "No thanks"
+        Assert.True(flow.levelCompletePanel!.activeSelf);
+        Assert.Equal("nextLevelFtn", EventSystem.current.selected?.name);
+
+        Tap(h, keys, KeyCode.RightArrow);
+        Assert.Equal("restartFtn", EventSystem.current.selected?.name);
+        Tap(h, keys, KeyCode.LeftArrow);
+        Tap(h, keys, KeyCode.Return);
+        h.Step();
+        Assert.Equal(GarageScene.Name, SceneManager.GetActiveScene().name);
+    }
+}
