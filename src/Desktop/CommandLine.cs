@@ -50,7 +50,8 @@ internal sealed class CommandLine
           --bench             measure frame rate, draw calls and vertices, then quit
           --help              show this text
         Developer options:
-          --dev               developer keys in the race: F9 makes the rider crash (to see the fall and revival);
+          --dev               developer keys in the race: F9 makes the rider crash (to see the fall and revival),
+                              F8 knocks out both rivals (to see the knock-out close-up);
                               any level may be played, on a copy of the profile (nothing is saved)
         """;
 

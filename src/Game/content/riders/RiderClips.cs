@@ -64,6 +64,8 @@ public static class RiderClips
             "brake" => Once(1.5f, (0, Rest()), (0.4f, Rest().Turn(Spine, sitUp - 10).Both(LUpperArm, RUpperArm, -20)), (1.5f, Rest().Turn(Spine, sitUp - 5).Both(LUpperArm, RUpperArm, -15))),
             "punch" => Once(AttackLength, (0, Rest()), (0.25f, Punch(0.3f)), (0.5f, Punch(1f)), (1f, Rest())),
             "kick" or "attack" => Once(AttackLength, (0, Rest()), (0.2f, Kick(0.3f)), (0.45f, Kick(1f)), (1f, Rest())),
+            // A right-hand rival kicks the player on his left with the left leg (the runtime does not mirror a body).
+            "attackLeft" => Once(AttackLength, (0, Rest()), (0.2f, KickLeft(0.3f)), (0.45f, KickLeft(1f)), (1f, Rest())),
             "waveHand" => Once(1f, (0, Rest()), (0.2f, Wave(20)), (0.4f, Wave(-20)), (0.6f, Wave(20)), (0.8f, Wave(-20)), (1f, Rest())),
             "death" => Once(1.2f, (0, Rest()), (0.3f, Thrown(0.6f)), (1.2f, Thrown(1f))),
             "survive" => Once(1.5f, (0, Rest()), (0.25f, Flail(1)), (0.5f, Flail(-1)), (0.75f, Flail(1)), (1.1f, Flail(-0.4f)), (1.5f, Rest())),
@@ -88,6 +90,7 @@ public static class RiderClips
         // The punch goes out to the left (the rival it can reach rides on the left).
         RiderPose Punch(float f) => Rest().Turn(Spine, sitUp * 0.3f * f, -25 * f).Turn(LUpperArm, -35 * f, -55 * f, -45 * f).Turn(LForearm, 0, 0, -10 * f).Turn(Head, 0, -25 * f);
         RiderPose Kick(float f) => Rest().Turn(Spine, 0, 0, -10 * f).Turn(RThigh, -10 * f, 0, 70 * f).Turn(RCalf, -35 * f).Turn(Head, 0, 25 * f);
+        RiderPose KickLeft(float f) => Rest().Turn(Spine, 0, 0, 10 * f).Turn(LThigh, -10 * f, 0, -70 * f).Turn(LCalf, -35 * f).Turn(Head, 0, -25 * f);
         RiderPose Wave(float sway) => Rest().Turn(Spine, sitUp * 0.5f).Turn(RUpperArm, -30, 0, 140).Turn(RForearm, 0, 0, sway).Turn(Head, 0, 20);
         RiderPose Thrown(float f) => Rest().Lift(0.08f * f, -0.12f * f).Turn(Spine, (sitUp - 40) * f).Turn(Head, -30 * f).Both(LUpperArm, RUpperArm, -130 * f, 0, -30 * f).Both(LThigh, RThigh, -40 * f);
         RiderPose Flail(float s) => Rest().Turn(Spine, sitUp * 0.4f, 0, 14 * s).Both(LUpperArm, RUpperArm, -40, 0, -50 + 30 * s).Bike(0, 6 * s);

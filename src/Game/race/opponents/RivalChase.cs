@@ -28,6 +28,7 @@ public abstract class RivalChase : Behaviour, IRivalChase
     const float PassOffset = 0.5f, TightPassOffset = 0.4f, RampStep = 0.15f;
     const float RightPassLimit = 4.5f, RightTightLimit = 4.9f, LeftPassLimit = 1.1f, LeftTightLimit = 0.8f;
     const float FallBackBehind = 5f;
+    const float LyingRoll = 72f;               // degrees the fallen bike lies over, toward its own road edge
     const float RayLift = 0.2f, RayInset = 0.1f, AvoidRayLength = 0.4f, RampRayLength = 0.5f;
     const int LayerBike = 512;                 // layer 9, the player's bike
     const RigidbodyConstraints Riding = RigidbodyConstraints.FreezePositionX | RigidbodyConstraints.FreezeRotation;
@@ -78,6 +79,7 @@ public abstract class RivalChase : Behaviour, IRivalChase
     protected Rigidbody? body;
     Rigidbody? playerBody;
     Animation? clips;
+    Transform? riderModel;
     AudioSource? sound;
     Material? riderPaint, bikePaint;
     newLevelCrashed? crashHandler;
@@ -90,6 +92,7 @@ public abstract class RivalChase : Behaviour, IRivalChase
         crashHandler = GetComponent<newLevelCrashed>();
         sound = GetComponent<AudioSource>();
         Transform? rider = transform.Find(RiderChild);
+        riderModel = rider;
         clips = rider?.GetComponent<Animation>();
         if (rider is not null) FindPaint(rider);
     }
@@ -448,6 +451,7 @@ public abstract class RivalChase : Behaviour, IRivalChase
         if (tag == "car")
         {
             clips?.Play("death");
+            LayDown();
             CancelInvoke(nameof(setPos));
             Invoke(nameof(setPos), Row.carGetUpSeconds);
             itselfCrashed = true;
@@ -505,6 +509,7 @@ public abstract class RivalChase : Behaviour, IRivalChase
     public void KnockDown()
     {
         clips?.Play("death");
+        LayDown();
         CancelInvoke(nameof(setPos));
         Invoke(nameof(setPos), KnockDownGetUp);
         itselfCrashed = true;
@@ -534,6 +539,7 @@ public abstract class RivalChase : Behaviour, IRivalChase
         itselfCrashed = false;
         resetOnce = true;
         clips?.Play("race");
+        StandUp();
         Push(Row.getUpForward);
         xPosition = extendedxPosition;
         if (body is not null) body.velocity += new Vector3(0f, 0f, Row.getUpKick);
@@ -545,6 +551,7 @@ public abstract class RivalChase : Behaviour, IRivalChase
     {
         float z = (player?.transform.root.position.Z ?? transform.position.Z) - Row.resetBehind;
         Place(extendedxPosition, 0.2f, z);
+        StandUp();
         SetVelocity(Vector3.Zero);
         if (body is not null) body.angularVelocity = Vector3.Zero;
         SetTorque(0f);
@@ -579,6 +586,17 @@ public abstract class RivalChase : Behaviour, IRivalChase
                 riderPaint = m;
                 break;
             }
+    }
+
+    /// <summary>The bike and rider lie over on the road (the model only; the body rides on upright).</summary>
+    public void LayDown()
+    {
+        if (riderModel is not null) riderModel.localRotation = Quaternion.Euler(0f, 0f, isleft == 0 ? LyingRoll : -LyingRoll);
+    }
+
+    public void StandUp()
+    {
+        if (riderModel is not null) riderModel.localRotation = Quaternion.Identity;
     }
 
     // ---- knock-outs ----

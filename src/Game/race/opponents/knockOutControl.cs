@@ -50,6 +50,9 @@ public sealed class knockOutControl : Behaviour
     public bool raycast;
     public RaycastHit hit;
 
+    /// <summary>Which way (+1 toward +x, −1 toward −x) the unmirrored model's kick reaches; the model's own build.</summary>
+    public float kickSide = 1f;
+
     /// <summary>Attacks started and hits that reached the player's controller, for tests and the bench.</summary>
     public int attacks { get; private set; }
     public int landed { get; private set; }
@@ -223,8 +226,8 @@ public sealed class knockOutControl : Behaviour
             return;
         }
 
-        // Face the player: the unmirrored model kicks toward +x.
-        float sx = itself.localScale.X / riderScale;
+        // Face the player: a model kicking toward −x counts as mirrored already.
+        float sx = itself.localScale.X / riderScale * kickSide;
         if ((left && sx <= -1f) || (!left && sx >= 1f)) Mirror(itself);
         if (playOnce && voice is not null && voice.enabled && kickSound is not null) voice.PlayOneShot(kickSound);
         playOnce = false;

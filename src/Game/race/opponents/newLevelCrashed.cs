@@ -143,7 +143,11 @@ public sealed class newLevelCrashed : Behaviour, IOpponentHit
         knockOuts++;
         Invoke(nameof(attacked), AttackedSeconds);
         if (fight is not null) fight.crashed = true;
-        if (chase is not null) chase.itselfCrashed = true;
+        if (chase is not null)
+        {
+            chase.itselfCrashed = true;
+            chase.LayDown();
+        }
 
         if (weaponName == "pistol" && chase is not null)
         {
@@ -197,6 +201,7 @@ public sealed class newLevelCrashed : Behaviour, IOpponentHit
         count = 0;
         shadow?.entity.SetActive(false);
         if (fight is not null) fight.crashed = false;
+        chase?.StandUp();
         playOnce = true;
         clips?.Play(race);
         Invoke(nameof(reset), chase is not null ? LevelTable.Of(chase.levelID).rivals.rejoinSeconds : AttackedSeconds);

@@ -32,7 +32,7 @@ public static class DesertRivalBuilder
     static readonly Vector3 TriggerCentre = new(0f, 0.35f, 0f), TriggerSize = new(0.3f, 0.5f, 0.85f);
     static readonly Vector3 CentreOfMass = new(0f, 0.3f, 0f);
     const float BarWidth = 0.42f, BarHeight = 0.055f, BarY = 0.78f;
-    static readonly string[] RiderClips = { "idle", "race", "punch", "attack", "death", "survive", "unstable" };
+    static readonly string[] FightClips = { "idle", "race", "punch", "attack", "death", "survive", "unstable" };
     static readonly int[] LeftShirts = { 6, 2, 8, 0, 9 }, RightShirts = { 4, 7, 5, 3, 1 };   // indices into the shirts
 
     public static (DesertRival left, DesertRival right) Build(DesertBike player)
@@ -78,7 +78,7 @@ public static class DesertRivalBuilder
         rider.name = "opponentFatguy";
         // The rider's skin is found by the mesh names of the rival model.
         if (kind == RiderKind.Harley) r.body.name = "biker_fat-01";
-        foreach (string clip in RiderClips)
+        foreach (string clip in FightClips)
             if (r.animation[clip] is null) throw new InvalidOperationException($"rival rider lacks clip \"{clip}\"");
         AudioSource kickVoice = rider.AddComponent<AudioSource>();
         kickVoice.playOnAwake = false;
@@ -91,13 +91,20 @@ public static class DesertRivalBuilder
         knockOutControl fight = rider.AddComponent<knockOutControl>();
         fight.itself = rider.transform;
         fight.opponent = rider.transform;
-        fight.leg = r.bones[RiderSkeleton.RFoot];
+        fight.leg = r.bones[isleft == 0 ? RiderSkeleton.RFoot : RiderSkeleton.LFoot];
         fight.hand = r.bones[RiderSkeleton.LHand];
         fight.axe = null;     // the career rivals kick; they carry no swinging weapon
         fight.bat = null;
         fight.wheelFL = r.bike.frontWheel;
         fight.wheelRL = r.bike.rearWheel;
         fight.kickSound = SoundBank.Get(SoundBank.Kick);
+        if (isleft == 1)
+        {
+            // The right-hand rival kicks toward the player on his left with the left leg.
+            r.animation.AddClip(RiderClips.Get(kind, "attackLeft"));
+            fight.attack = "attackLeft";
+            fight.kickSide = -1f;
+        }
         fight.player = player.root.transform;
         fight.harleyBikescript = player.harleyControls;
         fight.heavyBikeScript = player.heavyControls;

@@ -80,6 +80,8 @@ public static class DesertScene
             DeveloperKeys keys = new Entity("developerKeys").AddComponent<DeveloperKeys>();
             keys.heavyRider = bike.heavyControls;
             keys.harleyRider = bike.harleyControls;
+            keys.leftRival = leftRival.crashes;
+            keys.rightRival = rightRival.crashes;
         }
         var roots = new List<Entity> { finish.root.entity, bike.root, cameras.main.entity, graphics, healthEntity, leftRival.root, rightRival.root };
         roots.AddRange(world.roots);

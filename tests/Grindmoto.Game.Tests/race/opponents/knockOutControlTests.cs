@@ -85,14 +85,25 @@ public class knockOutControlTests
         Assert.Equal(attacks, RivalRace.Fight(race.right).attacks);
     }
 
-    [Fact]
-    public void The_attacking_rival_faces_the_side_it_kicks()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Each_rival_kicks_toward_the_player_on_its_own_side_and_lands(bool leftRival)
     {
         var race = new RivalRace();
-        race.Place(race.right, 0.44f, 0f);
-        knockOutControl fight = RivalRace.Fight(race.right);
+        newLevelHarley rival = leftRival ? race.left : race.right;
+        race.Place(rival, leftRival ? -0.42f : 0.42f, 0f);
+        knockOutControl fight = RivalRace.Fight(rival);
+        float Reach() => MathF.Abs(fight.leg!.position.X - race.bike.position.X);
+        float resting = Reach(), closest = resting;
         race.h.RunUntil(() => fight.isAttacking, 120, "a kick");
-        Assert.True(fight.itself!.localScale.X < 0f, "the right-hand rival kicks toward the left");
+        for (int i = 0; i < 20; i++)
+        {
+            race.h.Step();
+            closest = MathF.Min(closest, Reach());
+        }
+        Assert.True(closest < resting - 0.03f, $"the kicking foot came from {resting:F2} to {closest:F2} of the bike");
+        Assert.Equal(1, race.rider.attackCount);
     }
 
     [Fact]

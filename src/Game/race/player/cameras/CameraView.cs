@@ -23,8 +23,9 @@ public readonly record struct CameraView(
         //  view              back   height  dist  x      pitch    smooth lerp  locks
         new(HighChase,       0f,    0.35f,  1.1f, 0f,    20.3678f, 0.3f, 0.25f, false), // after a pickup or slow motion
         new(Chase,           0f,    0.35f,  1.1f, 0f,    20.3678f, 0.3f, Keep,  false), // chase
-        new(KnockOut,        0f,    Keep,   Keep, Keep,  Keep,     Keep, Keep,  false), // knock-out close-up
-        new(KnockOutAlt,     0f,    Keep,   Keep, Keep,  Keep,     Keep, Keep,  false),
+        // Knock-out close-ups: just behind the bike and to one side, low, looking back down the road at the fallen rival.
+        new(KnockOut,        165f,  0.3f,   -0.4f, -0.5f, 4f,      0.3f, 0.25f, false),
+        new(KnockOutAlt,     195f,  0.3f,   -0.4f, 0.5f,  4f,      0.3f, 0.25f, false),
         new(FinishFront,     180f,  -0.07f, 1.25f, 0f,   20f,      Keep, Keep,  true),  // finish
         new(RampLeft,        -20f,  0.05f,  0.4f, 0.25f, 10f,      1.3f, Keep,  false), // ramp jumps
         new(RampFarLeft,     -40f,  0.03f,  0.4f, 0.25f, 10f,      1.3f, Keep,  false),

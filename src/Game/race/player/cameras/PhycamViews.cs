@@ -50,6 +50,7 @@ public sealed partial class PhycamViews : Behaviour
         instance = this;
         follow = GetComponent<camFollow>();
         DelayedCalls.Warm(this, nameof(changeBack), nameof(adjustCam), nameof(closeUpSettled), nameof(closeUpOver));
+        CameraView.TryGet(CameraView.Chase, out _);   // builds the view table now, not at the first knock-out
         Transform? bikeRoot = Entity.FindWithTag("Player")?.transform.root;
         Transform? rider = RiderInUse.On(bikeRoot);
         levelID = RiderInUse.OnHarley ? RiderInUse.Harley : RiderInUse.Heavy;
