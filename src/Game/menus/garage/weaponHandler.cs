@@ -64,62 +64,43 @@ public sealed class weaponHandler : Behaviour
     // ---------------------------------------------------------------- previews
 
     /// <summary>A bike colour button: "name,price".</summary>
-    public void bikeClicked(string argument)
-    {
-        if (insufficientPanelActive) return;
-        if (!GarageItems.TryParseArgument(argument, out string colour, out int price))
-        {
-            Log.Warn($"a colour button's argument \"{argument}\" is not \"name,price\"");
-            return;
-        }
-        selectedObjectName = colour;
-        store.currentBikeColor = colour;
-        store.dressCode();
-        if (GarageItems.IsOwned(colour))
-        {
-            storeBtnHandlers.lastSelectedBike = "";
-            OwnedState();
-            shirtImage?.SetActive(true);
-            PlayerPrefs.SetString(ProfileKeys.BikeColor, colour);
-            PlayerPrefs.Save();
-            purchasingCostume = false;
-        }
-        else
-        {
-            storeBtnHandlers.lastSelectedBike = UnownedState(GarageItems.FormatPrice(price));
-            storeBtnHandlers.lastSelectedBikeName = colour;
-            purchasingCostume = true;
-        }
-        HighlightColour(colour);
-    }
+    public void bikeClicked(string argument) => PreviewLook(argument, colour: true);
 
     /// <summary>A costume button: "shirtN,price".</summary>
-    public void shirt2Clicked(string argument)
+    public void shirt2Clicked(string argument) => PreviewLook(argument, colour: false);
+
+    /// <summary>A colour or a costume on the model: chosen at once when owned, else offered at its price.</summary>
+    void PreviewLook(string argument, bool colour)
     {
         if (insufficientPanelActive) return;
-        if (!GarageItems.TryParseArgument(argument, out string shirt, out int price))
+        if (!GarageItems.TryParseArgument(argument, out string item, out int price))
         {
-            Log.Warn($"a costume button's argument \"{argument}\" is not \"name,price\"");
+            Log.Warn($"a {(colour ? "colour" : "costume")} button's argument \"{argument}\" is not \"name,price\"");
             return;
         }
-        selectedObjectName = shirt;
-        store.currentShirt = shirt;
+        selectedObjectName = item;
+        if (colour) store.currentBikeColor = item;
+        else store.currentShirt = item;
         store.dressCode();
-        if (GarageItems.IsOwned(shirt))
+        if (GarageItems.IsOwned(item))
         {
-            storeBtnHandlers.lastSelectedValue = "";
+            if (colour) storeBtnHandlers.lastSelectedBike = "";
+            else storeBtnHandlers.lastSelectedValue = "";
             OwnedState();
-            PlayerPrefs.SetString(ProfileKeys.ShirtColor, shirt);
+            if (colour) shirtImage?.SetActive(true);
+            PlayerPrefs.SetString(colour ? ProfileKeys.BikeColor : ProfileKeys.ShirtColor, item);
             PlayerPrefs.Save();
             purchasingCostume = false;
         }
         else
         {
-            storeBtnHandlers.lastSelectedValue = UnownedState(GarageItems.FormatPrice(price));
-            storeBtnHandlers.lastSelectedValueName = shirt;
+            string shown = UnownedState(GarageItems.FormatPrice(price));
+            if (colour) (storeBtnHandlers.lastSelectedBike, storeBtnHandlers.lastSelectedBikeName) = (shown, item);
+            else (storeBtnHandlers.lastSelectedValue, storeBtnHandlers.lastSelectedValueName) = (shown, item);
             purchasingCostume = true;
         }
-        Highlight(bikerBarImage, shirt);
+        if (colour) HighlightColour(item);
+        else Highlight(bikerBarImage, item);
     }
 
     public void freeBatClicked()
