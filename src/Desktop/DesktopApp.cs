@@ -193,7 +193,7 @@ internal sealed class DesktopApp
         bool lockstep = options.frames.HasValue;
         Scene? drawnScene = null;
 
-        while (!Raylib.WindowShouldClose())
+        while (!Raylib.WindowShouldClose() && !Application.quitRequested)
         {
             double now = clock.Elapsed.TotalSeconds;
             bool naiveFrame = baseline is not null && (logicFrames & 1) == 1;

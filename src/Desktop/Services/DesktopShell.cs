@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Grindmoto.Platform;
+using Raylib_cs;
 
 namespace Grindmoto.Desktop.Services;
 
@@ -27,6 +28,14 @@ internal sealed class DesktopShell : IShell
             Log.Warn($"Could not open the link: {ex.Message}");
             return false;
         }
+    }
+
+    public bool CopyText(string text)
+    {
+        // Only a window has a clipboard; a headless run has nowhere to put it.
+        if (!Raylib.IsWindowReady()) return false;
+        Raylib.SetClipboardText(text);
+        return true;
     }
 
     /// <summary>The opener of this OS with the address as its only argument.</summary>

@@ -16,4 +16,21 @@ public static class GameLinks
     public const string DeveloperPage = "https://store.grindmoto.example/developer/grindmoto";
 
     public const string PrivacyPolicy = "https://grindmoto.example/privacy";
+
+    /// <summary>Other games of the maker that the menu's "more" panel points to.</summary>
+    public const string PromotedGame = "https://store.grindmoto.example/app/grindmoto-rally";
+    public const string SecondPromotedGame = "https://store.grindmoto.example/app/grindmoto-drift";
+    public const string PromotedGameName = "grindmoto rally";
+
+    public const string Facebook = "https://www.facebook.com/grindmoto.example";
+    public const string YouTube = "https://www.youtube.com/@grindmoto.example";
+    public const string GooglePlus = "https://grindmoto.example/community";
+    public const string Twitter = "https://twitter.com/grindmoto_example";
+
+    /// <summary>The social page a button's name stands for ("fb", "youtube", "g+", "twitter" in it), or null.</summary>
+    public static string? SocialPage(string buttonName) =>
+        buttonName.Contains("fb", StringComparison.Ordinal) ? Facebook :
+        buttonName.Contains("youtube", StringComparison.Ordinal) ? YouTube :
+        buttonName.Contains("g+", StringComparison.Ordinal) ? GooglePlus :
+        buttonName.Contains("twitter", StringComparison.Ordinal) ? Twitter : null;
 }

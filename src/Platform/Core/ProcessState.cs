@@ -31,5 +31,6 @@ public static class ProcessState
         DataFolder.Override(null);
         Services.Reset();
         SceneManager.Reset();
+        Application.Reset();
     }
 }

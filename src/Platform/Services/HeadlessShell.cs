@@ -1,10 +1,11 @@
 namespace Grindmoto.Platform;
 
-/// <summary>Opens nothing: remembers which addresses were opened and which were refused, for tests to read.</summary>
+/// <summary>Opens nothing: remembers which addresses were opened and which were refused, and what was copied, for tests to read.</summary>
 public sealed class HeadlessShell : IShell
 {
     public readonly List<string> opened = new();
     public readonly List<string> refused = new();
+    public readonly List<string> copied = new();
 
     public bool OpenUrl(string url)
     {
@@ -14,6 +15,12 @@ public sealed class HeadlessShell : IShell
             return false;
         }
         opened.Add(url);
+        return true;
+    }
+
+    public bool CopyText(string text)
+    {
+        copied.Add(text);
         return true;
     }
 }
