@@ -41,6 +41,8 @@ public static class GameProcess
         // start-up and menus and scenes
         AttractMode.ResetStatics();
         settingsScreen.ResetStatics();
+        MainMenuScript.ResetStatics();
+        MenuTraffic.ResetStatics();
         storeBtnHandlers.ResetStatics();
         LevelPlanesFuncs.ResetStatics();
         playservices.ResetStatics();

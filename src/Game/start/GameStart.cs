@@ -23,6 +23,7 @@ public static class GameStart
         UiDemoScene.Register();
         Scenes.SplashScene.Register();
         GarageScene.Register();
+        MainMenuScene.Register();
     }
 
     /// <summary>The scene a run starts in.</summary>

@@ -23,6 +23,8 @@ public sealed class BoneSkin : Behaviour
 
     void Follow()
     {
+        // A body built in a running scene is enabled before its pieces are handed over.
+        if (seen.Length != pieces.Length) OnEnable();
         for (int i = 0; i < pieces.Length; i++)
         {
             Transform bone = bones[i];

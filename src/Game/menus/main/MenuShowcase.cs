@@ -9,7 +9,9 @@ public sealed class MenuShowcase : Behaviour
     public const float StartZ = -880f;
     const float FirstCarAhead = 14f, CarSpacing = 13f, CarJitter = 5f;   // world units
     const float CameraEase = 4f;                                         // per second
-    static readonly Vector3 CameraOffset = new(-1.5f, 0.85f, -2.4f), LookOffset = new(-0.75f, 0.35f, 2.2f);
+    static readonly Vector3 CameraOffset = new(-1.1f, 1.05f, -3.4f), LookOffset = new(-1.1f, 0.2f, 3.4f);
+    // The camera stays over the road, whatever lane the bike takes: the poles and the roadside pass beside it.
+    const float CameraMinX = 1.3f, CameraMaxX = 3.6f;
 
     /// <summary>Makes a bike at a point of the road (the scene's builder).</summary>
     public Func<Vector3, showBike> build = null!;
@@ -52,6 +54,7 @@ public sealed class MenuShowcase : Behaviour
     {
         Vector3 bike = current!.transform.position;
         Vector3 want = bike + CameraOffset;
+        want.X = Math.Clamp(want.X, CameraMinX, CameraMaxX);
         Vector3 at = Vector3.Lerp(cameraRig!.position, want, ease);
         at.Z = want.Z; // along the road the camera keeps up exactly; only the side-to-side and height ease
         cameraRig.position = at;

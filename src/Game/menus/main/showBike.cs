@@ -31,6 +31,8 @@ public sealed class showBike : Behaviour
     public bool rideAtOnce;
     public AudioSource? engineSound;
     public Transform[] wheels = [];
+    /// <summary>Where the bike may ride (set per scene): a swerve that would leave it passes on the car's other side.</summary>
+    public float roadLeft = float.NegativeInfinity, roadRight = float.PositiveInfinity;
 
     public float xPosition;
     public bool avoidCar;
@@ -128,13 +130,21 @@ public sealed class showBike : Behaviour
         {
             avoidCar = true;
             // The player's bike on the right: pass the car on its left instead.
-            xPosition = PlayerThatWay(at, Vector3.UnitX) ? c.X - SwerveOffset : c.X + SwerveOffset;
+            xPosition = OnTheRoad(PlayerThatWay(at, Vector3.UnitX) ? c.X - SwerveOffset : c.X + SwerveOffset, c.X);
         }
         else if (beside < 0f && beside >= -SwerveBand)
         {
             avoidCar = true;
-            xPosition = PlayerThatWay(at, -Vector3.UnitX) ? c.X + SwerveOffset : c.X - SwerveOffset;
+            xPosition = OnTheRoad(PlayerThatWay(at, -Vector3.UnitX) ? c.X + SwerveOffset : c.X - SwerveOffset, c.X);
         }
+    }
+
+    /// <summary>The swerve's x, or the other side of the car when that one would leave the road.</summary>
+    float OnTheRoad(float x, float carX)
+    {
+        if (x >= roadLeft && x <= roadRight) return x;
+        float other = 2f * carX - x;
+        return other >= roadLeft && other <= roadRight ? other : Math.Clamp(x, roadLeft, roadRight);
     }
 
     bool PlayerThatWay(Vector3 at, Vector3 way)

@@ -3,12 +3,11 @@ using System.Globalization;
 namespace Grindmoto.Game;
 
 /// <summary>
-/// The first screen: the title card while the menu loads in the background, its bar following the real load.
-/// Until the main menu exists the splash goes on to the garage.
+/// The first screen: the title card while the main menu loads in the background, its bar following the real load.
 /// </summary>
 public sealed class splash : Behaviour
 {
-    public const string MenuScene = "mainMenu3", GarageScene = "bikeSelectLevel 2";
+    public const string MenuScene = "mainMenu3";
     public const float AdsDelay = 0.2f, MenuDelay = 2f;  // seconds
     public const float MarkerTravel = 750f;              // canvas units from empty to full
 
@@ -39,8 +38,7 @@ public sealed class splash : Behaviour
     public void LoadMenu()
     {
         if (loading is not null) return;
-        string next = SceneManager.IsRegistered(MenuScene) ? MenuScene : GarageScene;
-        loading = SceneManager.LoadSceneAsync(next);
+        loading = SceneManager.LoadSceneAsync(MenuScene);
     }
 
     public override void Update()

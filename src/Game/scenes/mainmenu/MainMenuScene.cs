@@ -22,6 +22,8 @@ public static class MainMenuScene
     static readonly Vector3 CentreOfMass = new(0f, 0.3f, 0f);
     const float WheelMountY = 0.2f, WheelBaseHalf = 0.32f, WheelRadius = 0.15f, Suspension = 0.1f;
     const float CameraFov = 55f;
+    // The road's edges less half a bike: the showcase bike's swerves stay on the asphalt.
+    const float RideLeft = TrackMeshes.RoadLeft + 0.25f, RideRight = TrackMeshes.RoadRight - 0.25f;
 
     public static void Register() => SceneManager.Register(Name, Build);
 
@@ -130,6 +132,8 @@ public static class MainMenuScene
         bike.com = com.transform;
         bike.wheel_r = rear;
         bike.rideAtOnce = true; // behind the menu it rides as soon as the menu shows
+        bike.roadLeft = RideLeft;
+        bike.roadRight = RideRight;
         bike.engineSound = engine;
         bike.wheels = [rider.bike.frontWheel, rider.bike.rearWheel];
         if (!ReferenceEquals(root.transform.GetChild(3), rider.rider.transform) || rider.animation["idle boost"] is null ||

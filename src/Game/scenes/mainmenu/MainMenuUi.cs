@@ -14,6 +14,8 @@ internal static class MainMenuUi
     static readonly Vector2 Centre = new(0.5f, 0.5f), TopLeft = new(0, 1), TopRight = new(1, 1), BottomLeft = new(0, 0),
         BottomRight = new(1, 0), Top = new(0.5f, 1), Bottom = new(0.5f, 0), Left = new(0, 0.5f);
     const float Icon = 76f, IconGap = 14f, BarY = 28f;
+    const float ShadeWidth = 860f;
+    const int ShadeStrips = 16;
 
     /// <summary>Hover brightens, pressing darkens: the states read at a glance over the moving road.</summary>
     static readonly ColorBlock States = new()
@@ -32,10 +34,17 @@ internal static class MainMenuUi
         Canvas canvas = UiFactory.Canvas("menu canvas");
 
         // Shade behind the title and the buttons, so they read over the bright desert.
-        RectTransform bg = UiFactory.Element("bgImage", canvas, Left, Vector2.Zero, new Vector2(560, 0));
+        RectTransform bg = UiFactory.Element("bgImage", canvas, Left, Vector2.Zero, new Vector2(ShadeWidth, 0));
         bg.anchorMin = new Vector2(0, 0);
         bg.anchorMax = new Vector2(0, 1);
-        UiFactory.Image(bg, null, new Color(0.06f, 0.04f, 0.05f, 0.45f));
+        // Dark at the left edge, clear by its right end: strips from the edge, each shorter, stacked.
+        for (int i = 0; i < ShadeStrips; i++)
+        {
+            RectTransform strip = UiFactory.Element("shade", bg, Left, Vector2.Zero, new Vector2(ShadeWidth * (1f - i / (float)ShadeStrips), 0), Left);
+            strip.anchorMin = new Vector2(0, 0);
+            strip.anchorMax = new Vector2(0, 1);
+            UiFactory.Image(strip, null, new Color(0.06f, 0.04f, 0.05f, 0.085f)).raycastTarget = false;
+        }
         m.bgImage = bg.entity;
 
         RectTransform buttons = UiFactory.Fill("buttonPanel", canvas);
@@ -43,7 +52,7 @@ internal static class MainMenuUi
         Title(buttons);
         Button play = Styled(UiFactory.Button("play", buttons, TopLeft, new Vector2(60, -300), new Vector2(380, 108), ButtonSprite, Ember, "PLAY", 64, Color.white))
             .Bind(m, nameof(MainMenuScript.playFtn));
-        Hint(play, "Enter");
+        _ = play;
 
         // Daily reward and lucky spin under Play.
         Button daily = IconButton(buttons, "daily", TopLeft, new Vector2(60, -440), MenuIcons.Gift, "DAILY", m, nameof(MainMenuScript.dailyBonusFtn));
@@ -162,6 +171,7 @@ internal static class MainMenuUi
         Styled(UiFactory.Button("privacy", box, Top, new Vector2(0, -274), new Vector2(260, 40), ButtonSprite, Quiet, "Privacy policy", 20, Light))
             .Bind(m, nameof(MainMenuScript.PrivacyPolicy));
         panel.entity.AddComponent<UiMotion>().closeSeconds = MainMenuScript.SettingHideDelay;
+        panel.entity.AddComponent<FocusScope>();
         panel.entity.SetActive(false);
         _ = opener;
     }
@@ -186,6 +196,7 @@ internal static class MainMenuUi
             Styled(UiFactory.Button(sites[i].name, panel, Top, new Vector2(0, -12 - i * 70), new Vector2(Icon - 14, 60), UiSprites.Get(UiSprites.Disc), sites[i].colour,
                 sites[i].text, 30, Color.white)).Bind(m, nameof(MainMenuScript.socialSitesFtn));
         panel.entity.AddComponent<UiMotion>().closeSeconds = MainMenuScript.SocialHideDelay;
+        panel.entity.AddComponent<FocusScope>();
         m.socialMediaPanel = panel.entity;
         panel.entity.SetActive(false);
         _ = opener;
@@ -202,12 +213,20 @@ internal static class MainMenuUi
         UiFactory.Image(box, PanelSprite, new Color(0.13f, 0.09f, 0.08f, 0.97f), ImageType.Sliced);
         UiFactory.Text(UiFactory.Element("heading", box, Top, new Vector2(0, -18), new Vector2(size.X - 40, 56)), heading, 40, Sand);
         panel = dim.entity;
+        // Holds the keys while it shows; the back key is the menu's own rule, not a button of the panel.
+        dim.entity.AddComponent<FocusScope>();
         dim.entity.SetActive(false);
         return box;
     }
 
-    static Button Close(RectTransform box, MainMenuScript m, string handler, string label = "CLOSE") =>
-        Styled(UiFactory.Button("close", box, Bottom, new Vector2(0, 22), new Vector2(220, 60), ButtonSprite, Light, label, 28, Color.black)).Bind(m, handler);
+    static Button Close(RectTransform box, MainMenuScript m, string handler, string label = "CLOSE")
+    {
+        Button b = Styled(UiFactory.Button("close", box, Bottom, new Vector2(0, 22), new Vector2(220, 60), ButtonSprite, Light, label, 28, Color.black))
+            .Bind(m, handler);
+        FocusScope? scope = box.transform.parent?.entity.GetComponent<FocusScope>();
+        if (scope is not null) scope.firstSelected ??= b;
+        return b;
+    }
 
     static void Body(RectTransform box, string text, float y = -90, float height = 300, int size = 24) =>
         UiFactory.Text(UiFactory.Element("text", box, Top, new Vector2(0, y), new Vector2(box.sizeDelta.X - 80, height)), text, size, Light, TextAnchor.UpperLeft);
@@ -287,9 +306,10 @@ internal static class MainMenuUi
         spin.entity.SetActive(false);
         m.spinPanel = spin.entity;
 
-        RectTransform bottom = UiFactory.Element("bottomBarPanel", canvas, Bottom, new Vector2(0, 24), new Vector2(560, 80));
-        Styled(UiFactory.Button("spinBack", bottom, Left, Vector2.Zero, new Vector2(220, 70), ButtonSprite, Light, "BACK", 30, Color.black))
+        RectTransform bottom = UiFactory.Element("bottomBarPanel", spin, Bottom, new Vector2(0, 24), new Vector2(560, 80));
+        Button back = Styled(UiFactory.Button("spinBack", bottom, Centre, Vector2.Zero, new Vector2(220, 70), ButtonSprite, Light, "BACK", 30, Color.black))
             .Bind(m, nameof(MainMenuScript.spinBack));
+        spin.entity.AddComponent<FocusScope>().firstSelected = back;
         bottom.entity.SetActive(false);
         m.bottomBarPanel = bottom.entity;
     }
@@ -312,8 +332,9 @@ internal static class MainMenuUi
         swap.icon2 = MenuIcons.Get(MenuIcons.DoorOpen);
         Styled(UiFactory.Button("YesQuit", box, Bottom, new Vector2(-130, 26), new Vector2(220, 66), ButtonSprite, Ember, "QUIT", 30, Color.white))
             .Bind(m, nameof(MainMenuScript.YesQuit));
-        Styled(UiFactory.Button("NoQuit", box, Bottom, new Vector2(130, 26), new Vector2(220, 66), ButtonSprite, Go, "KEEP RIDING", 26, Color.white))
+        Button no = Styled(UiFactory.Button("NoQuit", box, Bottom, new Vector2(130, 26), new Vector2(220, 66), ButtonSprite, Go, "KEEP RIDING", 26, Color.white))
             .Bind(m, nameof(MainMenuScript.NoQuit));
+        panel.GetComponent<FocusScope>()!.firstSelected = no; // the safe answer under the player's Enter
         m.quitPanel = panel;
     }
 
@@ -328,6 +349,7 @@ internal static class MainMenuUi
         bar.fillMethod = FillMethod.Horizontal;
         bar.fillAmount = 0f;
         m.progressBar = bar;
+        dim.entity.AddComponent<FocusScope>(); // nothing to press while the garage is on its way
         dim.entity.SetActive(false);
         m.progressPanel = dim.entity;
     }
@@ -362,7 +384,4 @@ internal static class MainMenuUi
         UiFactory.Text(UiFactory.Element("label", b, Bottom, new Vector2(0, -26), new Vector2(Icon + 30, 24)), label, 17, Light);
         return b;
     }
-
-    static void Hint(Button b, string key) =>
-        UiFactory.Text(UiFactory.Element("key", b, BottomRight, new Vector2(-12, 6), new Vector2(100, 22)), key, 16, new Color(1, 1, 1, 0.7f), TextAnchor.MiddleRight);
 }
