@@ -4,7 +4,7 @@ using Grindmoto.Platform.Testing;
 
 namespace Grindmoto.Game.Tests.menus;
 
-/// <summary>The whole loop on a fresh profile: splash, garage, a purchase, the map, a race by the autopilot, back.</summary>
+/// <summary>The whole loop on a fresh profile: splash, menu, garage, a purchase, the map, a race by the autopilot, back to the menu.</summary>
 public class GarageLoopTests
 {
     [Fact]
@@ -15,6 +15,9 @@ public class GarageLoopTests
         GameStart.RegisterScenes();
         game.Load(GameStart.FirstScene(new StartOptions()));
         Assert.Equal(SplashScene.Name, SceneManager.GetActiveScene().name);
+        game.RunUntil(() => SceneManager.GetActiveScene().name == MainMenuScene.Name, 60 * 5, "the main menu");
+        game.Step();
+        GarageFixture.ButtonNamed("play").Press();
         game.RunUntil(() => SceneManager.GetActiveScene().name == GarageScene.Name, 60 * 5, "the garage");
         game.Step();
 
@@ -45,5 +48,11 @@ public class GarageLoopTests
         Assert.Equal("MissionPlace", GarageFixture.Place(2).tag);
         Assert.Equal("LockedMissionPlace", GarageFixture.Place(3).tag);
         Assert.Equal("blue", PlayerPrefs.GetString(ProfileKeys.BikeColor));
+
+        // Back closes level selection, back again leaves the garage for the menu.
+        GarageFixture.ButtonNamed("back").Press();
+        Assert.False(storeBtnHandlers.levelSelectionActive);
+        GarageFixture.ButtonNamed("back").Press();
+        game.RunUntil(() => SceneManager.GetActiveScene().name == MainMenuScene.Name, 10, "the menu again");
     }
 }

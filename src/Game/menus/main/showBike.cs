@@ -103,6 +103,7 @@ public sealed class showBike : Behaviour
     /// <summary>Among the cars ahead, the nearest (ties keep the first found).</summary>
     Transform? NearestCarAhead(Vector3 at)
     {
+        cars.Clear(); // the look-up adds to the list
         Entity.FindGameObjectsWithTag("car", cars);
         Transform? best = null;
         float bestDistance = float.MaxValue;

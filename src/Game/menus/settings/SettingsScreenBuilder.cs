@@ -103,8 +103,8 @@ public static class SettingsScreenBuilder
     static void BuildAudio(settingsScreen s, RectTransform panel)
     {
         Header(panel, "AUDIO", LeftColumn, 5.5f);
-        (s.soundSlider, s.soundText) = Volume(s, panel, "Sound", 6.5f, nameof(settingsScreen.soundChanged));
-        (s.musicSlider, s.musicText) = Volume(s, panel, "Music", 7.5f, nameof(settingsScreen.musicChanged));
+        (s.soundSlider, s.soundText, s.soundSwitchText) = Volume(s, panel, "Sound", 6.5f, nameof(settingsScreen.soundChanged), nameof(settingsScreen.soundSwitchFtn));
+        (s.musicSlider, s.musicText, s.musicSwitchText) = Volume(s, panel, "Music", 7.5f, nameof(settingsScreen.musicChanged), nameof(settingsScreen.musicSwitchFtn));
     }
 
     static void BuildControls(settingsScreen s, RectTransform panel)
@@ -172,16 +172,20 @@ public static class SettingsScreenBuilder
         return b.GetComponentInChildren<Text>(true)!;
     }
 
-    static (Slider, Text) Volume(settingsScreen s, RectTransform panel, string label, float row, string handler)
+    /// <summary>A volume row: the on/off switch the whole game reads, then the slider that scales what is on.</summary>
+    static (Slider, Text, Text) Volume(settingsScreen s, RectTransform panel, string label, float row, string handler, string switchHandler)
     {
         Label(panel, label, LeftColumn, row);
-        Slider slider = UiFactory.Slider(label + " volume", panel, TopLeft, new Vector2(LeftColumn + 130, Y(row) - (RowHeight - 26) / 2), new Vector2(280, 26),
-            UiSprites.Get(UiSprites.SliderTrack), UiSprites.Get(UiSprites.SliderKnob), TrackColour, ButtonColour, Ink);
+        const float switchWidth = 80f, sliderWidth = 200f, valueWidth = 70f;
+        Button onOff = UiFactory.Button(label + " switch", panel, TopLeft, new Vector2(LeftColumn + 110, Y(row)), new Vector2(switchWidth, RowHeight),
+            ButtonSprite, QuietButtonColour, "", BodySize).Bind(s, switchHandler);
+        Slider slider = UiFactory.Slider(label + " volume", panel, TopLeft, new Vector2(LeftColumn + 110 + switchWidth + 30, Y(row) - (RowHeight - 26) / 2),
+            new Vector2(sliderWidth, 26), UiSprites.Get(UiSprites.SliderTrack), UiSprites.Get(UiSprites.SliderKnob), TrackColour, ButtonColour, Ink);
         slider.minValue = 0f;
         slider.maxValue = 1f;
         slider.Bind(s, handler);
-        Text value = UiFactory.Text(UiFactory.Element(label + " value", panel, TopLeft, new Vector2(LeftColumn + ColumnWidth - 80, Y(row)),
-            new Vector2(80, RowHeight)), "", BodySize, Ink, TextAnchor.MiddleRight);
-        return (slider, value);
+        Text value = UiFactory.Text(UiFactory.Element(label + " value", panel, TopLeft, new Vector2(LeftColumn + ColumnWidth - valueWidth, Y(row)),
+            new Vector2(valueWidth, RowHeight)), "", BodySize, Ink, TextAnchor.MiddleRight);
+        return (slider, value, onOff.GetComponentInChildren<Text>(true)!);
     }
 }

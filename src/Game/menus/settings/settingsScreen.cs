@@ -20,6 +20,8 @@ public sealed class settingsScreen : Behaviour
     public Entity panel = null!;
     public Text resolutionText = null!, fullscreenText = null!, vsyncText = null!, msaaText = null!;
     public Text msaaNote = null!, soundText = null!, musicText = null!, hint = null!;
+    /// <summary>The profile's "SoundOff" and "MusicOff" switches, the same the main menu's toggles flip.</summary>
+    public Text soundSwitchText = null!, musicSwitchText = null!;
     public Slider soundSlider = null!, musicSlider = null!;
     /// <summary>Per action its two keyboard slots (action × 2 + slot), and its pad buttons.</summary>
     public Text[] slotTexts = [], padTexts = [];
@@ -236,8 +238,35 @@ public sealed class settingsScreen : Behaviour
         audioChangedAt = Time.unscaledTime;
     }
 
+    /// <summary>Sound on or off for the whole game: the profile's switch, saved at once; the volume only scales it.</summary>
+    public void soundSwitchFtn()
+    {
+        PlayerPrefs.SetInt(ProfileKeys.SoundOff, ProfileNumbers.SoundOff == 1 ? 0 : 1);
+        PlayerPrefs.Save();
+        ShowVolumes();
+    }
+
+    /// <summary>Music on or off: the profile's switch, saved at once; music playing now stops or starts with it.</summary>
+    public void musicSwitchFtn()
+    {
+        bool on = ProfileNumbers.MusicOff == 1;
+        PlayerPrefs.SetInt(ProfileKeys.MusicOff, on ? 0 : 1);
+        PlayerPrefs.Save();
+        var sources = new List<AudioSource>();
+        FindObjectsOfType(sources);
+        foreach (AudioSource music in sources)
+        {
+            if (music.category != AudioCategory.Music || music.clip is null) continue;
+            if (!on) music.Pause();
+            else if (!music.isPlaying) music.Play();
+        }
+        ShowVolumes();
+    }
+
     void ShowVolumes()
     {
+        soundSwitchText.text = OnOff(ProfileNumbers.SoundOff != 1);
+        musicSwitchText.text = OnOff(ProfileNumbers.MusicOff != 1);
         soundText.text = Percent(AudioSettings.soundVolume);
         musicText.text = Percent(AudioSettings.musicVolume);
     }

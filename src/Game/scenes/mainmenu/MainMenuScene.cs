@@ -1,3 +1,4 @@
+using System.Collections;
 using Grindmoto.Game.Content;
 using Grindmoto.Game.Content.Audio;
 using Grindmoto.Game.Content.UI;
@@ -25,13 +26,21 @@ public static class MainMenuScene
     // The road's edges less half a bike: the showcase bike's swerves stay on the asphalt.
     const float RideLeft = TrackMeshes.RoadLeft + 0.25f, RideRight = TrackMeshes.RoadRight - 0.25f;
 
-    public static void Register() => SceneManager.Register(Name, Build);
+    public static void Register() => SceneManager.Register(Name, BuildInSlices);
 
     public static void Build()
     {
+        foreach (object _ in BuildInSlices()) { }
+    }
+
+    /// <summary>Built in slices, so the splash's bar follows the real load.</summary>
+    static IEnumerable BuildInSlices()
+    {
         TextureKit.RegisterAll();
         DesertLook.Apply();
+        yield return 0.1f;
         DesertTrackBuilder.Build();
+        yield return 0.5f;
 
         var controller = new Entity("mainMenu");
         MainMenuScript menu = controller.AddComponent<MainMenuScript>();
@@ -52,8 +61,10 @@ public static class MainMenuScene
         show.cameraRig = cam.transform;
         show.traffic = BuildTraffic();
         show.build = BuildShowBike;
+        yield return 0.7f;
 
         MainMenuUi.Build(menu);
+        yield return 1f;
     }
 
     static AudioSource Music(Transform parent)

@@ -7,11 +7,11 @@ namespace Grindmoto.Game.Tests.menus.splash;
 public class splashTests
 {
     [Fact]
-    public void The_splash_loads_the_garage_in_the_background_its_bar_following_the_load_and_jumping_to_097()
+    public void The_splash_loads_the_main_menu_in_the_background_its_bar_following_the_load_and_jumping_to_097()
     {
         var game = new GameHarness();
         SplashScene.Register();
-        GarageScene.Register();
+        MainMenuScene.Register();
         game.Load(SplashScene.Name);
         var s = Entity.Find("splash")!.GetComponent<Game.splash>()!;
         Image bar = Entity.Find("LoadingBar")!.GetComponent<Image>()!;
@@ -27,9 +27,9 @@ public class splashTests
             if (SceneManager.GetActiveScene().name != SplashScene.Name) return true;
             seen.Add((s.load!.progress, bar.fillAmount, marker.anchoredPosition.X));
             return false;
-        }, 60 * 2, "the garage within 2 s of the load's start");
+        }, 60 * 2, "the menu within 2 s of the load's start");
 
-        Assert.Equal(GarageScene.Name, SceneManager.GetActiveScene().name);
+        Assert.Equal(MainMenuScene.Name, SceneManager.GetActiveScene().name);
         // Each frame the bar shows the progress the load had reached when the frame began (slices build at its end).
         Assert.True(seen.Count >= 4, "the load takes several frames, so the bar is seen moving");
         for (int k = 1; k < seen.Count; k++)

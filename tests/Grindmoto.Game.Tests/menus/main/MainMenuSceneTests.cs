@@ -1,0 +1,53 @@
+using System.Numerics;
+using Grindmoto.Game.Content;
+using Grindmoto.Platform;
+
+namespace Grindmoto.Game.Tests.menus.main;
+
+public class MainMenuSceneTests
+{
+    [Fact]
+    public void Behind_the_menu_the_showcase_bike_rides_on_the_asphalt_swerving_through_traffic_and_a_new_ride_follows_each_one()
+    {
+        var f = new MenuFixture();
+        MenuShowcase show = Entity.FindObjectOfType<MenuShowcase>()!;
+        showBike first = show.current!;
+        float startZ = first.transform.position.Z;
+        int swerves = 0;
+        bool wasSwerving = false;
+        float left = float.MaxValue, right = float.MinValue;
+        for (int frame = 0; frame < 60 * 14; frame++)
+        {
+            f.game.Step();
+            Vector3 at = first.transform.position;
+            left = MathF.Min(left, at.X);
+            right = MathF.Max(right, at.X);
+            if (first.avoidCar && !wasSwerving) swerves++;
+            wasSwerving = first.avoidCar;
+        }
+        Assert.True(first.transform.position.Z - startZ > 100f, $"rode {first.transform.position.Z - startZ} in 14 s");
+        Assert.True(swerves >= 2, $"{swerves} swerves");
+        Assert.InRange(left, TrackMeshes.RoadLeft, TrackMeshes.RoadRight);
+        Assert.InRange(right, TrackMeshes.RoadLeft, TrackMeshes.RoadRight);
+        // The camera rides with it, behind.
+        Vector3 cam = Camera.main!.transform.position;
+        Assert.InRange(first.transform.position.Z - cam.Z, 2f, 5f);
+
+        f.game.StepSeconds(1.2f);
+        Assert.Equal(2, show.ridesStarted);
+        Assert.True(first.isDestroyed);
+        Assert.True(show.current!.entity.activeSelf);
+        Assert.Equal(MenuShowcase.StartZ, show.current.transform.position.Z, 0);
+    }
+
+    [Fact]
+    public void A_menu_frame_allocates_nothing_once_it_runs()
+    {
+        // Only the next ride's bike, built at 15 s, is made while the menu runs.
+        var f = new MenuFixture();
+        f.game.StepSeconds(2f);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        f.game.StepSeconds(11f);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+}
