@@ -36,6 +36,8 @@ public class GarageLoopTests
         GarageFixture.ButtonNamed("canvasPlayBtn").Press();
         Input.source = new Autopilot();
         game.RunUntil(() => SceneManager.GetActiveScene().name == DesertScene.Name, 60 * 4, "the race");
+        // The race's traffic must not hang on how many draws the menu's showcase made before it.
+        Platform.Random.InitState(1);
         game.RunUntil(() => endlessmodeGraphics.gameMode == endlessmodeGraphics.LevelComplete, 60 * 90, "level complete");
         int raceTotal = PlayerPrefs.GetInt(ProfileKeys.SingelLevelScore);
         Assert.True(raceTotal > 0);

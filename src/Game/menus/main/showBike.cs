@@ -49,6 +49,7 @@ public sealed class showBike : Behaviour
         body = GetComponent<Rigidbody>();
         bikeModel = transform.childCount > 3 ? transform.GetChild(3).entity.GetComponent<Animation>() : null;
         rider = transform.Find("opponentFatguy")?.entity.GetComponent<Animation>();
+        PrepareInvoke(nameof(setPos)); // a crash in play allocates nothing
     }
 
     public override void Start()

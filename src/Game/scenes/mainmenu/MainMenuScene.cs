@@ -15,9 +15,9 @@ public static class MainMenuScene
 
     // ---- per-scene values
     public const int Cars = 10;
-    public const int TrafficLayer = 14;
+    public const int TrafficLayer = newLevelCarMove.TrafficLayer;
     const float CarSpeedMin = 4f, CarSpeedSpread = 2f;            // world units per second
-    static readonly Vector3 CarHullCentre = new(0f, 0.3f, 0f), CarHullSize = new(0.62f, 0.55f, 1.6f);
+    static readonly Vector3 CarHullCentre = new(0f, 0.35f, 0f), CarHullSize = new(0.76f, 0.6f, 1.66f); // the race's lane cars' hull
     const float BikeMass = 120f, BikeDrag = 0.3f, BikeAngularDrag = 3f;
     static readonly Vector3 BikeHullCentre = new(0f, 0.4f, 0f), BikeHullSize = new(0.25f, 0.3f, 0.8f);
     static readonly Vector3 CentreOfMass = new(0f, 0.3f, 0f);
@@ -39,7 +39,9 @@ public static class MainMenuScene
         TextureKit.RegisterAll();
         DesertLook.Apply();
         yield return 0.1f;
-        DesertTrackBuilder.Build();
+        DesertTrackBuilder.Build(out Entity[] roads);
+        // The menu rides the first road variant; the race's set-up would keep one per level.
+        for (int v = 1; v < roads.Length; v++) EngineObject.Destroy(roads[v]);
         yield return 0.5f;
 
         var controller = new Entity("mainMenu");

@@ -41,13 +41,24 @@ public class MainMenuSceneTests
     }
 
     [Fact]
-    public void A_menu_frame_allocates_nothing_once_it_runs()
+    public void A_menu_frame_allocates_nothing_once_it_runs_but_for_the_physics_meeting_a_new_car()
     {
-        // Only the next ride's bike, built at 15 s, is made while the menu runs.
+        // The first ride warms up. On the second, between its bike being built and its end, only the physics makes
+        // anything: a few hundred bytes when the bike first comes close to a car it has not met (its record of the
+        // pair). Anything growing frame by frame shows up as many frames or many kilobytes.
         var f = new MenuFixture();
-        f.game.StepSeconds(2f);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        f.game.StepSeconds(11f);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        f.game.StepSeconds(showBike.LifeSeconds + 2f);
+        int allocatingFrames = 0;
+        long total = 0;
+        for (int frame = 0; frame < 60 * 11; frame++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            f.game.Step();
+            long made = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (made > 0) allocatingFrames++;
+            total += made;
+        }
+        Assert.InRange(allocatingFrames, 0, 4);
+        Assert.InRange(total, 0, 2048);
     }
 }
