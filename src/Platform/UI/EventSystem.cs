@@ -21,7 +21,10 @@ public sealed class EventSystem
     /// </summary>
     public bool keysTaken;
 
-    internal int cancelFrame = -1;
+    internal int cancelFrame = -1, submitFrame = -1;
+
+    /// <summary>The UI pressed a control with this frame's Enter (or pad A): a screen it just opened does not take it too.</summary>
+    public bool submitTaken => submitFrame == Time.frameCount;
 
     /// <summary>The UI used this frame's back key (a panel went back): game code reading Escape leaves it alone.</summary>
     public bool cancelTaken => cancelFrame == Time.frameCount;
@@ -43,6 +46,6 @@ public sealed class EventSystem
         currentSelectedGameObject = null;
         selected = null;
         keysTaken = false;
-        cancelFrame = -1;
+        cancelFrame = submitFrame = -1;
     }
 }

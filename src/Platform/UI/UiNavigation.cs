@@ -63,6 +63,7 @@ internal sealed class UiNavigation
             if (focused is Button b && b.interactable)
             {
                 es.SetSelectedGameObject(b.entity);
+                es.submitFrame = Time.frameCount;
                 Press(b);
             }
         }

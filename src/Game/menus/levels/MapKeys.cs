@@ -22,7 +22,9 @@ public sealed class MapKeys : Behaviour
             if (to != from) Open(to);
             return;
         }
-        if (Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.Space) || Input.GetKeyDown(KeyCode.JoystickSouth))
+        bool enter = Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.Space) || Input.GetKeyDown(KeyCode.JoystickSouth);
+        // The Enter that pressed the garage's LEVELS tab opened the map; it does not open a place as well.
+        if (enter && !EventSystem.current.submitTaken)
         {
             if (OpenIndex() < 0) Open(CurrentIndex());
             else if (play is not null && play.entity.activeInHierarchy) play.PlayClicked();

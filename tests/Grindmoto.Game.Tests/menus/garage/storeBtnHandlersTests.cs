@@ -62,4 +62,18 @@ public class storeBtnHandlersTests
         Assert.Contains(analytics.events, e => e.name == "bikeColor" && e.value == "yellow");
         Assert.Contains(analytics.events, e => e.name == "pistolSelect" && e.value == "0");
     }
+
+    [Fact]
+    public void One_Enter_on_the_levels_tab_opens_the_map_and_not_a_place_as_well()
+    {
+        var g = new GarageFixture();
+        EventSystem.current.SetSelected(GarageFixture.ButtonNamed("levels tab"));
+        g.Tap(KeyCode.Return);
+        Assert.True(storeBtnHandlers.levelSelectionActive);
+        g.game.Step();
+        Assert.Null(LevelPlanesFuncs.openPlace);
+        Assert.Null(EventSystem.current.selected); // the map's own keys walk it
+        g.Tap(KeyCode.Return);
+        Assert.NotNull(LevelPlanesFuncs.openPlace);
+    }
 }
