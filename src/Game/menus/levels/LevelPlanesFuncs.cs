@@ -70,7 +70,7 @@ public sealed class LevelPlanesFuncs : Behaviour
 
     public override void OnMouseUp()
     {
-        if (isPlayClicked) return;
+        if (isPlayClicked || UiModule.Current?.eventSystem.IsPointerOverGameObject() == true) return;
         Camera? cam = Camera.main;
         if (cam is null) return;
         ray = cam.ScreenPointToRay(Input.mousePosition);
