@@ -56,6 +56,29 @@ public sealed partial class PhysicsModule : IEngineModule
         world.BroadPhaseFilter = new LayerFilter(this);
         preFilter = RayPre;
         postFilter = RayPost;
+        WarmContactPools();
+    }
+
+    static bool poolsWarm;
+
+    /// <summary>
+    /// The physics library grows its contact storage the first time two shapes touch in a process, tens of kilobytes
+    /// in the middle of a race; two boxes touching once in a scratch world at start-up take that growth instead.
+    /// </summary>
+    static void WarmContactPools()
+    {
+        if (poolsWarm) return;
+        poolsWarm = true;
+        var scratch = new World();
+        for (int i = 0; i < 2; i++)
+        {
+            Jitter2.Dynamics.RigidBody b = scratch.CreateRigidBody();
+            b.AddShape(new Jitter2.Collision.Shapes.BoxShape(1f));
+            b.Position = new Jitter2.LinearMath.JVector(0f, i * 0.5f, 0f);
+        }
+        scratch.Step(0.02f, false);
+        scratch.Step(0.02f, false);
+        scratch.Dispose();
     }
 
     // The world keeps its bodies in unmanaged memory. Worlds of engines that are no longer current (tests make many)

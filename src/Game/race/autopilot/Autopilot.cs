@@ -225,7 +225,9 @@ public sealed class Autopilot : IInputSource
     {
         if (!Alive(rival)) return false;
         Vector3 r = rival!.position;
-        if (MathF.Abs(r.Z - at.Z) >= RivalDepth) return false;
+        // The steering treats a rival as alongside from 2 ahead of the bike to 7.5 behind it, and will not cross it.
+        float behind = at.Z - r.Z;
+        if (behind <= -2f || behind >= 7.5f) return false;
         float lo = MathF.Min(at.X, x) - RivalHalfWidth, hi = MathF.Max(at.X, x) + RivalHalfWidth;
         return r.X > lo && r.X < hi && MathF.Abs(r.X - at.X) > 0.05f;
     }

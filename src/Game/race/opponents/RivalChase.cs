@@ -83,7 +83,8 @@ public abstract class RivalChase : Behaviour, IRivalChase
     AudioSource? sound;
     Material? riderPaint, bikePaint;
     newLevelCrashed? crashHandler;
-    readonly List<Entity> found = new(32);
+    // Room for every hurdle, mine and target car of the busiest hurdle set: the search runs every frame and must not grow it.
+    readonly List<Entity> found = new(256);
     WaitForSeconds? startWait;
 
     public override void Awake()

@@ -23,7 +23,8 @@ public sealed class DesertWorld
 public static class DesertWorldBuilder
 {
     // ---- per-scene values
-    const float LayoutStartZ = -880f;          // the slots start one spacing past this
+    // The slots start one spacing past this, clear of where the rider takes the bike over after the intro (about -830).
+    public const float LayoutStartZ = -840f;
     const float PickupY = 0.35f;
     const float CoinY = 0.3f, CoinGap = 1.1f;
     const int CoinRows = 5, CoinsPerRow = 6;
@@ -75,13 +76,13 @@ public static class DesertWorldBuilder
     public static readonly string[] ObstacleRoots = { "hurdle sets", "Ramps", "crossroads" };
 
     static readonly Dictionary<Color, Material> paints = new();
-    static Material? glow, indicator;
+    static Material? glow, indicator, coinFlash;
 
     /// <summary>Back to what a new process has: the shared materials are made again by the next build.</summary>
     internal static void ResetStatics()
     {
         paints.Clear();
-        glow = indicator = null;
+        glow = indicator = coinFlash = null;
     }
 
     public static DesertWorld Build(DesertBike bike, Transform finish, Entity[] roads, DesertCameras cameras)
@@ -127,6 +128,7 @@ public static class DesertWorldBuilder
         coinFlash.AddComponent<shieldPosition>().bike = bike.root.transform;
         roots.Add(coinFlash);
 
+        roots.Add(Staging());
         world.roots = roots.ToArray();
         return world;
     }
@@ -416,6 +418,30 @@ public static class DesertWorldBuilder
     static Material Additive(string name, Color colour) =>
         new(Shader.Find("Particles/Additive")!) { name = name, color = colour, emission = colour };
 
+    static Material CoinFlash => coinFlash ??= Additive("coin flash", Palette.Gold);
+
+    /// <summary>
+    /// What first shows in the middle of a race (coin flashes, crate planks, indicators, light pools, mine craters,
+    /// wrecks), a few of each, out of sight past the far end of the world: the renderer makes room for what it has seen
+    /// when the scene starts, so the first coin or crash of a race draws without allocating.
+    /// </summary>
+    static Entity Staging()
+    {
+        var staging = new Entity("staging");
+        staging.transform.position = new Vector3(0f, -50f, -5000f);
+        void Copies(Mesh mesh, Material material, int n)
+        {
+            for (int i = 0; i < n; i++) BikeModel.Part("staged", mesh, material, staging.transform, new Vector3(i, 0f, 0f));
+        }
+        Copies(PropMeshes.Pickup(Palette.Gold), CoinFlash, CoinsPerRow);
+        Copies(PropMeshes.CratePiece, BikeModel.VertexLit, 12);
+        Copies(PropMeshes.Lamp, indicator ??= Additive("indicator", new Color(1f, 0.6f, 0.05f)), 4);
+        Copies(PropMeshes.LightPool, glow ??= Additive("spotlight", new Color(1f, 0.85f, 0.4f, 0.5f)), 4);
+        Copies(PropMeshes.MineCrater, BikeModel.VertexLit, 3);
+        foreach (CarBody body in Enum.GetValues<CarBody>()) Copies(VehicleMeshes.Car(body, wreck: true), BikeModel.VertexLit, 2);
+        return staging;
+    }
+
     static Material Paint(Color c)
     {
         if (!paints.TryGetValue(c, out Material? m)) paints[c] = m = Material.Lit(c, "car paint");
@@ -464,7 +490,7 @@ public static class DesertWorldBuilder
             {
                 Entity holder = Child("coin " + c, row.transform, new Vector3(0f, CoinY, c * CoinGap));
                 Entity flash = Child("collect effect", holder.transform, Vector3.Zero);
-                BikeModel.Part("flash", PropMeshes.Pickup(Palette.Gold), Additive("coin flash", Palette.Gold), flash.transform, Vector3.Zero);
+                BikeModel.Part("flash", PropMeshes.Pickup(Palette.Gold), CoinFlash, flash.transform, Vector3.Zero);
                 flash.SetActive(false);
                 Entity coin = Child("coin", holder.transform, Vector3.Zero);
                 Part(coin.transform, PropMeshes.Coin, BikeModel.VertexLit);

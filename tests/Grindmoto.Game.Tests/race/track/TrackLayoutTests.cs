@@ -66,7 +66,7 @@ public class TrackLayoutTests
         var used = new HashSet<int>();
         for (int i = 0; i < set.childCount; i++)
         {
-            float k = (set.GetChild(i).position.Z - (-880f)) / row.slotSpacing - 1f;
+            float k = (set.GetChild(i).position.Z - DesertWorldBuilder.LayoutStartZ) / row.slotSpacing - 1f;
             int slot = (int)MathF.Round(k);
             Assert.Equal(slot, k, 3);
             Assert.DoesNotContain(slot, new[] { 2, 5, 8, 11 });   // the pickups' slots
@@ -82,7 +82,7 @@ public class TrackLayoutTests
     {
         Race(level);
         LevelRow row = LevelTable.Of(level);
-        float Slot(int k) => -880f + (k + 1) * row.slotSpacing;
+        float Slot(int k) => DesertWorldBuilder.LayoutStartZ + (k + 1) * row.slotSpacing;
         float p0 = Entity.Find("boost pickup")!.transform.position.Z, p2 = Entity.Find("shield pickup")!.transform.position.Z;
         Assert.Equal(swapped ? (Slot(8), Slot(2)) : (Slot(2), Slot(8)), (p0, p2));
         Assert.Equal(Slot(5), Entity.Find("life pickup")!.transform.position.Z);

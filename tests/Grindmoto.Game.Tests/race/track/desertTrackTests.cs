@@ -22,6 +22,7 @@ public class desertTrackTests
         public FinishRig(int level, float markerAhead = 10f)
         {
             race = new RaceRig(level);
+            Opponents.RivalRace.ClearRoad();   // the finish's rules, with no car or hurdle where the bike is put down
             harness = race.harness;
             root = race.root;
             rider = race.rider.entity;
