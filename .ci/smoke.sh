@@ -37,12 +37,13 @@ if [ -z "$colours" ] || [ "$colours" -lt "$min_colours" ]; then
 fi
 echo "smoke: OK, $shot has $colours distinct colours"
 
-# Allocation check: the race's drawn frames (the intro flight and the first seconds of riding) allocate nothing.
+# Allocation check: once warm, drawing the race (the intro flight and the first seconds of riding) allocates nothing,
+# not even in one frame. The game's logic may allocate on an event (a text that changes); its tests hold it to that.
 DISPLAY="$display" dotnet src/Desktop/bin/Release/net10.0/Grindmoto.Desktop.dll \
   --scene desert --bench --resolution 1280x720 --data-dir "$out/bench-data" | tee "$out/bench.log"
-bytes=$(sed -n 's/^bench desert .* \([0-9][0-9]*\) bytes allocated.*/\1/p' "$out/bench.log" | head -n 1)
-if [ -z "$bytes" ] || [ "$bytes" -ne 0 ]; then
-  echo "smoke: FAIL, the race allocates ${bytes:-an unknown number of} bytes per drawn frame (budget 0)"
+drawing=$(sed -n 's/^bench desert .*, drawing [0-9][0-9]* in \([0-9][0-9]*\) frames).*/\1/p' "$out/bench.log" | head -n 1)
+if [ -z "$drawing" ] || [ "$drawing" -ne 0 ]; then
+  echo "smoke: FAIL, drawing the race allocated in ${drawing:-an unknown number of} frames (budget 0)"
   exit 1
 fi
-echo "smoke: OK, the race allocates 0 bytes per drawn frame"
+echo "smoke: OK, drawing the race allocates nothing"

@@ -225,6 +225,7 @@ internal sealed class DesktopApp
                 if (accumulator > LogicFrameSeconds) accumulator = 0; // too slow: let the game slow down
             }
             logicFrames += run;
+            long allocatedByLogic = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
             if (!ReferenceEquals(drawnScene, engine.activeScene))
             {
                 drawnScene = engine.activeScene;
@@ -236,8 +237,8 @@ internal sealed class DesktopApp
             // Locked to the logic, the picture is the moment the frame ended; running free, it is later by the accumulator.
             DrawFrame(lockstep ? 0f : (float)(accumulator / LogicFrameSeconds));
             if (bench is not null)
-                (naiveFrame ? baseline! : bench).Add(renderer!.lastFrame, GC.GetAllocatedBytesForCurrentThread() - allocatedBefore,
-                                                    clock.Elapsed.TotalSeconds - now);
+                (naiveFrame ? baseline! : bench).Add(renderer!.lastFrame, allocatedByLogic,
+                    GC.GetAllocatedBytesForCurrentThread() - allocatedBefore - allocatedByLogic, clock.Elapsed.TotalSeconds - now);
             if (finished) break;
         }
         if (bench is not null)

@@ -8,17 +8,22 @@ internal sealed class FrameMeter
     const int WarmUpFrames = 60;
     int frames, measured;
     double seconds;
-    long draws, vertices, drawn, culled, allocated;
-    int allocating;
+    long draws, vertices, drawn, culled, logicBytes, drawingBytes;
+    int logicFrames, drawingFrames;
 
-    /// <summary>One frame: what it drew, the bytes it allocated and how long the whole frame took.</summary>
-    public void Add(RenderStats s, long bytesAllocated, double frameSeconds)
+    /// <summary>
+    /// One frame: what it drew, the bytes the game's logic and the drawing allocated, and how long the whole frame
+    /// took. Apart, because drawing must never allocate once warm, while logic may on an event (a text that changes).
+    /// </summary>
+    public void Add(RenderStats s, long logicAllocated, long drawingAllocated, double frameSeconds)
     {
         if (frames++ < WarmUpFrames) return;
         measured++;
         seconds += frameSeconds;
-        allocated += bytesAllocated;
-        if (bytesAllocated > 0) allocating++;
+        logicBytes += logicAllocated;
+        drawingBytes += drawingAllocated;
+        if (logicAllocated > 0) logicFrames++;
+        if (drawingAllocated > 0) drawingFrames++;
         draws += s.drawCalls;
         vertices += s.vertices;
         drawn += s.objectsDrawn;
@@ -33,6 +38,7 @@ internal sealed class FrameMeter
         string threads = Environment.GetEnvironmentVariable("LP_NUM_THREADS") ?? "default";
         return $"bench {what} {width}x{height} LP_NUM_THREADS={threads}: {fps:F1} fps over {measured} frames; per frame " +
                $"{draws / n} draw calls, {vertices / n} vertices, {drawn / n} objects drawn, {culled / n} culled, " +
-               $"{allocated / n} bytes allocated (logic and drawing; in {allocating} of {measured} frames)";
+               $"{(logicBytes + drawingBytes) / n} bytes allocated (logic {logicBytes / n} in {logicFrames} frames, " +
+               $"drawing {drawingBytes / n} in {drawingFrames} frames)";
     }
 }

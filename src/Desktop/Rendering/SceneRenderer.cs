@@ -67,6 +67,10 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
     readonly List<Camera> cameras = new(8);
     readonly List<ImageEffect> imageEffects = new(4);
     readonly Dictionary<(PMesh, PMaterial), Batch> batches = new();
+    // Pairs that turn up mid-race (a picked-up coin's flash material) take a batch made ahead; stale ones come back.
+    const int SpareBatches = 128, StaleFrames = 300, PruneEvery = 60;
+    readonly Stack<Batch> spare = new(SpareBatches);
+    readonly List<(PMesh, PMaterial)> stale = new(SpareBatches);
     readonly List<Transparent> transparent = new(128);
     readonly Dictionary<Camera, Matrix4x4> cameraCorrections = new(ReferenceEqualityComparer.Instance);
     float drawAlpha;
@@ -286,7 +290,11 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
     {
         if (!batches.TryGetValue((mesh, mat), out Batch? batch))
         {
-            batch = new Batch { mesh = mesh, material = mat, lastSeen = frameNumber };
+            batch = spare.Count > 0 ? spare.Pop() : new Batch();
+            batch.mesh = mesh;
+            batch.material = mat;
+            batch.count = batch.seen = 0;
+            batch.lastSeen = frameNumber;
             batches[(mesh, mat)] = batch;
             gpu.TryMesh(mesh, out _);
         }
@@ -487,12 +495,21 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
 
     void PruneBatches()
     {
-        // Pairs no renderer has used for a while (a finished scene's materials) are let go.
-        if (batches.Count < 256) return;
-        List<(PMesh, PMaterial)>? idle = null;
-        foreach (var pair in batches) if (frameNumber - pair.Value.lastSeen > 300) (idle ??= new()).Add(pair.Key);
-        if (idle is null) return;
-        foreach (var key in idle) batches.Remove(key);
+        // Pairs no renderer has collected for a while (a finished scene's materials, a coin's spent flash) go back.
+        if (frameNumber % PruneEvery != 0) return;
+        stale.Clear();
+        foreach (var pair in batches)
+            if (frameNumber - pair.Value.lastSeen > StaleFrames && stale.Count < stale.Capacity) stale.Add(pair.Key);
+        for (int i = 0; i < stale.Count; i++)
+            if (batches.Remove(stale[i], out Batch? b)) Recycle(b);
+        stale.Clear();
+    }
+
+    void Recycle(Batch b)
+    {
+        b.mesh = null!;
+        b.material = null!;
+        spare.Push(b);
     }
 
     void DrawTransparent(Camera cam, in ViewCuller culler)
@@ -806,7 +823,10 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
     /// <summary>After a scene load: forget the batches and free GPU copies the old scene alone was using.</summary>
     public void SceneChanged()
     {
+        foreach (Batch b in batches.Values) Recycle(b);
         batches.Clear();
+        while (spare.Count < SpareBatches) spare.Push(new Batch());
+        batches.EnsureCapacity(batches.Count + SpareBatches * 2);
         gpu.Trim(IdleFramesBeforeFree);
     }
 
