@@ -18,6 +18,9 @@ public partial class weaponAI : Behaviour
         boostBundleOpened = ammoBundleOpened = shieldBundleOpened = missileBundleOpened = false;
         noOfCarsHit = 0;
         startedValue = 0f;
+        updatedValue = 0f;
+        jeepControl.ResetStatics();
+        missileScript.ResetStatics();
     }
 
     /// <summary>Boost gauge: boosts in stock at race start.</summary>

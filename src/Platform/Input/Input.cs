@@ -97,4 +97,8 @@ public static class Input
 
     /// <summary>A desktop action (bound keys) held now.</summary>
     public static bool GetAction(InputAction action) => M.bindings.IsHeld(action, M.state);
+
+    /// <summary>A desktop action whose keys were all up last frame and one is down now.</summary>
+    public static bool GetActionDown(InputAction action) =>
+        M.bindings.IsHeld(action, M.state) && !M.bindings.IsHeld(action, M.previousState);
 }

@@ -13,4 +13,14 @@ public enum InputAction
     SteerRight,
     /// <summary>The phone's back key (read as escape).</summary>
     Back,
+    /// <summary>Presses the left weapon swing button.</summary>
+    SwingLeft,
+    /// <summary>Presses the right weapon swing button.</summary>
+    SwingRight,
+    /// <summary>Presses the fire button of the firearm.</summary>
+    Fire,
+    /// <summary>Presses the boost button.</summary>
+    Boost,
+    /// <summary>Presses the shield button.</summary>
+    Shield,
 }

@@ -26,6 +26,11 @@ public sealed class KeyBindings
         b.Set(InputAction.SteerLeft, KeyCode.A, KeyCode.LeftArrow, KeyCode.JoystickDpadLeft);
         b.Set(InputAction.SteerRight, KeyCode.D, KeyCode.RightArrow, KeyCode.JoystickDpadRight);
         b.Set(InputAction.Back, KeyCode.Escape, KeyCode.JoystickBack);
+        b.Set(InputAction.SwingLeft, KeyCode.Z, KeyCode.N, KeyCode.JoystickLeftBumper);
+        b.Set(InputAction.SwingRight, KeyCode.X, KeyCode.M, KeyCode.JoystickRightBumper);
+        b.Set(InputAction.Fire, KeyCode.Q, KeyCode.W, KeyCode.JoystickSouth);
+        b.Set(InputAction.Boost, KeyCode.LeftShift, KeyCode.JoystickDpadUp);
+        b.Set(InputAction.Shield, KeyCode.E, KeyCode.JoystickDpadDown);
         return b;
     }
 

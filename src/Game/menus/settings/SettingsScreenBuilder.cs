@@ -17,6 +17,7 @@ public static class SettingsScreenBuilder
     static readonly Vector2 PanelSize = new(1180, 640);
     const float LeftColumn = 50f, RightColumn = 620f, ColumnWidth = 510f;
     const float FirstRow = -92f, RowStep = 54f, RowHeight = 46f;
+    const float KeyRowStep = 40f, KeyRowHeight = 36f;
     const int TitleSize = 48, HeaderSize = 30, BodySize = 26, SmallSize = 20;
 
     static readonly Color ShadeColour = new(0f, 0f, 0f, 0.7f);
@@ -110,6 +111,7 @@ public static class SettingsScreenBuilder
     static void BuildControls(settingsScreen s, RectTransform panel)
     {
         Header(panel, "CONTROLS", RightColumn, 0);
+        // Ten actions with their hint and reset fit above the back button only on rows closer than the others.
         int count = Enum.GetValues<InputAction>().Length, slots = KeyRebinding.KeyboardSlots;
         s.slotTexts = new Text[count * slots];
         s.slotRows = new Image[count * slots];
@@ -119,24 +121,25 @@ public static class SettingsScreenBuilder
         {
             var action = (InputAction)i;
             RectTransform label = Label(panel, ActionName(action), RightColumn, i + 1);
-            label.sizeDelta = new Vector2(labelWidth, RowHeight);
+            label.sizeDelta = new Vector2(labelWidth, KeyRowHeight);
+            label.anchoredPosition = new Vector2(RightColumn, KeyY(i + 1));
             for (int k = 0; k < slots; k++)
             {
                 // "key Punch" is the first slot, "key Punch 2" the second.
                 string name = "key " + action + (k == 0 ? "" : " " + (k + 1).ToString(System.Globalization.CultureInfo.InvariantCulture));
-                Button slot = UiFactory.Button(name, panel, TopLeft, new Vector2(RightColumn + labelWidth + k * (slotWidth + gap), Y(i + 1)),
-                    new Vector2(slotWidth, RowHeight), PanelSprite, RowColour).Bind(s, nameof(settingsScreen.rebindFtn), i * slots + k);
+                Button slot = UiFactory.Button(name, panel, TopLeft, new Vector2(RightColumn + labelWidth + k * (slotWidth + gap), KeyY(i + 1)),
+                    new Vector2(slotWidth, KeyRowHeight), PanelSprite, RowColour).Bind(s, nameof(settingsScreen.rebindFtn), i * slots + k);
                 s.slotRows[i * slots + k] = slot.GetComponent<Image>()!;
                 s.slotTexts[i * slots + k] = UiFactory.Text(UiFactory.Fill("keys", slot, 4), "", SmallSize + 2, Ink);
             }
             float padX = RightColumn + labelWidth + slots * (slotWidth + gap);
-            s.padTexts[i] = UiFactory.Text(UiFactory.Element("pad " + action, panel, TopLeft, new Vector2(padX, Y(i + 1)),
-                new Vector2(RightColumn + ColumnWidth - padX, RowHeight)), "", SmallSize - 2, Faint, TextAnchor.MiddleLeft);
+            s.padTexts[i] = UiFactory.Text(UiFactory.Element("pad " + action, panel, TopLeft, new Vector2(padX, KeyY(i + 1)),
+                new Vector2(RightColumn + ColumnWidth - padX, KeyRowHeight)), "", SmallSize - 2, Faint, TextAnchor.MiddleLeft);
         }
-        s.hint = UiFactory.Text(UiFactory.Element("hint", panel, TopLeft, new Vector2(RightColumn, Y(count + 1)),
-            new Vector2(ColumnWidth, RowHeight)), "", SmallSize, Faint, TextAnchor.MiddleLeft);
+        s.hint = UiFactory.Text(UiFactory.Element("hint", panel, TopLeft, new Vector2(RightColumn, KeyY(count + 1)),
+            new Vector2(ColumnWidth, KeyRowHeight)), "", SmallSize, Faint, TextAnchor.MiddleLeft);
         s.hint.horizontalOverflow = HorizontalWrapMode.Wrap;
-        UiFactory.Button("reset keys", panel, TopLeft, new Vector2(RightColumn, Y(count + 2)), new Vector2(300, RowHeight), ButtonSprite,
+        UiFactory.Button("reset keys", panel, TopLeft, new Vector2(RightColumn + ColumnWidth - 260, KeyY(count + 2)), new Vector2(260, KeyRowHeight), ButtonSprite,
             QuietButtonColour, "Reset to defaults", BodySize - 2).Bind(s, nameof(settingsScreen.resetKeysFtn));
     }
 
@@ -148,10 +151,17 @@ public static class SettingsScreenBuilder
         InputAction.SteerLeft => "Steer left",
         InputAction.SteerRight => "Steer right",
         InputAction.Back => "Back (and Esc)",
+        InputAction.SwingLeft => "Swing left",
+        InputAction.SwingRight => "Swing right",
+        InputAction.Fire => "Fire",
+        InputAction.Boost => "Boost",
+        InputAction.Shield => "Shield",
         _ => action.ToString(),
     };
 
     static float Y(float row) => FirstRow - row * RowStep;
+
+    static float KeyY(float row) => FirstRow - row * KeyRowStep;
 
     static void Header(RectTransform panel, string text, float x, float row) =>
         UiFactory.Text(UiFactory.Element(text, panel, TopLeft, new Vector2(x, Y(row)), new Vector2(ColumnWidth, RowHeight)), text,

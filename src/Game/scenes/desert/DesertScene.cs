@@ -60,6 +60,7 @@ public static class DesertScene
         DesertCameras cameras = DesertCameraBuilder.Build(bike);
         AddBoostBlur(cameras.main.entity, bike);
         DesertWorld world = DesertWorldBuilder.Build(bike, finish, roads, cameras);
+        weaponAI weapons = DesertWeaponsBuilder.Build(bike);
 
         var graphics = new Entity("graphics");
         endlessmodeGraphics flow = graphics.AddComponent<endlessmodeGraphics>();
@@ -72,9 +73,11 @@ public static class DesertScene
         hud.sensitivity.minValue = SteeringMin;
         hud.sensitivity.maxValue = SteeringMax;
         cameras.intro.healthBar = hud.healthBar;
+        WeaponHud.Build(hud, flow, weapons);
 
         DesertBikeBuilder.Wire(bike, cameras, flow, finish);
         DesertRivalBuilder.Wire(leftRival, rightRival, bike, cameras);
+        DesertWeaponsBuilder.Wire(weapons, cameras, leftRival, rightRival, world.pickups);
         if (developerKeys)
         {
             DeveloperKeys keys = new Entity("developerKeys").AddComponent<DeveloperKeys>();
@@ -84,11 +87,13 @@ public static class DesertScene
             keys.rightRival = rightRival.crashes;
         }
         var roots = new List<Entity> { finish.root.entity, bike.root, cameras.main.entity, graphics, healthEntity, leftRival.root, rightRival.root };
+        if (weapons.rocket is not null) roots.Add(weapons.rocket);
         roots.AddRange(world.roots);
         Check(bike, cameras, roots.ToArray());
         CheckRivals(leftRival, rightRival);
         CheckWorld(world, roots);
-        return new DesertRace(bike, cameras, flow, hud, health, finish, leftRival, rightRival);
+        CheckWeapons(weapons);
+        return new DesertRace(bike, cameras, flow, hud, health, finish, leftRival, rightRival) { weapons = weapons };
     }
 
     /// <summary>The boost's streaks on the follow camera and on both riders' knock-out cameras, off until a boost.</summary>
@@ -186,6 +191,23 @@ public static class DesertScene
             throw new InvalidOperationException("the revival must give the follow camera back the bike it chases");
         foreach (var path in startAnimation.Paths)
             Require(cameras.introAnimation[path.clip], $"intro clip \"{path.clip}\"");
+    }
+
+    /// <summary>What the weapons find on creation: both weaponised riders with every prop, their clips, the missile.</summary>
+    static void CheckWeapons(weaponAI w)
+    {
+        foreach ((Entity? model, RiderKind kind) in new[] { (w.tallWeaponised, RiderKind.Heavy), (w.fatWeaponised, RiderKind.Harley) })
+        {
+            Require(model, $"the weaponised {kind} rider");
+            RiderPaths.Require(model!.transform, RiderPaths.WeaponisedProps(kind), "weaponised model");
+            Animation? clips = model.GetComponent<Animation>();
+            foreach (string clip in new[] { "axe_left", "axe_right", "pistel", "shotgun", "missile" })
+                Require(clips?[clip], $"clip \"{clip}\" on \"{model.name}\"");
+        }
+        Require(w.rocket?.GetComponent<missileScript>(), "the player's missile");
+        if (w.rocket!.tag == "rocket") throw new InvalidOperationException("the player's missile must not be tagged \"rocket\"");
+        Require(w.pistolControl, "the pistol's launcher");
+        Require(w.shotgunControl, "the shotgun's launcher");
     }
 
     /// <summary>What the player's probes, the rivals' rays and the knock-outs find on each rival.</summary>

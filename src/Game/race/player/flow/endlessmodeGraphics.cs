@@ -136,9 +136,9 @@ public sealed partial class endlessmodeGraphics : Behaviour
 
     void BackKey()
     {
-        if (weaponAI.boostBundleOpened || PhycamViews.slowBundleOpened) CloseItemPanels();
-        else if (!weaponAI.ammoBundleOpened && !weaponAI.shieldBundleOpened) Paused();
-        else CloseItemPanels();
+        // Every item panel, the missile's too, is closed by the back key; pause would open over a frozen panel.
+        if (ItemPanelOpen) CloseItemPanels();
+        else Paused();
     }
 
     void CloseItemPanels()
@@ -156,8 +156,7 @@ public sealed partial class endlessmodeGraphics : Behaviour
 
     // ---- pause ----
 
-    bool ItemPanelOpen => weaponAI.boostBundleOpened || PhycamViews.slowBundleOpened || weaponAI.ammoBundleOpened ||
-                          weaponAI.shieldBundleOpened;
+    static bool ItemPanelOpen => weaponAI.AnyPanelOpen;
 
     public void Paused()
     {

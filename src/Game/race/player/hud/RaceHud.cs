@@ -348,7 +348,7 @@ public sealed class RaceHud
 
     // ---- small pieces ----
 
-    static RectTransform Panel(Component parent, string name, string title, Color? titleColour = null)
+    internal static RectTransform Panel(Component parent, string name, string title, Color? titleColour = null)
     {
         RectTransform rt = UiFactory.Element(name, parent, Centre, Vector2.Zero, new Vector2(860, 560));
         UiFactory.Image(rt, PanelSprite, PanelColour, ImageType.Sliced);
@@ -359,7 +359,7 @@ public sealed class RaceHud
     }
 
     /// <summary>The button the back key (Escape, pad B) presses on this panel.</summary>
-    static void WayBack(RectTransform panel, Button back) => panel.entity.GetComponent<FocusScope>()!.cancelButton = back;
+    internal static void WayBack(RectTransform panel, Button back) => panel.entity.GetComponent<FocusScope>()!.cancelButton = back;
 
     static Button[] Row(RectTransform parent, Behaviour owner, params (string label, string method)[] buttons)
     {

@@ -1,0 +1,169 @@
+using System.Collections;
+
+namespace Grindmoto.Game;
+
+public partial class weaponAI
+{
+    // Reach of a shot at a special target, units; rivals are reached from 5 to the reach + 10 ahead.
+    public const float PistolRange = 40f, ShotgunRange = 50f, MissileRange = 60f;
+    const float RivalNearest = 5f, RivalBeyondRange = 10f;
+    const float TooClose = 1f;
+    const float WarningSeconds = 1f;
+    const int PistolCarHits = 1, ShotgunCarHits = 2, WreckAt = 3;
+    const float ShakeAmount = 0.1f, ShakeDuration = 0.1f;
+    public const string TargetCarTag = "newLevelHurdle", GangsterTag = "Gangster";
+
+    static readonly WaitForSeconds WarningWait = new(WarningSeconds);
+
+    /// <summary>Resolves a shot at its firing moment: the level's special target, then each rival ahead in reach.</summary>
+    public void pistolDamage(string name, float range)
+    {
+        shotsResolved++;
+        Vector3 own = transform.position;
+        Entity? target = levelID switch
+        {
+            6 => GetGangster(),
+            7 or 8 => LiveJeep(target_obj),
+            13 or 14 => GetCars(),
+            _ => null,
+        };
+        if (levelID is 6 or 13 or 14) target_obj = target;
+        if (target is not null)
+        {
+            Transform measured = levelID == 6 ? target.transform.parent ?? target.transform : target.transform;
+            dist = Vector3.Distance(measured.position, own);
+            if (dist > range) outofRange();
+            else if (dist > TooClose && ShareBand(target.transform.position.X, own.X)) Strike(target, name);
+        }
+        ShootRival(leftBike, name, range, own);
+        ShootRival(rightBike, name, range, own);
+    }
+
+    void Strike(Entity target, string name)
+    {
+        switch (levelID)
+        {
+            case 6:
+                // A gangster already down is no target; the close-up only follows a fall.
+                if (target.GetComponent<gangsters>() is { } g && g.gangsterDeath()) mainCamera?.oppoCrashCam();
+                break;
+            case 7 or 8:
+                target.GetComponent<jeepControl>()?.onFire();
+                break;
+            default:
+                explodeCar(target, name);
+                break;
+        }
+    }
+
+    void ShootRival(Transform? rival, string name, float range, Vector3 own)
+    {
+        if (rival is null || !rival.entity.activeInHierarchy) return;
+        Vector3 p = rival.position;
+        float ahead = p.Z - own.Z;
+        if (ahead < RivalNearest || ahead > range + RivalBeyondRange || !ShareBand(p.X, own.X)) return;
+        rival.entity.GetComponent<IOpponentHit>()?.opponentAttacked(name);
+    }
+
+    /// <summary>Lane bands share their boundaries, so two x share a band when any one band holds both.</summary>
+    public bool ShareBand(float a, float b) =>
+        (a >= lane1 && b >= lane1)
+        || (InBand(a, lane2, lane1) && InBand(b, lane2, lane1))
+        || (InBand(a, lane3, lane2) && InBand(b, lane3, lane2))
+        || (a < lane3 && b < lane3);
+
+    static bool InBand(float x, float low, float high) => x >= low && x <= high;
+
+    /// <summary>A destroyed jeep is no target: its later shots would blow it up again.</summary>
+    static Entity? LiveJeep(Entity? jeep) =>
+        jeep is not null && jeep.activeInHierarchy && jeep.GetComponent<jeepControl>() is { health: > 0 } ? jeep : null;
+
+    /// <summary>The nearest standing gangster ahead.</summary>
+    public Entity? GetGangster() => Nearest(GangsterTag, carsOnly: false);
+
+    /// <summary>The nearest target car ahead that is still whole; a hurdle carrying the same tag is never one.</summary>
+    public Entity? GetCars() => Nearest(TargetCarTag, carsOnly: true);
+
+    Entity? Nearest(string tag, bool carsOnly)
+    {
+        Vector3 own = transform.position;
+        found.Clear();
+        Entity.FindGameObjectsWithTag(tag, found);
+        Entity? best = null;
+        float bestSq = float.PositiveInfinity;
+        for (int i = 0; i < found.Count; i++)
+        {
+            Entity e = found[i];
+            Vector3 p = e.transform.position;
+            if (p.Z <= own.Z) continue;
+            if (carsOnly ? CarGroupOf(e) is not { missileHit: false } : e.GetComponent<gangsters>() is { down: true }) continue;
+            float sq = Vector3.DistanceSquared(p, own);
+            if (sq < bestSq)
+            {
+                bestSq = sq;
+                best = e;
+            }
+        }
+        found.Clear();
+        return best;
+    }
+
+    /// <summary>The car group over a traffic collider: the parent of its parent, with its wake-up behaviour.</summary>
+    public static startMove? CarGroupOf(Entity collider) =>
+        collider.layer == newLevelCarMove.TrafficLayer ? collider.transform.parent?.parent?.entity.GetComponent<startMove>() : null;
+
+    /// <summary>A gun hit on a target car: three pistol or two shotgun hits wreck it.</summary>
+    public void explodeCar(Entity target, string name)
+    {
+        startMove? group = CarGroupOf(target);
+        if (group is null) return;
+        group.hitCounter += name == "pistol" ? PistolCarHits : name == "shotgun" ? ShotgunCarHits : 0;
+        if (group.hitCounter < WreckAt)
+        {
+            Play(carHitSound);
+            return;
+        }
+        Wreck(group, target, explosionSound, cameraShakeScript, sound);
+    }
+
+    /// <summary>Wrecks a car group once: the counter of cars to destroy drops, the wreck replaces the car.</summary>
+    public static bool Wreck(startMove group, Entity target, AudioClip? blast, cameraShake? shake, AudioSource? source)
+    {
+        if (group.missileHit) return false;
+        if (noOfCarsHit > 0) noOfCarsHit--;
+        if (blast is not null && source is not null && source.enabled) source.PlayOneShot(blast);
+        group.missileHit = true;
+        Transform g = group.transform;
+        if (g.childCount > 1) g.GetChild(1).entity.SetActive(true);
+        target.transform.parent?.entity.SetActive(false);
+        if (shake is not null)
+        {
+            shake.shakeAmount = ShakeAmount;
+            shake.shakeDuration = ShakeDuration;
+            shake.enabled = true;
+        }
+        return true;
+    }
+
+    void outofRange()
+    {
+        if (warning is not null) StopCoroutine(warning);
+        warning = StartCoroutine(outofRangeWarning());
+    }
+
+    public IEnumerator outofRangeWarning()
+    {
+        outOfRange = true;
+        yield return WarningWait;
+        outOfRange = false;
+        warning = null;
+    }
+
+    public override void OnGUI()
+    {
+        if (!RaceLive || !outOfRange) return;
+        float w = Screen.width, h = Screen.height;
+        GUI.Label(new Rect(0.4f * w, 0.3f * h, 0.3f * w, 0.5f * w), OutOfRangeText, labelStyle);
+        GUI.backgroundColor = new Color(0f, 0f, 0f, 0f);
+    }
+}

@@ -1,0 +1,156 @@
+using Grindmoto.Game.Content;
+using Grindmoto.Game.Content.Audio;
+using static Grindmoto.Game.Content.RiderSkeleton;
+
+namespace Grindmoto.Game.Scenes;
+
+/// <summary>
+/// The player's weapons on the bike root: both weaponised riders (hidden until an attack), the pistol's and the
+/// shotgun's launchers in the right hand with their flashes and tracers, the "PlayerAttack" volumes on the swung
+/// bats and axes, and the player's missile, which flies on a layer the bike and the rivals never touch.
+/// </summary>
+public static class DesertWeaponsBuilder
+{
+    public const int MissileLayer = 15;
+    // The lane boundaries the shots read, from the right edge of the road inwards.
+    public const float Lane1 = 3.715f, Lane2 = 2.87f, Lane3 = 1.94f;
+    static readonly Vector3 AttackBox = new(0.12f, 0.5f, 0.12f);          // rider units, along the swung weapon
+    static readonly Vector3 MuzzleAt = new(0f, -0.12f, 0.12f);            // rider units, ahead of the right hand
+    static readonly Color FlashColour = new(1f, 0.8f, 0.35f, 0.95f);
+    static readonly Color TracerColour = new(1f, 0.9f, 0.5f, 0.9f);
+
+    public static weaponAI Build(DesertBike bike)
+    {
+        Physics.IgnoreLayerCollision(MissileLayer, BikeLayerOf(bike));
+        Physics.IgnoreLayerCollision(MissileLayer, DesertRivalBuilder.RivalLayer);
+        Entity heavy = RiderModel.BuildWeaponised(RiderKind.Heavy, bike.root.transform, bike.heavy.shirt);
+        Entity harley = RiderModel.BuildWeaponised(RiderKind.Harley, bike.root.transform, bike.harley.shirt);
+        foreach ((Entity model, RiderKind kind) in new[] { (heavy, RiderKind.Heavy), (harley, RiderKind.Harley) })
+        {
+            AttackVolumes(model.transform, kind);
+            model.SetActive(false);
+        }
+
+        weaponAI w = bike.root.AddComponent<weaponAI>();
+        w.tallguy = bike.heavy.rider;
+        w.fatguy = bike.harley.rider;
+        w.tallWeaponised = heavy;
+        w.fatWeaponised = harley;
+        w.parentBike = bike.bike;
+        w.lane1 = Lane1;
+        w.lane2 = Lane2;
+        w.lane3 = Lane3;
+        // One launcher pair per model would double the kit; the hand of the rider in use carries it.
+        Transform hand = (weaponAI.BikeIdOf(bikeSelection.bikeCount) == 1 ? heavy : harley).transform.Find(RiderPaths.RH)!;
+        w.pistolControl = Launcher("pistolControl", hand, SoundBank.Gunshot, 0.05f);
+        w.shotgunControl = Launcher("shotgunControl", hand, SoundBank.Shotgun, 0.09f);
+        w.rocket = Missile(bike);
+        w.batColor = [LongBat(new Color(0.2f, 0.4f, 0.95f)), LongBat(new Color(0.9f, 0.15f, 0.12f)), LongBat(new Color(0.98f, 0.85f, 0.15f))];
+        w.batSound = SoundBank.Get(SoundBank.Bat);
+        w.axeSound = SoundBank.Get(SoundBank.Axe);
+        w.missileSound = SoundBank.Get(SoundBank.MissileLaunch);
+        w.explosionSound = SoundBank.Get(SoundBank.Explosion);
+        w.carHitSound = SoundBank.Get(SoundBank.Crash);
+        return w;
+    }
+
+    static int BikeLayerOf(DesertBike bike) => bike.root.layer;
+
+    /// <summary>Points the weapons at what exists once the rest of the race is built.</summary>
+    public static void Wire(weaponAI w, DesertCameras cameras, DesertRival left, DesertRival right, Entity[] pickups)
+    {
+        w.mainCamera = cameras.views;
+        w.cameraShakeScript = cameras.shake;
+        w.leftBike = left.root.transform;
+        w.rightBike = right.root.transform;
+        foreach (Entity p in pickups)
+            if (p.name.Contains("boost pickup", StringComparison.Ordinal)) w.booster = p.GetComponent<boostercollision>();
+        if (w.rocket?.GetComponent<missileScript>() is { } m) m.cameraShakeScript = cameras.shake;
+    }
+
+    /// <summary>The swung bats and axes carry trigger volumes the rivals' triggers take as weapon hits.</summary>
+    static void AttackVolumes(Transform model, RiderKind kind)
+    {
+        bool heavy = kind == RiderKind.Heavy;
+        string batL = RiderPaths.LH + (heavy ? "/basebat LeftInner" : "/baseball bat left");
+        string batR = RiderPaths.RH + (heavy ? "/basebat RightInner" : "/baseball bat right");
+        foreach ((string path, string name) in new[]
+                 {
+                     (batL, "bat"), (batR, "bat"), (RiderPaths.LH + "/geo_axe left", "axe"), (RiderPaths.RH + "/geo_axe right", "axe"),
+                 })
+        {
+            var e = new Entity(name) { tag = "PlayerAttack" };
+            e.transform.SetParent(model.Find(path)!, false);
+            e.transform.localPosition = new Vector3(0f, -0.25f, 0f) * ToRider;
+            BoxCollider box = e.AddComponent<BoxCollider>();
+            box.isTrigger = true;
+            box.size = AttackBox * ToRider;
+        }
+    }
+
+    static WeaponLauncher Launcher(string name, Transform hand, string gunSound, float flashSize)
+    {
+        var e = new Entity(name);
+        e.transform.SetParent(hand, false);
+        e.transform.localPosition = MuzzleAt * ToRider;
+        WeaponLauncher launcher = e.AddComponent<WeaponLauncher>();
+        launcher.gunSound = SoundBank.Get(gunSound);
+
+        var glow = new Material(Shader.Find("Particles/Additive")!) { name = "muzzle flash", color = FlashColour, emission = FlashColour };
+        Entity flash = BikeModel.Part("muzzleFlash", Flash, glow, e.transform, Vector3.Zero);
+        flash.transform.localScale = new Vector3(flashSize * ToRider);
+        launcher.muzzleFlash = flash;
+
+        var streak = new Material(Shader.Find("Particles/Additive")!) { name = "tracer", color = TracerColour, emission = TracerColour };
+        Entity tracer = BikeModel.Part("tracer", Tracer, streak, e.transform, Vector3.Zero);
+        launcher.tracer = tracer.transform;
+        return launcher;
+    }
+
+    static Mesh Flash => MeshCache.Get("muzzle flash", () =>
+        new MeshBuilder { color = Color.white }.Sphere(Vector3.Zero, 1f, 8, 5).ToMesh(""));
+
+    static Mesh Tracer => MeshCache.Get("tracer", () =>
+        new MeshBuilder { color = Color.white }.Box(Vector3.Zero, new Vector3(0.012f, 0.012f, 0.9f)).ToMesh(""));
+
+    /// <summary>The player's missile: a scene root of its own, so its trigger is never part of the bike's body.</summary>
+    static Entity Missile(DesertBike bike)
+    {
+        var e = new Entity("playerMissile") { layer = MissileLayer };
+        BikeModel.Part("body", MissileMesh, BikeModel.VertexLit, e.transform, Vector3.Zero);
+        Rigidbody body = e.AddComponent<Rigidbody>();
+        body.isKinematic = true;
+        body.useGravity = false;
+        BoxCollider box = e.AddComponent<BoxCollider>();
+        box.isTrigger = true;
+        box.size = new Vector3(0.3f, 0.3f, 0.6f);
+        TrailRenderer smoke = e.AddComponent<TrailRenderer>();
+        smoke.time = 0.5f;
+        smoke.startWidth = 0.09f;
+        smoke.startColor = new Color(0.9f, 0.85f, 0.8f, 0.7f);
+        missileScript m = e.AddComponent<missileScript>();
+        m.bike = bike.root.transform;
+        m.explosionSound = SoundBank.Get(SoundBank.Explosion);
+        e.SetActive(false);
+        return e;
+    }
+
+    static Mesh MissileMesh => MeshCache.Get("player missile", () =>
+    {
+        var b = new MeshBuilder { color = Color.FromHex(0x4E5A3A) };
+        b.At(new Vector3(0, 0, -0.15f), new Vector3(90, 0, 0)).Cylinder(Vector3.Zero, 0.035f, 0.035f, 0.28f, 8).Back();
+        b.color = Palette.Hazard;
+        b.At(new Vector3(0, 0, 0.13f), new Vector3(90, 0, 0)).Cylinder(Vector3.Zero, 0.035f, 0.002f, 0.08f, 8).Back();
+        return b.ToMesh("");
+    });
+
+    static Texture2D LongBat(Color paint)
+    {
+        var t = new Texture2D(4, 4) { name = "long bat " + paint };
+        var pixels = new Color[16];
+        Array.Fill(pixels, paint);
+        t.SetPixels(pixels);
+        t.Apply();
+        return t;
+    }
+}
