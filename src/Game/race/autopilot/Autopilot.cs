@@ -31,6 +31,11 @@ public sealed class Autopilot : IInputSource
     const float RearmSeconds = 1.1f;         // the rider accepts a new tap after 1 s
     const int ScanEveryFrames = 15;          // obstacle list refresh
     const int PunchFingerId = 11, KickFingerId = 12;
+    const float SwingLeftNear = -1.4f, SwingLeftFar = -0.75f; // rival x minus bike x for a left swing
+    const float SwingRightNear = 0.15f, SwingRightFar = 0.75f; // and for a right one
+    const float SwingRearm = 0.6f, FireRearm = 0.6f;           // seconds; a swing lasts 0.5 s, a pistol shot 0.5 s
+    const float AimFrom = 14f;               // a target car farther ahead than this may be lined up
+    const float FireLead = 3f;               // the shot leaves a quarter second after the press
 
     static readonly string[] HazardTags =
         { "car", "chowkCar", "hurdle", "hurdles", "newLevelHurdle", "barrel", "Mine", "smallMine", "Gangster", "gangsterAttack", "rocket" };
@@ -55,9 +60,16 @@ public sealed class Autopilot : IInputSource
     public float tilt { get; private set; }
     public int punches { get; private set; }
     public int kicks { get; private set; }
+    public int swings { get; private set; }
+    public int shots { get; private set; }
+
+    /// <summary>Use the weapons the bike carries: swing at rivals alongside, shoot rivals and target cars ahead.</summary>
+    public bool useWeapons = true;
 
     Transform? bike;
     tiltControl? steering;
+    weaponAI? weapons;
+    float swingRearm, fireRearm;
     readonly List<Transform> hazards = new(128);
     readonly List<Collider> hazardShapes = new(128);
     readonly List<Transform> crossing = new(16);
@@ -91,6 +103,8 @@ public sealed class Autopilot : IInputSource
         Vector3 at = b.position;
         targetLane = ChooseLane(at);
         targetX = Grab(at, targetLane);
+        Entity? car = useWeapons ? AimedCar(at) : null;
+        if (car is not null) targetX = Lanes[targetLane = NearestLane(car.transform.position.X)];
         float gap = targetX - at.X;
         tilt = gap > LaneTolerance ? SteerTilt : gap < -LaneTolerance ? -SteerTilt : 0f;
         WriteStick(state, tilt);
@@ -98,6 +112,9 @@ public sealed class Autopilot : IInputSource
         punchRearm -= dt;
         kickRearm -= dt;
         if (fight) Fight(state, at);
+        swingRearm -= dt;
+        fireRearm -= dt;
+        if (useWeapons && weapons is not null) UseWeapons(state, at, car);
         ReleaseFinger(state, PunchFingerId, ref punchHeld, dt);
         ReleaseFinger(state, KickFingerId, ref kickHeld, dt);
 
@@ -121,6 +138,7 @@ public sealed class Autopilot : IInputSource
         if (root is null) return;
         bike = root.transform.root;
         steering = bike.entity.GetComponent<tiltControl>();
+        weapons = bike.entity.GetComponent<weaponAI>();
     }
 
     static bool Alive(Transform? t) => t is not null && !t.isDestroyed && t.entity.activeInHierarchy;
@@ -330,6 +348,68 @@ public sealed class Autopilot : IInputSource
             kickRearm = RearmSeconds;
             kicks++;
         }
+    }
+
+    // ---- weapons ----
+
+    /// <summary>On the target-car levels, the nearest whole target car ahead far enough to line up with and still in reach.</summary>
+    Entity? AimedCar(Vector3 at)
+    {
+        if (weapons is null || weapons.levelID is not (13 or 14) || !weapons.CarriesGun) return null;
+        Entity? car = weapons.GetCars();
+        if (car is null) return null;
+        float ahead = car.transform.position.Z - at.Z;
+        return ahead > AimFrom && ahead <= weapons.GunRange + FireLead ? car : null;
+    }
+
+    void UseWeapons(InputState state, Vector3 at, Entity? car)
+    {
+        weaponAI w = weapons!;
+        if (!w.isAttacking && swingRearm <= 0f && w.CarriesMelee && steering is not null)
+        {
+            int side = SwingSide(steering.leftBike, at);
+            if (side == 0) side = SwingSide(steering.rightBike, at);
+            if (side != 0)
+            {
+                Press(state, side < 0 ? InputAction.SwingLeft : InputAction.SwingRight);
+                swingRearm = SwingRearm;
+                swings++;
+                return;
+            }
+        }
+        if (fireRearm > 0f || !w.CarriesGun) return;
+        bool aimed = car is not null && w.ShareBand(car.transform.position.X, at.X) && car.transform.position.Z - at.Z <= w.GunRange + FireLead;
+        if (!aimed && steering is not null) aimed = InGunReach(w, steering.leftBike, at) || InGunReach(w, steering.rightBike, at);
+        if (!aimed) return;
+        Press(state, InputAction.Fire);
+        fireRearm = FireRearm;
+        shots++;
+    }
+
+    static int SwingSide(Transform? rival, Vector3 at)
+    {
+        if (!Alive(rival)) return 0;
+        Vector3 r = rival!.position;
+        if (MathF.Abs(r.Z - at.Z) > StrikeDepth) return 0;
+        float dx = r.X - at.X;
+        if (dx >= SwingLeftNear && dx <= SwingLeftFar) return -1;
+        if (dx >= SwingRightNear && dx <= SwingRightFar) return 1;
+        return 0;
+    }
+
+    static bool InGunReach(weaponAI w, Transform? rival, Vector3 at)
+    {
+        if (!Alive(rival)) return false;
+        Vector3 r = rival!.position;
+        float ahead = r.Z - at.Z;
+        return ahead >= 6f && ahead <= w.GunRange + 8f && w.ShareBand(r.X, at.X);
+    }
+
+    /// <summary>A tap of the action's first key: the game sees the press through its own bindings and guards.</summary>
+    static void Press(InputState state, InputAction action)
+    {
+        IReadOnlyList<KeyCode> keys = Input.bindings[action];
+        if (keys.Count > 0) state.Tap(keys[0]);
     }
 
     static void ReleaseFinger(InputState state, int id, ref float held, float dt)

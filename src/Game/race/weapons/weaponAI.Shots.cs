@@ -15,6 +15,13 @@ public partial class weaponAI
 
     static readonly WaitForSeconds WarningWait = new(WarningSeconds);
 
+    /// <summary>The loadout has a pistol or shotgun, or a launcher (which wrecks cars by its own flight).</summary>
+    public bool CarriesGun => HasFirearm;
+    public bool CarriesMelee => batSelected is 0 or 1 or 2;
+
+    /// <summary>The reach of the firearm carried at a special target.</summary>
+    public float GunRange => pistolSelected switch { 0 => PistolRange, 1 => ShotgunRange, _ => MissileRange };
+
     /// <summary>Resolves a shot at its firing moment: the level's special target, then each rival ahead in reach.</summary>
     public void pistolDamage(string name, float range)
     {

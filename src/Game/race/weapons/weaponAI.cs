@@ -261,9 +261,17 @@ public partial class weaponAI : Behaviour
         ShowCarried();
     }
 
-    static void HideAll(params Entity?[] props)
+    // Fixed arguments, not a params array: the wobble and death frames call this every frame.
+    static void HideAll(Entity? a, Entity? b = null, Entity? c = null, Entity? d = null, Entity? e = null, Entity? f = null,
+        Entity? g = null)
     {
-        foreach (Entity? p in props) p?.SetActive(false);
+        a?.SetActive(false);
+        b?.SetActive(false);
+        c?.SetActive(false);
+        d?.SetActive(false);
+        e?.SetActive(false);
+        f?.SetActive(false);
+        g?.SetActive(false);
     }
 
     /// <summary>The holstered props of the loadout on the riding model.</summary>
