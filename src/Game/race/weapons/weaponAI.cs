@@ -105,6 +105,12 @@ public partial class weaponAI : Behaviour
         carHitText?.transform.parent?.entity.SetActive(row.goal == LevelGoal.WreckCars);
         layerMask = RivalLayerMask;
 
+        LoadLoadout();
+    }
+
+    /// <summary>Reads the garage's choice and shows the props it carries (the developer keys change it mid-race).</summary>
+    internal void LoadLoadout()
+    {
         batSelected = PlayerPrefs.GetInt(ProfileKeys.BatSelect);
         if (batSelected is 0 or 2) ShowSprites(batLeftSprite, batRightSprite);
         else if (batSelected == 1) ShowSprites(axeLeftSprite, axeRightSprite);

@@ -85,6 +85,7 @@ public static class DesertScene
             keys.harleyRider = bike.harleyControls;
             keys.leftRival = leftRival.crashes;
             keys.rightRival = rightRival.crashes;
+            keys.weapons = weapons;
         }
         var roots = new List<Entity> { finish.root.entity, bike.root, cameras.main.entity, graphics, healthEntity, leftRival.root, rightRival.root };
         if (weapons.rocket is not null) roots.Add(weapons.rocket);

@@ -151,7 +151,8 @@ public sealed class RaceHud
         // Top centre: pause (the Escape key does the same).
         pauseButton = UiFactory.Button("pause", panel, Top, new Vector2(0, -20), new Vector2(72, 64), ButtonSprite, ShadeColour)
             .Bind(flow, nameof(endlessmodeGraphics.Paused));
-        pauseButton.navigable = false; // the race's own keys (Escape) do this; the arrows steer        UiFactory.Image(UiFactory.Fill("icon", pauseButton, 8), Icon(UiSprites.Pause), Color.white).raycastTarget = false;
+        pauseButton.navigable = false; // the race's own keys (Escape) do this; the arrows steer
+        UiFactory.Image(UiFactory.Fill("icon", pauseButton, 8), Icon(UiSprites.Pause), Color.white).raycastTarget = false;
 
         // Left side: the slow-motion gauge.
         RectTransform gauge = UiFactory.Element("timerBG", panel, Left, new Vector2(24, 40), new Vector2(84, 84));
