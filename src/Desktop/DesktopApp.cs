@@ -123,7 +123,7 @@ internal sealed class DesktopApp
     {
         Engine e = engine!;
         if (!Load()) return Failed;
-        IInputSource? source = replay is not null ? replay : start.attract ? new Autopilot { homeLane = 1 } : null;
+        IInputSource? source = replay is not null ? replay : start.attract ? new Autopilot { homeLane = 1, useWeapons = true } : null;
         InputRecorder? recorder = options.recordInput is not null ? new InputRecorder(source ?? new ScriptedInputSource(), seed) : null;
         if (recorder is not null || source is not null) Platform.Input.source = recorder ?? source;
         int frames = options.frames ?? 600;

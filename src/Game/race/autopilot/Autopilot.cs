@@ -64,7 +64,7 @@ public sealed class Autopilot : IInputSource
     public int shots { get; private set; }
 
     /// <summary>Use the weapons the bike carries: swing at rivals alongside, shoot rivals and target cars ahead.</summary>
-    public bool useWeapons = true;
+    public bool useWeapons;
 
     Transform? bike;
     tiltControl? steering;
@@ -355,7 +355,7 @@ public sealed class Autopilot : IInputSource
     /// <summary>On the target-car levels, the nearest whole target car ahead far enough to line up with and still in reach.</summary>
     Entity? AimedCar(Vector3 at)
     {
-        if (weapons is null || weapons.levelID is not (13 or 14) || !weapons.CarriesGun) return null;
+        if (weapons is null || weapons.levelID is not (13 or 14) || !weapons.GunLoaded) return null;
         Entity? car = weapons.GetCars();
         if (car is null) return null;
         float ahead = car.transform.position.Z - at.Z;
@@ -377,7 +377,8 @@ public sealed class Autopilot : IInputSource
                 return;
             }
         }
-        if (fireRearm > 0f || !w.CarriesGun) return;
+        // An empty gun would open its item panel and freeze the race: the autopilot only fires a loaded one.
+        if (fireRearm > 0f || !w.GunLoaded) return;
         bool aimed = car is not null && w.ShareBand(car.transform.position.X, at.X) && car.transform.position.Z - at.Z <= w.GunRange + FireLead;
         if (!aimed && steering is not null) aimed = InGunReach(w, steering.leftBike, at) || InGunReach(w, steering.rightBike, at);
         if (!aimed) return;

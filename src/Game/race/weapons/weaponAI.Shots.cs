@@ -17,6 +17,10 @@ public partial class weaponAI
 
     /// <summary>The loadout has a pistol or shotgun, or a launcher (which wrecks cars by its own flight).</summary>
     public bool CarriesGun => HasFirearm;
+
+    /// <summary>A press of fire would shoot rather than open an item panel.</summary>
+    public bool GunLoaded => pistolSelected is 0 or 1 ? PlayerPrefs.GetInt(ProfileKeys.Ammos) >= 1
+        : pistolSelected == 2 && PlayerPrefs.GetInt(ProfileKeys.Missile) >= 1;
     public bool CarriesMelee => batSelected is 0 or 1 or 2;
 
     /// <summary>The reach of the firearm carried at a special target.</summary>
