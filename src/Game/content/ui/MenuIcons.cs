@@ -11,7 +11,7 @@ public static class MenuIcons
     public const string SoundOn = "menu_soundOn", SoundOff = "menu_soundOff", MusicOn = "menu_musicOn", MusicOff = "menu_musicOff",
         BonusOn = "menu_bonusOn", BonusOff = "menu_bonusOff", Plus = "menu_plus", Close = "menu_close", Share = "menu_share",
         Star = "menu_star", More = "menu_more", Gift = "menu_gift", Social = "menu_social", DoorShut = "menu_doorShut",
-        DoorOpen = "menu_doorOpen", Help = "menu_help";
+        DoorOpen = "menu_doorOpen", Help = "menu_help", Podium = "menu_podium";
 
     const int Size = UiSprites.IconSize;
     static readonly Color Paper = new(0.97f, 0.95f, 0.9f), Muted = new(0.55f, 0.52f, 0.5f), Red = Color.FromHex(0xE0401E),
@@ -48,6 +48,11 @@ public static class MenuIcons
             .Outlined(SpriteCanvas.RoundRect(64, 60, 26, 42, 2), Wood, 2f).Paint(SpriteCanvas.Circle(80, 60, 4), Gold)),
         [DoorOpen] = () => Icon(DoorOpen, c => c.Outlined(Frame, Wood).Paint(SpriteCanvas.RoundRect(64, 60, 28, 44, 2), Gold)
             .Outlined(SpriteCanvas.Polygon((38, 16), (60, 26), (60, 96), (38, 104)), Wood, 3f)),
+        [Podium] = () => Icon(Podium, c => c
+            .Outlined(SpriteCanvas.RoundRect(64, 44, 18, 30, 3), Gold)
+            .Outlined(SpriteCanvas.RoundRect(28, 34, 16, 20, 3), Color.FromHex(0xC9D2DC))
+            .Outlined(SpriteCanvas.RoundRect(100, 28, 16, 14, 3), Ember)
+            .Outlined(StarShape(64, 96, 18, 8), Gold, 3f)),
         [Help] = () => Icon(Help, c => c.Outlined(SpriteCanvas.Circle(64, 64, 52), Sky)
             .Paint(SpriteCanvas.Union(SpriteCanvas.Subtract(SpriteCanvas.Ring(64, 80, 18, 7), SpriteCanvas.Polygon((40, 80), (64, 56), (40, 56))),
                 SpriteCanvas.Segment(64, 62, 64, 52, 7), SpriteCanvas.Circle(64, 34, 7)), Color.white)),

@@ -15,7 +15,7 @@ internal static class MainMenuUi
         BottomRight = new(1, 0), Top = new(0.5f, 1), Bottom = new(0.5f, 0), Left = new(0, 0.5f);
     const float Icon = 76f, IconGap = 14f, BarY = 28f;
     const float ShadeWidth = 860f;
-    const int ShadeStrips = 16;
+    const int ShadeStrips = 40;
 
     /// <summary>Hover brightens, pressing darkens: the states read at a glance over the moving road.</summary>
     static readonly ColorBlock States = new()
@@ -43,7 +43,7 @@ internal static class MainMenuUi
             RectTransform strip = UiFactory.Element("shade", bg, Left, Vector2.Zero, new Vector2(ShadeWidth * (1f - i / (float)ShadeStrips), 0), Left);
             strip.anchorMin = new Vector2(0, 0);
             strip.anchorMax = new Vector2(0, 1);
-            UiFactory.Image(strip, null, new Color(0.06f, 0.04f, 0.05f, 0.085f)).raycastTarget = false;
+            UiFactory.Image(strip, null, new Color(0.06f, 0.04f, 0.05f, 0.034f)).raycastTarget = false;
         }
         m.bgImage = bg.entity;
 
@@ -63,7 +63,7 @@ internal static class MainMenuUi
         m.bonusOff = MenuIcons.Get(MenuIcons.BonusOff);
         m.dailyBonusBG!.entity.AddComponent<UiMotion>();
         _ = daily;
-        Button multi = IconButton(buttons, "multiPlayer", TopLeft, new Vector2(60 + (Icon + 40) * 2, -440), MenuIcons.Social, "VERSUS", m,
+        Button multi = IconButton(buttons, "multiPlayer", TopLeft, new Vector2(60 + (Icon + 40) * 2, -440), UiSprites.Punch, "VERSUS", m,
             nameof(MainMenuScript.ComingSoonFtn), "multiPlayer", comingSoon: "");
         RectTransform soon = UiFactory.Element("comingSoonPlayer", buttons, TopLeft, new Vector2(60, -560), new Vector2(380, 40));
         UiFactory.Image(soon, PanelSprite, Ink, ImageType.Sliced);
@@ -81,7 +81,8 @@ internal static class MainMenuUi
         var bar = new Button[names.Length];
         for (int i = 0; i < names.Length; i++)
             bar[i] = IconButton(buttons, names[i], BottomLeft, new Vector2(40 + i * (Icon + IconGap), BarY + 22), icons[i], labels[i], m, handlers[i]);
-        m.settingImage = bar[0].GetComponent<Image>();
+        // The gear shows the settings panel open (tinted), white when it is shut.
+        m.settingImage = bar[0].transform.GetChild(0).entity.GetComponent<Image>();
 
         GamesRow(buttons, m);
         TopBar(buttons, m);
@@ -148,7 +149,7 @@ internal static class MainMenuUi
         RectTransform row = UiFactory.Element("games services", parent, BottomRight, new Vector2(-40, BarY + 22), new Vector2(Icon * 2 + IconGap, Icon + 30));
         IconButton(row, "achievements", BottomLeft, Vector2.Zero, MenuIcons.Star, "AWARDS", m, nameof(MainMenuScript.ComingSoonFtn), "achievements",
             comingSoon: "Coming soon");
-        IconButton(row, "leaderboard", BottomLeft, new Vector2(Icon + IconGap, 0), MenuIcons.More, "BOARD", m, nameof(MainMenuScript.ComingSoonFtn), "leaderboard",
+        IconButton(row, "leaderboard", BottomLeft, new Vector2(Icon + IconGap, 0), MenuIcons.Podium, "BOARD", m, nameof(MainMenuScript.ComingSoonFtn), "leaderboard",
             comingSoon: "Coming soon");
     }
 
@@ -372,7 +373,7 @@ internal static class MainMenuUi
         Button b = Styled(UiFactory.Button(name, parent, anchor, at, new Vector2(Icon, Icon), ButtonSprite, Quiet));
         if (argument is null) b.Bind(m, handler);
         else b.Bind(m, handler, argument);
-        Sprite art = icon == GearIcon.Name ? GearIcon.Get() : MenuIcons.Get(icon);
+        Sprite art = icon == GearIcon.Name ? GearIcon.Get() : icon.StartsWith("icon_", StringComparison.Ordinal) ? UiSprites.Get(icon) : MenuIcons.Get(icon);
         UiFactory.Image(UiFactory.Fill("icon", b, 10), art, Color.white).raycastTarget = false;
         if (comingSoon is not null)
         {
