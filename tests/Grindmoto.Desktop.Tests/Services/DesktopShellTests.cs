@@ -46,4 +46,10 @@ public class DesktopShellTests
         Assert.False(noOpener.OpenUrl("https://grindmoto.example/"));
         Assert.Contains("Could not open the link", Assert.Single(Log.Recent()).text);
     }
+
+    [Fact]
+    public void Without_a_window_there_is_no_clipboard_and_copying_says_so()
+    {
+        Assert.False(new DesktopShell(_ => true).CopyText("Grindmoto"));
+    }
 }
