@@ -32,7 +32,7 @@ public static class RaceBench
 
         var samples = new List<double>(frames);
         long ridingBytes = 0, firstFinishBytes = 0, laterFinishBytes = 0;
-        int ridingFrames = 0, finishes = 0;
+        int ridingFrames = 0, allocatingFrames = 0, finishes = 0;
         int races = 1, warm = 0;
         long buildTicks = 0;
         while (samples.Count < frames)
@@ -61,6 +61,7 @@ public static class RaceBench
             {
                 ridingBytes += bytes;
                 ridingFrames++;
+                if (bytes > 0) allocatingFrames++;
             }
             else if (races == 1) firstFinishBytes += bytes;
             else laterFinishBytes += bytes;
@@ -79,7 +80,7 @@ public static class RaceBench
         Console.WriteLine($"  frame (logic + animation + physics): median {median:F3} ms, p99 {p99:F3} ms " +
                           $"= {16.667 / median:F0}x real time at the median");
         Console.WriteLine($"  bytes allocated per riding frame: {(double)ridingBytes / Math.Max(1, ridingFrames):F1} " +
-                          $"over {ridingFrames} frames");
+                          $"over {ridingFrames} frames ({allocatingFrames} of them allocated any)");
         if (finishes > 0)
             Console.WriteLine($"  bytes allocated by the finish: first {firstFinishBytes}" +
                               (finishes > 1 ? $", later ones {laterFinishBytes / (finishes - 1)} each" : ""));
