@@ -212,4 +212,21 @@ public class NavigationTests
         Tap(f, KeyCode.RightArrow);
         Assert.Equal("b1", Focused);
     }
+
+    [Fact]
+    public void The_pad_stick_moves_the_focus_once_per_push()
+    {
+        using UiFixture f = Grid(new List<string>());
+        f.hands.Stick(0f, -0.9f);
+        f.game.Step(3);
+        Assert.Equal("b3", Focused);
+        f.hands.Stick(0f, -0.5f); // between the two marks: still the same push
+        f.game.Step(3);
+        Assert.Equal("b3", Focused);
+        f.hands.Stick(0f);
+        f.game.Step();
+        f.hands.Stick(0.9f);
+        f.game.Step();
+        Assert.Equal("b5", Focused); // past the locked b4
+    }
 }

@@ -9,9 +9,15 @@ public sealed class KeyHint : Behaviour
     KeyBindings? shownBindings;
     int shownVersion = -1;
 
-    public override void Awake() => label ??= GetComponent<Text>();
+    public override void Awake()
+    {
+        label ??= GetComponent<Text>();
+        Show(); // while the scene is built, not in a race frame
+    }
 
-    public override void Update()
+    public override void Update() => Show();
+
+    void Show()
     {
         KeyBindings now = Input.bindings;
         // Written again only when the bindings change: no text is built in a steady frame.
