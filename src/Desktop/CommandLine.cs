@@ -26,6 +26,7 @@ internal sealed class CommandLine
     public string? recordInput, replayInput;
     public bool autopilot;
     public bool dev;
+    public string? language;
     /// <summary>Display options given on the command line: they win over the display settings file.</summary>
     public bool resolutionGiven, fullscreenGiven, vsyncGiven, msaaGiven;
 
@@ -34,6 +35,7 @@ internal sealed class CommandLine
           --scene NAME        start in this scene (default: the splash, or the garage until the splash exists)
           --level N           play this career level (1-16) when the race starts
           --bike 1|2          ride the heavy bike (1) or the harley (2)
+          --lang en|zh        English or Chinese for this run (default: the one chosen in settings, else the OS's)
           --seed N            fix the random sequence (default: from the clock, printed at start)
           --data-dir DIR      keep the profile, settings and screenshots here
           --resolution WxH    window size in pixels (default 1280x720)
@@ -100,6 +102,10 @@ internal sealed class CommandLine
                     break;
                 case "--level": o.level = Int(a, Value(), Grindmoto.Game.LevelTable.First, Grindmoto.Game.LevelTable.Last, ref error); break;
                 case "--bike": o.bike = Int(a, Value(), 1, 2, ref error); break;
+                case "--lang":
+                    o.language = Value();
+                    if (o.language is not ("en" or "zh")) error = $"--lang wants en or zh, not \"{o.language}\"";
+                    break;
                 case "--seed": o.seed = Int(a, Value(), int.MinValue, int.MaxValue, ref error); break;
                 case "--frames": o.frames = Int(a, Value(), 1, int.MaxValue, ref error); break;
                 case "--resolution":
@@ -118,7 +124,8 @@ internal sealed class CommandLine
     }
 
     /// <summary>What the game itself is told of this command line.</summary>
-    public StartOptions ToStartOptions() => new() { scene = scene, level = level, bike = bike, developer = dev, attract = autopilot };
+    public StartOptions ToStartOptions() =>
+        new() { scene = scene, level = level, bike = bike, developer = dev, attract = autopilot, language = language };
 
     /// <summary>Takes the window the player chose in the settings screen, where the command line said nothing.</summary>
     public void UseDisplaySettings(DisplaySettings file)

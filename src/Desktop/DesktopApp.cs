@@ -111,6 +111,8 @@ internal sealed class DesktopApp
         Platform.Services.UseGames(DesktopGamesService.Open(folder, copyOnly: start.developer));
         playservices.SignInAtStart();
         GameStart.RegisterScenes();
+        // Chinese needs a face with its glyphs; a headless run draws nothing.
+        Localization.chineseFontAvailable = options.headless || Grindmoto.Desktop.Text.FontLibrary.HasChineseFace();
         string? refused = GameStart.Apply(start);
         if (refused is not null) return refused;
         string from = options.seed is not null ? "from --seed" : replay?.seed is not null ? "from the replayed file" : "from the clock";

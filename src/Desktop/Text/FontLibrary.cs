@@ -14,6 +14,7 @@ internal sealed class FontLibrary : IDisposable
 {
     /// <summary>Glyphs are rasterised at this size and scaled when drawn.</summary>
     const int AtlasSize = 64;
+    const string ChinesePattern = "sans-serif:lang=zh-cn";
 
     // The game's Chinese texts (toasts, the spin message, the channel reward); the localisation layer may add more.
     const string KnownChinese = "你赢得了奖励金币观看完整视频可获成功未无法暂时广告恭喜插屏间隔到这是：！，。";
@@ -30,10 +31,16 @@ internal sealed class FontLibrary : IDisposable
         foreach (Rune r in KnownChinese.EnumerateRunes()) cjkSet.Add(r.Value);
 
         latinFile = FontDiscovery.Match("sans-serif:style=Bold") ?? FontDiscovery.Match("sans-serif");
-        cjkFile = FontDiscovery.Match("sans-serif:lang=zh-cn", "zh");
+        cjkFile = FontDiscovery.Match(ChinesePattern, "zh");
         latin = Load(latinFile, latinSet, "Latin");
         cjk = Load(cjkFile, cjkSet, "Chinese");
     }
+
+    /// <summary>Whether fontconfig knows a face that covers Chinese.</summary>
+    public static bool HasChineseFace() => FontDiscovery.Match(ChinesePattern, "zh") is not null;
+
+    /// <summary>Whether the Chinese face loaded (not the built-in font, which has no Chinese glyphs).</summary>
+    public bool ChineseLoaded => cjk is { } f && !f.isBuiltIn;
 
     public string Describe() => $"UI font: {latin?.source}; Chinese font: {cjk?.source}";
 

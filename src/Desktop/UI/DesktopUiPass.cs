@@ -29,6 +29,12 @@ internal sealed class DesktopUiPass : IOverlayPass, IDisposable
     {
         text = new TextRenderer(fonts);
         Log.Info(fonts.Describe());
+        if (!fonts.ChineseLoaded)
+        {
+            // Found but unreadable: stay readable in English rather than draw boxes.
+            Game.Localization.chineseFontAvailable = false;
+            Game.Localization.Switch(Game.Language.English);
+        }
     }
 
     public void Draw(Engine engine, int width, int height)

@@ -49,5 +49,8 @@ public static class GameProcess
         GamesScreen.ResetStatics();
         DesertScene.ResetStatics();
         ShowcaseScene.ResetStatics();
+
+        // effects and language
+        Localization.ResetStatics();
     }
 }

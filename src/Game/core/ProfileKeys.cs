@@ -21,6 +21,10 @@ public static class ProfileKeys
     public const string LeaderBoardScore = "leaderBoardScore";
     public const string HasRated = "hasRated";
 
+    // the desktop's own
+    /// <summary>"en" or "zh": the language the player chose; absent until they choose (the OS's is used).</summary>
+    public const string Language = "language";
+
     // garage
     public const string BikeColor = "bikeColor";
     public const string ShirtColor = "shirtColor";

@@ -53,6 +53,7 @@ public static class GameStart
             PlayerPrefs.Use(ProfileStore.InMemoryCopy(PlayerPrefs.Store));
             Log.Info("developer options: this run plays on a copy of the profile; nothing it earns or opens is saved");
         }
+        Localization.Begin(options.language, Localization.OsLocale());
         DesertScene.developerKeys = options.developer;
         if (options.attract)
         {
@@ -78,6 +79,8 @@ public static class GameStart
         try
         {
             engine.MakeCurrent();
+            // Every text is drawn through the language layer, whatever scene it belongs to.
+            engine.Module<UiModule>().translator = Localization.Translator;
             engine.LoadSceneNow(scene);
             SettingsScreenBuilder.Install(); // F10 works over the first scene too
             GamesScreenBuilder.Install();     // its pop-ups show over every scene

@@ -13,4 +13,6 @@ public sealed class StartOptions
     public bool developer;
     /// <summary>Attract mode: races ridden by the autopilot, one after another, on a copy of the profile.</summary>
     public bool attract;
+    /// <summary>"en" or "zh" for this run, over the player's choice and the OS's language.</summary>
+    public string? language;
 }

@@ -16,6 +16,7 @@ public sealed class DisplaySettings
     public bool fullscreen;
     public bool vsync = true;
     public bool msaa;
+    public bool motionBlur = QualitySettings.MotionBlurDefault;
 
     public static string DefaultPath => Path.Combine(DataFolder.Resolve(), FileName);
 
@@ -27,10 +28,11 @@ public sealed class DisplaySettings
         fullscreen = Screen.fullScreen,
         vsync = QualitySettings.vSyncCount > 0,
         msaa = QualitySettings.antiAliasing > 0,
+        motionBlur = QualitySettings.motionBlur,
     };
 
     public string ToText() => string.Create(CultureInfo.InvariantCulture,
-        $"# Grindmoto display: window size in pixels, then on or off\nresolution = {width}x{height}\nfullscreen = {OnOff(fullscreen)}\nvsync = {OnOff(vsync)}\nmsaa = {OnOff(msaa)}\n");
+        $"# Grindmoto display: window size in pixels, then on or off\nresolution = {width}x{height}\nfullscreen = {OnOff(fullscreen)}\nvsync = {OnOff(vsync)}\nmsaa = {OnOff(msaa)}\nmotion blur = {OnOff(motionBlur)}\n");
 
     static string OnOff(bool on) => on ? "on" : "off";
 
@@ -55,6 +57,7 @@ public sealed class DisplaySettings
                 case "fullscreen": s.fullscreen = Switch(value, n); break;
                 case "vsync": s.vsync = Switch(value, n); break;
                 case "msaa": s.msaa = Switch(value, n); break;
+                case "motion blur": s.motionBlur = Switch(value, n); break;
                 default: throw new FormatException($"line {n + 1} names an unknown setting \"{key}\"");
             }
         }

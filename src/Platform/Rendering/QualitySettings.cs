@@ -30,6 +30,12 @@ public static class QualitySettings
 
     internal static int? requestedVSyncCount;
 
+    /// <summary>Off by default: the blur's second scene pass costs more than software GL can spare at 1080p.</summary>
+    public const bool MotionBlurDefault = false;
+
+    /// <summary>Whether fast objects smear along their motion; the renderer reads it every frame.</summary>
+    public static bool motionBlur = MotionBlurDefault;
+
     /// <summary>Used by the desktop app (and tests) to report what the window was made with.</summary>
     public static void SetCurrent(int vSync, int antiAliasingSamples)
     {
@@ -38,7 +44,11 @@ public static class QualitySettings
         requestedVSyncCount = null;
     }
 
-    internal static void Reset() => SetCurrent(1, 0);
+    internal static void Reset()
+    {
+        SetCurrent(1, 0);
+        motionBlur = MotionBlurDefault;
+    }
 
     /// <summary>Takes the pending vsync request, if any.</summary>
     public static bool TakeVSyncRequest(out int vSync)

@@ -46,6 +46,7 @@ public static class GUI
     public static void Label(Rect position, string text, GUIStyle style)
     {
         if (string.IsNullOrEmpty(text)) return;
+        if (UiModule.Current?.translator is { } translator) text = translator.Translate(text);
         items.Add(new UiDrawItem
         {
             kind = UiDrawKind.Text,

@@ -10,5 +10,10 @@ public sealed class Text : Graphic
     public Font? font;
     public float lineSpacing = 1f;
 
+    // What the language layer last made of `text`, kept so drawing looks it up only when it changes.
+    internal string? shownFrom, shown;
+    internal ITextTranslator? shownBy;
+    internal int shownVersion;
+
     public Text() => raycastTarget = false;
 }

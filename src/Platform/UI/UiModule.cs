@@ -29,6 +29,9 @@ public sealed class UiModule : IEngineModule
 
     public static UiModule? Current => Engine.Current?.GetModule<UiModule>();
 
+    /// <summary>The language layer the game sets; texts are drawn as it shows them.</summary>
+    public ITextTranslator? translator;
+
     public static UiModule Require() => Engine.Require().Module<UiModule>();
 
     public IReadOnlyList<Canvas> Canvases => canvases;
@@ -196,7 +199,24 @@ public sealed class UiModule : IEngineModule
     public const float FocusMargin = 5f, FocusWidth = 4f;
     static readonly Color FocusColour = new(1f, 0.93f, 0.55f, 1f);
 
-    static void DrawWalk(Transform t, Rect parent, Rect clip, bool clipped, float k, int screenH, Entity? focus, List<UiDrawItem> into,
+    /// <summary>A text as the player reads it; looked up again only when its text or the translations change.</summary>
+    static string Shown(Text t, ITextTranslator? translator)
+    {
+        if (translator is null || t.text.Length == 0) return t.text;
+        if (!ReferenceEquals(t.shownFrom, t.text) || t.shownVersion != translator.version || t.shownBy != translator)
+        {
+            t.shownFrom = t.text;
+            t.shownBy = translator;
+            t.shownVersion = translator.version;
+            t.shown = translator.Translate(t.text);
+        }
+        return t.shown!;
+    }
+
+    /// <summary>The text of <paramref name="t"/> as it is drawn now.</summary>
+    public static string ShownText(Text t) => Shown(t, Current?.translator);
+
+    void DrawWalk(Transform t, Rect parent, Rect clip, bool clipped, float k, int screenH, Entity? focus, List<UiDrawItem> into,
         bool isCanvas = false)
     {
         Entity e = t.entity;
@@ -238,7 +258,7 @@ public sealed class UiModule : IEngineModule
             else if (g is Text txt)
             {
                 item.kind = UiDrawKind.Text;
-                item.text = txt.text;
+                item.text = Shown(txt, translator);
                 item.fontSize = txt.fontSize * k;
                 item.alignment = txt.alignment;
                 item.wrap = txt.horizontalOverflow == HorizontalWrapMode.Wrap;

@@ -16,7 +16,7 @@ public static class SettingsScreenBuilder
     static readonly Vector2 Centre = new(0.5f, 0.5f), Top = new(0.5f, 1f), TopLeft = new(0f, 1f), Bottom = new(0.5f, 0f);
     static readonly Vector2 PanelSize = new(1180, 640);
     const float LeftColumn = 50f, RightColumn = 620f, ColumnWidth = 510f;
-    const float FirstRow = -92f, RowStep = 54f, RowHeight = 46f;
+    const float FirstRow = -92f, RowStep = 50f, RowHeight = 44f;
     const float KeyRowStep = 40f, KeyRowHeight = 36f;
     const int TitleSize = 48, HeaderSize = 30, BodySize = 26, SmallSize = 20;
 
@@ -66,6 +66,7 @@ public static class SettingsScreenBuilder
         RectTransform panel = UiFactory.Element("panel", shade, Centre, Vector2.Zero, PanelSize);
         UiFactory.Image(panel, PanelSprite, PanelColour, ImageType.Sliced);
         UiFactory.Text(UiFactory.Element("title", panel, Top, new Vector2(0, -12), new Vector2(600, 64)), "SETTINGS", TitleSize, Sand);
+        BuildLanguage(s, panel);
 
         BuildDisplay(s, panel);
         BuildAudio(s, panel);
@@ -96,16 +97,31 @@ public static class SettingsScreenBuilder
         s.fullscreenText = Toggle(s, panel, "Fullscreen", 2, nameof(settingsScreen.fullscreenFtn));
         s.vsyncText = Toggle(s, panel, "Vertical sync", 3, nameof(settingsScreen.vsyncFtn));
         s.msaaText = Toggle(s, panel, "Antialiasing (4x MSAA)", 4, nameof(settingsScreen.msaaFtn));
-        s.msaaNote = UiFactory.Text(UiFactory.Element("msaa note", panel, TopLeft, new Vector2(LeftColumn, Y(4) - RowHeight + 4),
-            new Vector2(ColumnWidth, 24)), "Antialiasing changes at the next start.", SmallSize, Sand, TextAnchor.MiddleLeft);
+        s.msaaNote = UiFactory.Text(UiFactory.Element("msaa note", panel, TopLeft, new Vector2(LeftColumn + 150, Y(0)),
+            new Vector2(ColumnWidth - 150, RowHeight)), "Antialiasing changes at the next start.", SmallSize, Sand, TextAnchor.MiddleRight);
         s.msaaNote.entity.SetActive(false);
+        s.motionBlurText = Toggle(s, panel, "Motion blur", 5, nameof(settingsScreen.motionBlurFtn));
+    }
+
+    /// <summary>The language button at the panel's top right; each press moves to the next language.</summary>
+    static void BuildLanguage(settingsScreen s, RectTransform panel)
+    {
+        Vector2 topRight = new(1f, 1f);
+        UiFactory.Text(UiFactory.Element("LANGUAGE label", panel, topRight, new Vector2(-420, -22), new Vector2(200, RowHeight)), "LANGUAGE",
+            HeaderSize - 4, Sand, TextAnchor.MiddleRight);
+        Button b = UiFactory.Button("language", panel, topRight, new Vector2(-200, -22), new Vector2(170, RowHeight), ButtonSprite,
+            QuietButtonColour, "", BodySize).Bind(s, nameof(settingsScreen.languageFtn));
+        s.languageText = b.GetComponentInChildren<Text>(true)!;
+        s.languageNote = UiFactory.Text(UiFactory.Element("language note", panel, topRight, new Vector2(-620, -22 - RowHeight),
+            new Vector2(590, 26)), "", SmallSize - 2, Sand, TextAnchor.MiddleRight);
+        s.languageNote.entity.SetActive(false);
     }
 
     static void BuildAudio(settingsScreen s, RectTransform panel)
     {
-        Header(panel, "AUDIO", LeftColumn, 5.5f);
-        (s.soundSlider, s.soundText, s.soundSwitchText) = Volume(s, panel, "Sound", 6.5f, nameof(settingsScreen.soundChanged), nameof(settingsScreen.soundSwitchFtn));
-        (s.musicSlider, s.musicText, s.musicSwitchText) = Volume(s, panel, "Music", 7.5f, nameof(settingsScreen.musicChanged), nameof(settingsScreen.musicSwitchFtn));
+        Header(panel, "AUDIO", LeftColumn, 6.4f);
+        (s.soundSlider, s.soundText, s.soundSwitchText) = Volume(s, panel, "Sound", 7.4f, nameof(settingsScreen.soundChanged), nameof(settingsScreen.soundSwitchFtn));
+        (s.musicSlider, s.musicText, s.musicSwitchText) = Volume(s, panel, "Music", 8.4f, nameof(settingsScreen.musicChanged), nameof(settingsScreen.musicSwitchFtn));
     }
 
     static void BuildControls(settingsScreen s, RectTransform panel)

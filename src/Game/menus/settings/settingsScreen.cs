@@ -22,6 +22,7 @@ public sealed class settingsScreen : Behaviour
     public Text msaaNote = null!, soundText = null!, musicText = null!, hint = null!;
     /// <summary>The profile's "SoundOff" and "MusicOff" switches, the same the main menu's toggles flip.</summary>
     public Text soundSwitchText = null!, musicSwitchText = null!;
+    public Text motionBlurText = null!, languageText = null!, languageNote = null!;
     public Slider soundSlider = null!, musicSlider = null!;
     /// <summary>Per action its two keyboard slots (action × 2 + slot), and its pad buttons.</summary>
     public Text[] slotTexts = [], padTexts = [];
@@ -98,7 +99,7 @@ public sealed class settingsScreen : Behaviour
         {
             bool cleared = KeyRebinding.Clear(Input.bindings, action, slot);
             StopWaiting();
-            if (!cleared) hint.text = $"{ActionName(action)} keeps its last key.";
+            if (!cleared) hint.text = Localization.Format("{0} keeps its last key.", ActionName(action));
             Finish();
             return;
         }
@@ -109,11 +110,12 @@ public sealed class settingsScreen : Behaviour
         hint.text = r switch
         {
             { outcome: KeyRebinding.Outcome.Swapped, other: InputAction o, given: not KeyCode.None } =>
-                $"{KeyLabels.Of(key)} was {ActionName(o)}'s: swapped, {ActionName(o)} has {KeyLabels.Of(r.given)} now.",
-            { outcome: KeyRebinding.Outcome.Swapped, other: InputAction o } => $"{KeyLabels.Of(key)} moved here from {ActionName(o)}.",
+                Localization.Format("{0} was {1}'s: swapped, {1} has {2} now.", KeyLabels.Of(key), ActionName(o), KeyLabels.Of(r.given)),
+            { outcome: KeyRebinding.Outcome.Swapped, other: InputAction o } =>
+                Localization.Format("{0} moved here from {1}.", KeyLabels.Of(key), ActionName(o)),
             { outcome: KeyRebinding.Outcome.Refused, other: InputAction o } =>
-                $"{KeyLabels.Of(key)} is {ActionName(o)}'s only key: choose a filled slot to swap.",
-            { outcome: KeyRebinding.Outcome.Refused } => $"{ActionName(action)} has no room for another key.",
+                Localization.Format("{0} is {1}'s only key: choose a filled slot to swap.", KeyLabels.Of(key), ActionName(o)),
+            { outcome: KeyRebinding.Outcome.Refused } => Localization.Format("{0} has no room for another key.", ActionName(action)),
             _ => IdleHint,
         };
         Finish();
@@ -125,7 +127,7 @@ public sealed class settingsScreen : Behaviour
         SaveAll();
     }
 
-    static string ActionName(InputAction a) => SettingsScreenBuilder.ActionName(a);
+    static string ActionName(InputAction a) => Localization.Get(SettingsScreenBuilder.ActionName(a));
 
     void StopWaiting()
     {
@@ -149,6 +151,8 @@ public sealed class settingsScreen : Behaviour
         ShowVolumes();
         ShowKeys();
         StopWaiting();
+        ShowLanguage();
+        languageNote.entity.SetActive(false);
         panel.SetActive(true);
     }
 
@@ -213,7 +217,35 @@ public sealed class settingsScreen : Behaviour
         vsyncText.text = OnOff(QualitySettings.vSyncCount > 0);
         msaaText.text = OnOff(QualitySettings.antiAliasing > 0);
         msaaNote.entity.SetActive(QualitySettings.antiAliasing != msaaAtStart);
+        motionBlurText.text = OnOff(QualitySettings.motionBlur);
     }
+
+    public void motionBlurFtn()
+    {
+        QualitySettings.motionBlur = !QualitySettings.motionBlur;
+        ShowDisplay();
+        SaveAll();
+    }
+
+    // ---- language
+
+    /// <summary>The next language, at once on every screen; Chinese without a Chinese font says so and stays English.</summary>
+    public void languageFtn()
+    {
+        Language next = Localization.language == Language.English ? Language.Chinese : Language.English;
+        string? refused = Localization.Switch(next);
+        languageNote.text = refused ?? "";
+        languageNote.entity.SetActive(refused is not null);
+        if (refused is null)
+        {
+            Localization.Remember();
+            PlayerPrefs.Save();
+        }
+        ShowLanguage();
+        StopWaiting(); // the hint is built in the language it is shown in
+    }
+
+    void ShowLanguage() => languageText.text = Localization.NameOf(Localization.language);
 
     static string OnOff(bool on) => on ? "On" : "Off";
 

@@ -24,6 +24,6 @@ public static class RaceMoney
     public static string DistanceText(float rootZ)
     {
         double km = Math.Round((rootZ - RaceStartZ) / (double)UnitsPerKilometre, 2, MidpointRounding.ToEven);
-        return km.ToString(System.Globalization.CultureInfo.InvariantCulture) + " Km";
+        return Localization.Format("{0} Km", km.ToString(System.Globalization.CultureInfo.InvariantCulture));
     }
 }

@@ -114,6 +114,7 @@ public sealed partial class endlessmodeGraphics : Behaviour
     {
         WholeDistanceCovered = RootZ - RaceMoney.RaceStartZ;
         ShowNumber(gamePlayCoins, heavyBikeTurns.coins, ref shownCoins);
+        if (statsVersion != Localization.version && statsPanel is { activeSelf: true }) statsPanelOpen(); // the distance's unit is in words
         RiderRaceState copy = ActiveCopy;
         death = copy.isdead;
         levelClear = copy.levelClear;
@@ -478,9 +479,12 @@ public sealed partial class endlessmodeGraphics : Behaviour
 
     // ---- stats panel ----
 
+    int statsVersion;
+
     public void statsPanelOpen()
     {
         statsPanel?.SetActive(true);
+        statsVersion = Localization.version;
         float z = RootZ;
         SetText(distance, RaceMoney.DistanceText(z));
         SetText(enemyHit, Number(crashedOpponent));

@@ -1,0 +1,153 @@
+using System.Text.RegularExpressions;
+using Grindmoto.Game;
+using Grindmoto.Game.Tests.Menus.Settings;
+using Grindmoto.Game.Tests.Race;
+using Grindmoto.Platform;
+using Grindmoto.Platform.Testing;
+
+namespace Grindmoto.Game.Tests.Localisation;
+
+public class LocalizationTests
+{
+    [Fact]
+    public void Every_text_of_the_table_has_both_languages_with_the_same_holes()
+    {
+        var problems = new List<string>();
+        var seen = new HashSet<string>();
+        foreach ((string en, string zh) in TextTable.Rows)
+        {
+            if (string.IsNullOrWhiteSpace(en) || string.IsNullOrWhiteSpace(zh)) problems.Add($"\"{en}\" lacks a language");
+            else if (zh == en || !Regex.IsMatch(zh, @"\p{IsCJKUnifiedIdeographs}")) problems.Add($"\"{en}\" has no Chinese text");
+            if (!seen.Add(en)) problems.Add($"\"{en}\" is in the table twice");
+            if (!Holes(en).SetEquals(Holes(zh))) problems.Add($"\"{en}\" and \"{zh}\" fill different holes");
+        }
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+
+    static HashSet<string> Holes(string s) => Regex.Matches(s, @"\{\d+\}").Select(m => m.Value).ToHashSet();
+
+    [Theory]
+    [InlineData("zh_CN.UTF-8", Language.Chinese)]
+    [InlineData("zh-TW", Language.Chinese)]
+    [InlineData("zh", Language.Chinese)]
+    [InlineData("en_US.UTF-8", Language.English)]
+    [InlineData("de_DE.UTF-8", Language.English)]
+    [InlineData("", Language.English)]
+    [InlineData(null, Language.English)]
+    public void The_OS_locale_picks_Chinese_only_for_zh(string? locale, Language expected) =>
+        Assert.Equal(expected, Localization.FromLocale(locale));
+
+    [Theory]
+    [InlineData(null, null, "zh_CN.UTF-8", true, Language.Chinese)]    // a new player in a Chinese desktop
+    [InlineData(null, "en", "zh_CN.UTF-8", true, Language.English)]    // the player's own choice wins over the OS
+    [InlineData(null, "zh", "en_GB.UTF-8", true, Language.Chinese)]
+    [InlineData("en", "zh", "zh_CN.UTF-8", true, Language.English)]    // and a run's --lang over both
+    [InlineData(null, null, "zh_CN.UTF-8", false, Language.English)]   // no Chinese face: readable English, not boxes
+    public void A_run_starts_in_the_asked_then_the_chosen_then_the_OS_language(string? asked, string? stored, string os, bool font,
+        Language expected)
+    {
+        new GameHarness();
+        if (stored is not null) PlayerPrefs.SetString(ProfileKeys.Language, stored);
+        Localization.chineseFontAvailable = font;
+        Localization.Begin(asked, os);
+        Assert.Equal(expected, Localization.language);
+    }
+
+    [Fact]
+    public void Chinese_without_a_Chinese_font_is_refused_with_a_reason_and_stays_English()
+    {
+        new GameHarness();
+        Localization.chineseFontAvailable = false;
+        int before = Localization.version;
+
+        string? refused = Localization.Switch(Language.Chinese);
+
+        Assert.Equal(Localization.NoChineseFont, refused);
+        Assert.Equal((Language.English, before), (Localization.language, Localization.version));
+        Assert.Equal("Resume", Localization.Get("Resume"));
+    }
+
+    [Fact]
+    public void Texts_with_holes_are_translated_before_they_are_filled()
+    {
+        new GameHarness();
+        Localization.Switch(Language.Chinese);
+        Assert.Equal("第 7 关\n雷区", Localization.Format("LEVEL {0}\n{1}", 7, Localization.Get("Minefield")));
+        Assert.Equal("Not in the table", Localization.Get("Not in the table"));
+    }
+
+    // ---- the switch on a whole screen
+
+    [Fact]
+    public void The_settings_switch_changes_every_text_of_the_screen_at_once_and_is_kept_for_the_next_start()
+    {
+        using var f = new SettingsFixture();
+        Engine.Current!.Module<UiModule>().translator = Localization.Translator;
+        f.Tap(KeyCode.F10);
+        List<string> english = Shown();
+
+        f.ButtonAt("language").Press();
+        List<string> chinese = Shown();
+
+        Assert.Equal(Language.Chinese, Localization.language);
+        Assert.Equal(english.Count, chinese.Count);
+        var kept = new List<string>();
+        for (int i = 0; i < english.Count; i++)
+            if (english[i] == chinese[i] && !IsKeyOrNumber(english[i], f.screen)) kept.Add(english[i]);
+        Assert.True(kept.Count == 0, "still in English after the switch:\n" + string.Join("\n", kept));
+        Assert.Equal("中文", f.screen.languageText.text);
+        Assert.Equal(Localization.Chinese, PlayerPrefs.GetString(ProfileKeys.Language));
+
+        f.ButtonAt("language").Press();
+        Assert.Equal(english, Shown());
+    }
+
+    [Fact]
+    public void Without_a_Chinese_font_the_settings_switch_says_so_and_every_text_stays_English()
+    {
+        using var f = new SettingsFixture();
+        Engine.Current!.Module<UiModule>().translator = Localization.Translator;
+        Localization.chineseFontAvailable = false;
+        f.Tap(KeyCode.F10);
+        List<string> english = Shown();
+
+        f.ButtonAt("language").Press();
+
+        Assert.True(f.screen.languageNote.entity.activeInHierarchy);
+        Assert.Equal(Localization.NoChineseFont, f.screen.languageNote.text);
+        Assert.Equal(english, Shown().Where(t => t != Localization.NoChineseFont));
+        Assert.False(PlayerPrefs.HasKey(ProfileKeys.Language));
+    }
+
+    [Fact]
+    public void The_pause_panel_reads_in_Chinese_after_the_switch()
+    {
+        var race = new RaceRig().SkipIntro();
+        Engine.Current!.Module<UiModule>().translator = Localization.Translator;
+        race.flow.Paused();
+        race.Step();
+        List<string> english = Shown();
+        Assert.Contains("Resume", english);
+
+        Localization.Switch(Language.Chinese);
+        race.Step();
+        List<string> chinese = Shown();
+
+        var kept = new List<string>();
+        for (int i = 0; i < english.Count; i++)
+            if (english[i] == chinese[i] && Regex.IsMatch(english[i], "[A-Za-z]{2}")) kept.Add(english[i]);
+        Assert.True(kept.Count == 0, "still in English after the switch:\n" + string.Join("\n", kept));
+        Assert.Contains("继续", chinese);
+    }
+
+    static List<string> Shown()
+    {
+        var items = new List<UiDrawItem>();
+        Engine.Current!.Module<UiModule>().CollectDrawItems(items);
+        return items.Where(i => i.kind == UiDrawKind.Text).Select(i => i.text!).ToList();
+    }
+
+    /// <summary>Key names ("Left Shift", "Pad A") and numbers read the same in both languages.</summary>
+    static bool IsKeyOrNumber(string text, settingsScreen s) =>
+        !Regex.IsMatch(text, "[A-Za-z]{2}") || text == "English" || s.slotTexts.Any(t => t.text == text) || s.padTexts.Any(t => t.text == text);
+}
