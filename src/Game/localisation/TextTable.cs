@@ -31,6 +31,11 @@ public static class TextTable
         ("Steer left", "向左"),
         ("Steer right", "向右"),
         ("Back (and Esc)", "返回 (及 Esc)"),
+        ("Swing left", "向左挥击"),
+        ("Swing right", "向右挥击"),
+        ("Fire", "开火"),
+        ("Boost", "加速"),
+        ("Shield", "护盾"),
         ("Choose a key slot, then press its new key.", "选择一个按键栏，然后按下新按键。"),
         ("Press the new key or pad button. Esc cancels, Delete empties the slot.", "按下新按键或手柄按钮。Esc 取消，Delete 清空此栏。"),
         ("{0} keeps its last key.", "{0} 保留最后一个按键。"),
@@ -87,6 +92,10 @@ public static class TextTable
 
         // garage
         ("BACK", "返回"),
+        ("HEAVY BIKE", "重型摩托"),
+        ("HARLEY", "哈雷"),
+        ("DAMAGE", "伤害"),
+        ("RANGE", "射程"),
         ("ACCELERATION", "加速"),
         ("HANDLING", "操控"),
         ("POWER", "动力"),

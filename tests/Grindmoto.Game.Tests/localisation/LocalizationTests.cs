@@ -135,7 +135,7 @@ public class LocalizationTests
 
         var kept = new List<string>();
         for (int i = 0; i < english.Count; i++)
-            if (english[i] == chinese[i] && Regex.IsMatch(english[i], "[A-Za-z]{2}")) kept.Add(english[i]);
+            if (english[i] == chinese[i] && Regex.IsMatch(english[i], "[A-Za-z]{2}") && !KeyNames.Contains(english[i])) kept.Add(english[i]);
         Assert.True(kept.Count == 0, "still in English after the switch:\n" + string.Join("\n", kept));
         Assert.Contains("继续", chinese);
     }
@@ -146,6 +146,8 @@ public class LocalizationTests
         Engine.Current!.Module<UiModule>().CollectDrawItems(items);
         return items.Where(i => i.kind == UiDrawKind.Text).Select(i => i.text!).ToList();
     }
+
+    static readonly HashSet<string> KeyNames = Enum.GetValues<KeyCode>().Select(KeyLabels.Of).ToHashSet();
 
     /// <summary>Key names ("Left Shift", "Pad A") and numbers read the same in both languages.</summary>
     static bool IsKeyOrNumber(string text, settingsScreen s) =>

@@ -2,7 +2,7 @@ using System.Globalization;
 
 namespace Grindmoto.Game;
 
-/// <summary>What the mission panel tells of each level, from the level's rules.</summary>
+/// <summary>What the mission panel tells of each level, from the level's rules, in the player's language.</summary>
 public static class LevelMissions
 {
     public static string Briefing(int level)
@@ -11,19 +11,21 @@ public static class LevelMissions
         int distance = (int)MathF.Round(row.finishZ + 900f);
         var lines = new List<string>
         {
-            "Reach the finish " + distance.ToString(CultureInfo.InvariantCulture) + " ahead with two rivals on your tail.",
+            Localization.Format("Reach the finish {0} ahead with two rivals on your tail.", distance.ToString(CultureInfo.InvariantCulture)),
         };
         switch (row.goal)
         {
-            case LevelGoal.DestroyJeep: lines.Add("Destroy the armed jeep before you cross the line."); break;
-            case LevelGoal.WreckCars: lines.Add("Wreck " + row.targetCars.ToString(CultureInfo.InvariantCulture) + " target cars before the finish."); break;
+            case LevelGoal.DestroyJeep: lines.Add(Localization.Get("Destroy the armed jeep before you cross the line.")); break;
+            case LevelGoal.WreckCars:
+                lines.Add(Localization.Format("Wreck {0} target cars before the finish.", row.targetCars.ToString(CultureInfo.InvariantCulture)));
+                break;
         }
-        if (row.jeep && row.goal != LevelGoal.DestroyJeep) lines.Add("An armed jeep fires rockets down the road.");
-        if (row.helicopter) lines.Add("A helicopter hunts you with missiles.");
-        if (row.gangsters) lines.Add("Gangsters wait at the roadside.");
-        if (row.mines) lines.Add("The road is mined.");
-        if (row.laneChanges) lines.Add("Traffic changes lanes.");
-        if (row.shield) lines.Add("You ride out with a shield.");
+        if (row.jeep && row.goal != LevelGoal.DestroyJeep) lines.Add(Localization.Get("An armed jeep fires rockets down the road."));
+        if (row.helicopter) lines.Add(Localization.Get("A helicopter hunts you with missiles."));
+        if (row.gangsters) lines.Add(Localization.Get("Gangsters wait at the roadside."));
+        if (row.mines) lines.Add(Localization.Get("The road is mined."));
+        if (row.laneChanges) lines.Add(Localization.Get("Traffic changes lanes."));
+        if (row.shield) lines.Add(Localization.Get("You ride out with a shield."));
         return string.Join("\n", lines);
     }
 }

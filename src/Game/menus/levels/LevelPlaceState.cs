@@ -11,7 +11,8 @@ public sealed class LevelPlaceState : Behaviour
 
     public int level;
     public bool unlocked, completed;
-    public string missionName = "", briefing = "";
+    /// <summary>The place's name as the map titles it, in English (the panel shows it in the player's language).</summary>
+    public string placeName = "";
 
     public override void Awake()
     {
@@ -44,10 +45,18 @@ public sealed class LevelPlaceState : Behaviour
         if (!unlocked && flag?.sharedMaterial is { } f)
             flag.sharedMaterial = new Material(f) { color = LockedFlag, emission = Color.black };
 
+        Describe();
+    }
+
+    /// <summary>Writes the mission panel's texts in the language of the moment (the panel calls it as it opens).</summary>
+    public void Describe()
+    {
         LevelPlanesFuncs? place = GetComponent<LevelPlanesFuncs>();
         if (place is null) return;
-        place.myMissionName = missionName;
+        string number = level.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        place.myMissionName = Localization.Format("LEVEL {0}\n{1}", number, Localization.Get(placeName).ToUpperInvariant());
+        string briefing = level > 0 ? LevelMissions.Briefing(level) : "";
         place.myMissionBriefing = unlocked ? briefing
-            : briefing + "\n\nLocked: win level " + (level - 1).ToString(System.Globalization.CultureInfo.InvariantCulture) + " to ride here.";
+            : briefing + "\n\n" + Localization.Format("Locked: win level {0} to ride here.", (level - 1).ToString(System.Globalization.CultureInfo.InvariantCulture));
     }
 }

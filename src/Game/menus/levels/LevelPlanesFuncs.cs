@@ -131,6 +131,7 @@ public sealed class LevelPlanesFuncs : Behaviour
         }
         canvasMain?.SetActive(true);
         canvasBackup?.SetActive(true);
+        GetComponent<LevelPlaceState>()?.Describe(); // in the language chosen since the map was built
         if (Canvas_missionName is not null) Canvas_missionName.text = myMissionName;
         if (Canvas_missionBriefing is not null) Canvas_missionBriefing.text = myMissionBriefing;
         openPlace = this;

@@ -172,8 +172,7 @@ internal static class LevelMapBuilder
         text.color = Color.white;
 
         LevelPlaceState state = place.AddComponent<LevelPlaceState>();
-        state.missionName = "LEVEL " + number + "\n" + Names[level - LevelTable.First].ToUpperInvariant();
-        state.briefing = LevelMissions.Briefing(level);
+        state.placeName = Names[level - LevelTable.First];
         LevelPlanesFuncs f = place.AddComponent<LevelPlanesFuncs>();
         f.cameraAboveMe = MapOffset + CameraAbove(at, PlaceHeight) + new Vector3(3f, 0, 0); // a little left, clear of the panel
         return f;
