@@ -16,8 +16,9 @@ public static class Program
             case "profile": ProfileBench.Run(rest); return 0;
             case "physics": PhysicsBench.Run(rest); return 0;
             case "race": RaceBench.Run(rest); return 0;
+            case "table": AutopilotTable.Run(rest); return 0;
             default:
-                Console.Error.WriteLine($"unknown benchmark \"{which}\"; known: loop, profile");
+                Console.Error.WriteLine($"unknown benchmark \"{which}\"; known: loop, profile, physics, race, table");
                 return 2;
         }
     }

@@ -1,0 +1,55 @@
+using Grindmoto.Game;
+using Grindmoto.Game.Scenes;
+using Grindmoto.Platform;
+
+namespace Grindmoto.Bench;
+
+/// <summary>
+/// Every career level on both bikes, ridden headless by the autopilot from the scene's creation: finished or not,
+/// the race's length in game seconds, the cash it banked and the hits the rider took. No helmets: a fall ends the race.
+/// </summary>
+public static class AutopilotTable
+{
+    public static void Run(string[] args)
+    {
+        int seed = args.Length > 0 ? int.Parse(args[0]) : 1;
+        Log.ToConsole = false;
+        Console.WriteLine($"autopilot table, seed {seed} (level, bike: result, seconds, cash banked, hits taken, where it ended)");
+        for (int level = LevelTable.First; level <= LevelTable.Last; level++)
+            for (int bike = 1; bike <= 2; bike++)
+                Console.WriteLine(Ride(level, bike, seed));
+    }
+
+    static string Ride(int level, int bike, int seed)
+    {
+        GameProcess.Reset();
+        var engine = new Engine(seed);
+        PlayerPrefs.SetInt(ProfileKeys.Levels, level);
+        PlayerPrefs.SetInt(ProfileKeys.Cash, 0);
+        PlayerPrefs.SetInt(ProfileKeys.Helmets, 0);
+        bikeSelection.bikeCount = bike;
+        var pilot = new Autopilot();
+        Input.source = pilot;
+        DesertScene.Register();
+        engine.LoadSceneNow(DesertScene.Name);
+        int frames = 0, hits = 0;
+        string mode = "";
+        while (frames < 60 * 180)
+        {
+            engine.RunFrame();
+            frames++;
+            if (Entity.FindWithTag("Player")?.GetComponent<heavyBikeTurns>() is { } b) hits = Math.Max(hits, b.counter);
+            mode = endlessmodeGraphics.gameMode;
+            if (mode is endlessmodeGraphics.LevelComplete or endlessmodeGraphics.GameOver or endlessmodeGraphics.Revival) break;
+        }
+        float z = Entity.FindWithTag("Player")?.transform.position.Z ?? float.NaN;
+        string result = mode switch
+        {
+            endlessmodeGraphics.LevelComplete => "finished",
+            endlessmodeGraphics.Revival or endlessmodeGraphics.GameOver => "fell",
+            _ => "timed out",
+        };
+        if (mode == endlessmodeGraphics.GameOver && (heavyBikeTurnControls.timeover || turnLevelcontrols.timeover)) result = "goal not met";
+        return $"  level {level,2}, bike {bike}: {result,-12} {frames / 60f,6:F1} s  cash {PlayerPrefs.GetInt(ProfileKeys.Cash),5}  hits {hits}  z {z:F0}";
+    }
+}
