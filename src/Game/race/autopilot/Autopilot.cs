@@ -33,9 +33,12 @@ public sealed class Autopilot : IInputSource
     const int PunchFingerId = 11, KickFingerId = 12;
     const float SwingLeftNear = -1.4f, SwingLeftFar = -0.75f; // rival x minus bike x for a left swing
     const float SwingRightNear = 0.15f, SwingRightFar = 0.75f; // and for a right one
-    const float SwingRearm = 0.6f, FireRearm = 0.6f;           // seconds; a swing lasts 0.5 s, a pistol shot 0.5 s
-    const float AimFrom = 14f;               // a target car farther ahead than this may be lined up
-    const float FireLead = 3f;               // the shot leaves a quarter second after the press
+    const float SwingRearm = 0.6f, FireRearm = 0.1f;            // seconds; the gun's own re-arm paces the shots
+    const float AimFrom = 12f;               // a target car farther ahead than this may be lined up
+    const float AimRoom = 2.5f;              // the car's own length in its lane is not in the way
+    const float AlignedX = 0.3f;             // settled in the car's lane, not still changing lanes
+    const float FireLead = 5f;               // the shot leaves a quarter second after the press, the car that much nearer
+    const float LineUpAhead = 70f;           // lanes are changed early so the first shot goes at full reach
 
     static readonly string[] HazardTags =
         { "car", "chowkCar", "hurdle", "hurdles", "newLevelHurdle", "barrel", "Mine", "smallMine", "Gangster", "gangsterAttack", "rocket" };
@@ -359,7 +362,10 @@ public sealed class Autopilot : IInputSource
         Entity? car = weapons.GetCars();
         if (car is null) return null;
         float ahead = car.transform.position.Z - at.Z;
-        return ahead > AimFrom && ahead <= weapons.GunRange + FireLead ? car : null;
+        if (ahead <= AimFrom || ahead > LineUpAhead) return null;
+        // Only a line with nothing else in the way up to the car itself.
+        int lane = NearestLane(car.transform.position.X);
+        return Reachable(at, NearestLane(at.X), lane) >= ahead - AimRoom ? car : null;
     }
 
     void UseWeapons(InputState state, Vector3 at, Entity? car)
@@ -378,8 +384,8 @@ public sealed class Autopilot : IInputSource
             }
         }
         // An empty gun would open its item panel and freeze the race: the autopilot only fires a loaded one.
-        if (fireRearm > 0f || !w.GunLoaded) return;
-        bool aimed = car is not null && w.ShareBand(car.transform.position.X, at.X) && car.transform.position.Z - at.Z <= w.GunRange + FireLead;
+        if (fireRearm > 0f || !w.GunLoaded || !w.FireReady) return;
+        bool aimed = car is not null && MathF.Abs(car.transform.position.X - at.X) < AlignedX && car.transform.position.Z - at.Z <= w.GunRange + FireLead;
         if (!aimed && steering is not null) aimed = InGunReach(w, steering.leftBike, at) || InGunReach(w, steering.rightBike, at);
         if (!aimed) return;
         Press(state, InputAction.Fire);

@@ -18,6 +18,9 @@ public partial class weaponAI
     /// <summary>The loadout has a pistol or shotgun, or a launcher (which wrecks cars by its own flight).</summary>
     public bool CarriesGun => HasFirearm;
 
+    /// <summary>The fire button is armed again: the last shot's attack has ended.</summary>
+    public bool FireReady => pistolSelected switch { 0 => pistolAttackOnce, 1 => shotgunAttackOnce, 2 => missileOnce, _ => false };
+
     /// <summary>A press of fire would shoot rather than open an item panel.</summary>
     public bool GunLoaded => pistolSelected is 0 or 1 ? PlayerPrefs.GetInt(ProfileKeys.Ammos) >= 1
         : pistolSelected == 2 && PlayerPrefs.GetInt(ProfileKeys.Missile) >= 1;
