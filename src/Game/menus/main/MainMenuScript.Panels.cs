@@ -17,7 +17,7 @@ public sealed partial class MainMenuScript
             if (settingImage is not null) settingImage.color = Color.white;
             return;
         }
-        settingPanel?.SetActive(true);
+        Reopen(settingPanel);
         settingPanelBox?.SetActive(true);
         settingPanelActive = true;
         if (settingImage is not null) settingImage.color = selectedColor;
@@ -116,7 +116,7 @@ public sealed partial class MainMenuScript
         if (socialMediaPanelActive) CloseSocial(SocialButtonHideDelay);
         else
         {
-            socialMediaPanel?.SetActive(true);
+            Reopen(socialMediaPanel);
             socialMediaPanelActive = true;
         }
         if (settingPanelActive) CloseSetting();
@@ -134,6 +134,14 @@ public sealed partial class MainMenuScript
         socialMediaPanel?.GetComponent<UiMotion>()?.Play(UiMotion.SocialMediaEnd);
         CancelInvoke(nameof(HideSocialMedia));
         Invoke(nameof(HideSocialMedia), hideAfter);
+    }
+
+    /// <summary>Shows a side panel where it was built, even one caught halfway through its closing slide.</summary>
+    static void Reopen(Entity? panel)
+    {
+        if (panel is null) return;
+        panel.SetActive(true);
+        panel.GetComponent<UiMotion>()?.Stop();
     }
 
     /// <summary>Closes whichever of the settings and social panels is open.</summary>

@@ -255,4 +255,20 @@ public class MainMenuScriptTests
         f.game.StepSeconds(0.15f);
         Assert.False(note.activeSelf);
     }
+
+    [Fact]
+    public void A_side_panel_opened_again_while_it_slides_shut_stays_open_where_it_was_built()
+    {
+        var f = new MenuFixture();
+        RectTransform panel = f.menu.settingPanel!.GetComponent<RectTransform>()!;
+        System.Numerics.Vector2 home = panel.anchoredPosition;
+        f.menu.settingFtn();
+        f.menu.settingFtn();          // closing: it slides down
+        f.game.StepSeconds(0.3f);
+        Assert.NotEqual(home, panel.anchoredPosition);
+        f.menu.settingFtn();          // and open again before the slide ends
+        f.game.StepSeconds(1f);
+        Assert.True(f.menu.settingPanel.activeSelf);
+        Assert.Equal(home, panel.anchoredPosition);
+    }
 }
