@@ -148,7 +148,7 @@ public static class DesertBikeBuilder
         return e;
     }
 
-    static WheelCollider Wheel(string name, Transform parent, float z)
+    internal static WheelCollider Wheel(string name, Transform parent, float z)
     {
         WheelCollider w = Child(name, parent, new Vector3(0f, WheelMountY, z)).AddComponent<WheelCollider>();
         w.radius = WheelRadius;
@@ -192,7 +192,7 @@ public static class DesertBikeBuilder
         return e;
     }
 
-    static Entity Child(string name, Transform parent, Vector3 at)
+    internal static Entity Child(string name, Transform parent, Vector3 at)
     {
         var e = new Entity(name);
         e.transform.SetParent(parent, false);

@@ -18,10 +18,9 @@ public static class MainMenuScene
     public const int TrafficLayer = newLevelCarMove.TrafficLayer;
     const float CarSpeedMin = 4f, CarSpeedSpread = 2f;            // world units per second
     static readonly Vector3 CarHullCentre = new(0f, 0.35f, 0f), CarHullSize = new(0.76f, 0.6f, 1.66f); // the race's lane cars' hull
-    const float BikeMass = 120f, BikeDrag = 0.3f, BikeAngularDrag = 3f;
+    // The showcase bike weighs, rolls and sits on its wheels as the race's bikes do.
     static readonly Vector3 BikeHullCentre = new(0f, 0.4f, 0f), BikeHullSize = new(0.25f, 0.3f, 0.8f);
     static readonly Vector3 CentreOfMass = new(0f, 0.3f, 0f);
-    const float WheelMountY = 0.2f, WheelBaseHalf = 0.32f, WheelRadius = 0.15f, Suspension = 0.1f;
     const float CameraFov = 55f;
     // The road's edges less half a bike: the showcase bike's swerves stay on the asphalt.
     const float RideLeft = TrackMeshes.RoadLeft + 0.25f, RideRight = TrackMeshes.RoadRight - 0.25f;
@@ -120,17 +119,17 @@ public static class MainMenuScene
         var root = new Entity("showBike");
         root.transform.position = at;
         Rigidbody body = root.AddComponent<Rigidbody>();
-        body.mass = BikeMass;
-        body.drag = BikeDrag;
-        body.angularDrag = BikeAngularDrag;
+        body.mass = DesertScene.BikeMass;
+        body.drag = DesertScene.BikeDrag;
+        body.angularDrag = DesertScene.BikeAngularDrag;
         // It steers by moving sideways itself and never leans; a car it hits must not spin it off the road.
         body.constraints = RigidbodyConstraints.FreezeRotation | RigidbodyConstraints.FreezePositionX;
         BoxCollider hull = root.AddComponent<BoxCollider>();
         hull.center = BikeHullCentre;
         hull.size = BikeHullSize;
-        Entity com = Child("com", root.transform, CentreOfMass);
-        WheelCollider rear = Wheel("wheel_r", root.transform, -WheelBaseHalf);
-        Wheel("wheel_f", root.transform, WheelBaseHalf);
+        Entity com = DesertBikeBuilder.Child("com", root.transform, CentreOfMass);
+        WheelCollider rear = DesertBikeBuilder.Wheel("wheel_r", root.transform, -DesertScene.WheelBaseHalf);
+        DesertBikeBuilder.Wheel("wheel_f", root.transform, DesertScene.WheelBaseHalf);
         RiderParts rider = RiderModel.Build(RiderKind.Harley, root.transform, Costumes.LiveryName(RiderKind.Harley, 2), shirt: 6);
         rider.rider.name = "opponentFatguy";
         rider.animation.playAutomatically = false;
@@ -153,22 +152,5 @@ public static class MainMenuScene
             rider.animation["race"] is null || rider.animation["death"] is null)
             throw new InvalidOperationException("the showcase bike needs its rider \"opponentFatguy\" as child 3 with \"idle boost\", \"race\" and \"death\"");
         return bike;
-    }
-
-    static WheelCollider Wheel(string name, Transform parent, float z)
-    {
-        WheelCollider w = Child(name, parent, new Vector3(0f, WheelMountY, z)).AddComponent<WheelCollider>();
-        w.radius = WheelRadius;
-        w.suspensionDistance = Suspension;
-        w.suspensionSpring = new JointSpring(DesertScene.SuspensionSpring, DesertScene.SuspensionDamper, 0.5f);
-        return w;
-    }
-
-    static Entity Child(string name, Transform parent, Vector3 at)
-    {
-        var e = new Entity(name);
-        e.transform.SetParent(parent, false);
-        e.transform.localPosition = at;
-        return e;
     }
 }
