@@ -36,6 +36,8 @@ public class AttractModeTests
     [InlineData("key")]
     [InlineData("click")]
     [InlineData("stick")]
+    [InlineData("quick key")]   // down and up again between two polls
+    [InlineData("quick click")]
     public void The_pilot_rides_until_the_player_touches_something_and_never_again_after(string touch)
     {
         var devices = new FakeSource();
@@ -57,6 +59,8 @@ public class AttractModeTests
         {
             case "key": devices.next[KeyCode.Space] = true; break;
             case "click": devices.next.pointerButtons = 1; break;
+            case "quick key": devices.next.Tap(KeyCode.J); break;
+            case "quick click": devices.next.tappedButtons = 1; break;
             default: devices.next.stickX = -0.9f; break;
         }
         attract.Poll(state);

@@ -47,5 +47,5 @@ internal sealed class AttractInput : IInputSource
     }
 
     static bool Touched(InputState s) =>
-        s.anyKey || s.pointerButtons != 0 || MathF.Abs(s.stickX) > StickTouched || MathF.Abs(s.stickY) > StickTouched;
+        s.anyKey || s.pointerButtons != 0 || s.tappedButtons != 0 || MathF.Abs(s.stickX) > StickTouched || MathF.Abs(s.stickY) > StickTouched;
 }

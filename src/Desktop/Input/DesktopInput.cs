@@ -90,6 +90,7 @@ internal sealed class DesktopInput : IInputSource
     public void Poll(InputState state)
     {
         Sample();
+        state.ClearTaps(); // the state may be a caller's own, kept from the last poll
         Vector2 m = Raylib.GetMousePosition();
         state.pointer = new Vector2(m.X, Raylib.GetScreenHeight() - m.Y);
         int down = 0;
