@@ -78,6 +78,8 @@ public static class DesertRivalBuilder
         rider.name = "opponentFatguy";
         // The rider's skin is found by the mesh names of the rival model.
         if (kind == RiderKind.Harley) r.body.name = "biker_fat-01";
+        // The rivals carry no holstered arsenal: fewer vertices to draw.
+        foreach (string prop in RiderPaths.NormalProps(kind)) rider.transform.Find(prop)?.entity.SetActive(false);
         foreach (string clip in FightClips)
             if (r.animation[clip] is null) throw new InvalidOperationException($"rival rider lacks clip \"{clip}\"");
         AudioSource kickVoice = rider.AddComponent<AudioSource>();
