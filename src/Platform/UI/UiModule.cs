@@ -157,17 +157,20 @@ public sealed class UiModule : IEngineModule
     {
         Entity e = t.entity;
         if (!e.activeSelf) return;
-        Rect rect = parent;
-        if (!isCanvas)
-        {
-            RectTransform? rt = e.GetComponent<RectTransform>();
-            if (rt is not null) rect = rt.Layout(parent);
-        }
+        Rect rect = UiModule.LayoutIn(e, parent, isCanvas);
         RectMask2D? mask = e.GetComponent<RectMask2D>();
         if (mask is not null && mask.enabled) clip = Intersect(clip, rect);
         Graphic? g = e.GetComponent<Graphic>();
         if (g is not null && g.raycastTarget && g.isActiveAndEnabled && rect.Contains(at) && clip.Contains(at)) hit = g;
         for (int i = 0; i < t.childCount; i++) HitWalk(t.GetChild(i), rect, clip, at, ref hit);
+    }
+
+    /// <summary>Where an entity lies inside its parent's rectangle (canvas units); a canvas is the whole of it.</summary>
+    internal static Rect LayoutIn(Entity e, Rect parent, bool isCanvas)
+    {
+        if (isCanvas) return parent;
+        RectTransform? rt = e.GetComponent<RectTransform>();
+        return rt is not null ? rt.Layout(parent) : parent;
     }
 
     static Rect Intersect(Rect a, Rect b)
@@ -221,12 +224,7 @@ public sealed class UiModule : IEngineModule
     {
         Entity e = t.entity;
         if (!e.activeSelf) return;
-        Rect rect = parent;
-        if (!isCanvas)
-        {
-            RectTransform? rt = e.GetComponent<RectTransform>();
-            if (rt is not null) rect = rt.Layout(parent);
-        }
+        Rect rect = UiModule.LayoutIn(e, parent, isCanvas);
         RectMask2D? mask = e.GetComponent<RectMask2D>();
         if (mask is not null && mask.enabled)
         {

@@ -217,12 +217,7 @@ internal sealed class UiNavigation
     {
         Entity e = t.entity;
         if (!e.activeSelf) return;
-        Rect rect = parent;
-        if (!isCanvas)
-        {
-            RectTransform? rt = e.GetComponent<RectTransform>();
-            if (rt is not null) rect = rt.Layout(parent);
-        }
+        Rect rect = UiModule.LayoutIn(e, parent, isCanvas);
         if (!inScope && scope is not null && ReferenceEquals(e, scope.entity)) inScope = true;
         if (inScope)
         {
