@@ -1,6 +1,6 @@
 namespace Grindmoto.Game;
 
-/// <summary>The boost's whole-screen look: the picture streaks out from its centre with a warm wash, off until a boost.</summary>
+/// <summary>The boost's whole-screen look: the picture streaks out from its centre under a warm wash.</summary>
 public sealed class BoostBlur : ImageEffect
 {
     public float amount = 0.45f;

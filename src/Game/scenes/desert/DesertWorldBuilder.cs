@@ -300,18 +300,8 @@ public static class DesertWorldBuilder
         Entity blast = Child("explosion", holder, Vector3.Zero);
         Mesh(blast.transform, PropMeshes.MineCrater);
         Entity fire = Child("fire", blast.transform, new Vector3(0f, 0.1f, 0f));
-        ParticleSystem burst = fire.AddComponent<ParticleSystem>();
-        burst.burstCount = 30;
-        burst.emissionRate = 0f;
-        burst.loop = false;
-        burst.startLifetime = 0.8f;
-        burst.startSpeed = 2.2f;
-        burst.startSize = 0.3f;
-        burst.endSizeMultiplier = 3f;
+        ParticleSystem burst = Puff(fire, 30, 0.8f, 2.2f, new Color(1f, 0.55f, 0.15f, 0.9f), new Color(0.25f, 0.2f, 0.18f, 0f), "Particles/Additive");
         burst.shapeAngle = 70f;
-        burst.startColor = new Color(1f, 0.55f, 0.15f, 0.9f);
-        burst.endColor = new Color(0.25f, 0.2f, 0.18f, 0f);
-        burst.material = new Material(Shader.Find("Particles/Additive")!) { mainTexture = Resources.Load<Texture2D>("smoke") };
         blast.SetActive(false);
         Entity mine = Child("mine", holder, Vector3.Zero);
         mine.tag = tag;
@@ -621,22 +611,29 @@ public static class DesertWorldBuilder
         stop.twoCars = false;
         stop.brakeSound = SoundBank.Get(SoundBank.Brake);
         Entity smoke = Child("smoke", car.transform, new Vector3(0f, 0.1f, 0.6f));
-        ParticleSystem puff = smoke.AddComponent<ParticleSystem>();
-        puff.burstCount = 16;
-        puff.emissionRate = 0f;
-        puff.loop = false;
-        puff.startLifetime = 0.9f;
-        puff.startSpeed = 0.8f;
-        puff.startSize = 0.3f;
-        puff.endSizeMultiplier = 3f;
-        puff.startColor = new Color(0.85f, 0.82f, 0.78f, 0.6f);
-        puff.endColor = new Color(0.85f, 0.82f, 0.78f, 0f);
-        puff.material = new Material(Shader.Find("Particles/Alpha Blended")!) { mainTexture = Resources.Load<Texture2D>("smoke") };
+        Puff(smoke, 16, 0.9f, 0.8f, new Color(0.85f, 0.82f, 0.78f, 0.6f), new Color(0.85f, 0.82f, 0.78f, 0f), "Particles/Alpha Blended");
         smoke.SetActive(false);
         stop.smoke = smoke;
     }
 
     // ---- small helpers
+
+    /// <summary>A one-shot burst of soft particles that grow as they fade.</summary>
+    static ParticleSystem Puff(Entity at, int count, float lifetime, float speed, Color start, Color end, string shader)
+    {
+        ParticleSystem p = at.AddComponent<ParticleSystem>();
+        p.burstCount = count;
+        p.emissionRate = 0f;
+        p.loop = false;
+        p.startLifetime = lifetime;
+        p.startSpeed = speed;
+        p.startSize = 0.3f;
+        p.endSizeMultiplier = 3f;
+        p.startColor = start;
+        p.endColor = end;
+        p.material = new Material(Shader.Find(shader)!) { mainTexture = Resources.Load<Texture2D>("smoke") };
+        return p;
+    }
 
     static Entity Child(string name, Transform parent, Vector3 at)
     {

@@ -29,7 +29,10 @@ public static class ShowcaseScene
     public static void BuildWithEffects()
     {
         Entity cam = BuildScene();
-        cam.AddComponent<ShowcaseSpeedBlur>();
+        // The boost's look, stronger and warmer on the showcase.
+        BoostBlur blur = cam.AddComponent<BoostBlur>();
+        blur.amount = 0.6f;
+        blur.tint = new Color(0.88f, 0.51f, 0.05f, 0.18f);
         var mirror = new Entity("rear view");
         mirror.transform.SetParent(cam.transform, false);
         mirror.transform.localPosition = new System.Numerics.Vector3(0, 0.2f, 0.5f);
