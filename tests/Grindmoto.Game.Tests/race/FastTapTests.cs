@@ -47,6 +47,7 @@ public class FastTapTests
     {
         var (h, keys) = Race(bike);
         RiderController rider = Rider(bike);
+        Assert.Null(EventSystem.current.selected); // while racing no control has the focus: the arrows steer
 
         StepToFrameBefore(h, physicsOnTapFrame);
         keys.Tap(KeyCode.J);
