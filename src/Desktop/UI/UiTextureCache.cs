@@ -35,6 +35,8 @@ internal sealed unsafe class UiTextureCache : IDisposable
                 e = new Entry { texture = new RTexture { Id = id, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 }, width = w, height = h };
                 entries[t] = e;
                 Raylib.SetTextureFilter(e.texture, t.filterMode == Platform.FilterMode.Point ? TextureFilter.Point : TextureFilter.Bilinear);
+                // A clamped picture's edge must not pick up its far side when filtered (a gradient's clear end went dark).
+                Raylib.SetTextureWrap(e.texture, t.wrapMode == Platform.TextureWrapMode.Clamp ? TextureWrap.Clamp : TextureWrap.Repeat);
             }
         }
         e.version = t.version;

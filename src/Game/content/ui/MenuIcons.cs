@@ -11,7 +11,7 @@ public static class MenuIcons
     public const string SoundOn = "menu_soundOn", SoundOff = "menu_soundOff", MusicOn = "menu_musicOn", MusicOff = "menu_musicOff",
         BonusOn = "menu_bonusOn", BonusOff = "menu_bonusOff", Plus = "menu_plus", Close = "menu_close", Share = "menu_share",
         Star = "menu_star", More = "menu_more", Gift = "menu_gift", Social = "menu_social", DoorShut = "menu_doorShut",
-        DoorOpen = "menu_doorOpen", Help = "menu_help", Podium = "menu_podium";
+        DoorOpen = "menu_doorOpen", Help = "menu_help", Podium = "menu_podium", Shade = "menu_shade";
 
     const int Size = UiSprites.IconSize;
     static readonly Color Paper = new(0.97f, 0.95f, 0.9f), Muted = new(0.55f, 0.52f, 0.5f), Red = Color.FromHex(0xE0401E),
@@ -53,6 +53,15 @@ public static class MenuIcons
             .Outlined(SpriteCanvas.RoundRect(28, 34, 16, 20, 3), Color.FromHex(0xC9D2DC))
             .Outlined(SpriteCanvas.RoundRect(100, 28, 16, 14, 3), Ember)
             .Outlined(StarShape(64, 96, 18, 8), Gold, 3f)),
+        // Dark at the left edge, clear at the right: one picture stretched behind the title and buttons.
+        [Shade] = () =>
+        {
+            var c = new SpriteCanvas(128, 2);
+            c.Paint((_, _) => -1f, (x, _) => new Color(1, 1, 1, MathF.Pow(1f - x / 128f, 1.3f)));
+            Sprite s = Sprite.Create(c.ToTexture(Shade));
+            s.name = Shade;
+            return s;
+        },
         [Help] = () => Icon(Help, c => c.Outlined(SpriteCanvas.Circle(64, 64, 52), Sky)
             .Paint(SpriteCanvas.Union(SpriteCanvas.Subtract(SpriteCanvas.Ring(64, 80, 18, 7), SpriteCanvas.Polygon((40, 80), (64, 56), (40, 56))),
                 SpriteCanvas.Segment(64, 62, 64, 52, 7), SpriteCanvas.Circle(64, 34, 7)), Color.white)),

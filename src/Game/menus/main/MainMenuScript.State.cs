@@ -14,6 +14,7 @@ public sealed partial class MainMenuScript
     /// <summary>The advertising manager's interstitial request (delay, placement) and its "has more" flag; skipped while unset.</summary>
     public static Action<float, int>? showInsertDelay;
     public static Func<bool>? hasMore;
+    static bool startUpReported;
 
     /// <summary>Back to what a new process has.</summary>
     internal static void ResetStatics()
@@ -22,5 +23,6 @@ public sealed partial class MainMenuScript
         QuitMenu = bonusGiven = insufficientTicket = false;
         showInsertDelay = null;
         hasMore = null;
+        startUpReported = false;
     }
 }

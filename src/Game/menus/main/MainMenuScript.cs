@@ -84,6 +84,16 @@ public sealed partial class MainMenuScript : Behaviour
         ShowSoundState(ProfileNumbers.SoundOff != 1);
         AudioListener.volume = 1f;
         StartCoroutine(KeepRewardButtonFresh());
+        ReportStartUp();
+    }
+
+    /// <summary>The first menu of a run says how long the player waited for it (the start-up budget is measured by it).</summary>
+    static void ReportStartUp()
+    {
+        if (startUpReported) return;
+        startUpReported = true;
+        double seconds = (DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalSeconds;
+        Log.Info(string.Create(CultureInfo.InvariantCulture, $"main menu ready {seconds:F2} s after the process started"));
     }
 
     IEnumerator KeepRewardButtonFresh()

@@ -15,7 +15,6 @@ internal static class MainMenuUi
         BottomRight = new(1, 0), Top = new(0.5f, 1), Bottom = new(0.5f, 0), Left = new(0, 0.5f);
     const float Icon = 76f, IconGap = 14f, BarY = 28f;
     const float ShadeWidth = 860f;
-    const int ShadeStrips = 40;
 
     /// <summary>Hover brightens, pressing darkens: the states read at a glance over the moving road.</summary>
     static readonly ColorBlock States = new()
@@ -37,14 +36,8 @@ internal static class MainMenuUi
         RectTransform bg = UiFactory.Element("bgImage", canvas, Left, Vector2.Zero, new Vector2(ShadeWidth, 0));
         bg.anchorMin = new Vector2(0, 0);
         bg.anchorMax = new Vector2(0, 1);
-        // Dark at the left edge, clear by its right end: strips from the edge, each shorter, stacked.
-        for (int i = 0; i < ShadeStrips; i++)
-        {
-            RectTransform strip = UiFactory.Element("shade", bg, Left, Vector2.Zero, new Vector2(ShadeWidth * (1f - i / (float)ShadeStrips), 0), Left);
-            strip.anchorMin = new Vector2(0, 0);
-            strip.anchorMax = new Vector2(0, 1);
-            UiFactory.Image(strip, null, new Color(0.06f, 0.04f, 0.05f, 0.034f)).raycastTarget = false;
-        }
+        // Dark at the left edge, clear by its right end (one stretched picture: a software renderer pays for every layer).
+        UiFactory.Image(bg, MenuIcons.Get(MenuIcons.Shade), new Color(0.06f, 0.04f, 0.05f, 0.8f)).raycastTarget = false;
         m.bgImage = bg.entity;
 
         RectTransform buttons = UiFactory.Fill("buttonPanel", canvas);
