@@ -42,6 +42,9 @@ public static class GameProcess
         AttractMode.ResetStatics();
         settingsScreen.ResetStatics();
         MainMenuScript.ResetStatics();
+        fiveDayBonus.ResetStatics();
+        resetDailySpin.ResetStatics();
+        RewardTexts.ResetStatics();
         MenuTraffic.ResetStatics();
         storeBtnHandlers.ResetStatics();
         LevelPlanesFuncs.ResetStatics();

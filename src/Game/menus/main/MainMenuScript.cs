@@ -175,7 +175,8 @@ public sealed partial class MainMenuScript : Behaviour
 
     void ShowNumbers()
     {
-        int cash = ProfileNumbers.Cash, tickets = PlayerPrefs.GetInt(ProfileKeys.Tickets);
+        // A running spin's ticket is paid at its stop, but it is already gone from the count.
+        int cash = ProfileNumbers.Cash, tickets = PlayerPrefs.GetInt(ProfileKeys.Tickets) - resetDailySpin.ticketInPlay;
         if (cash != shownCash && cashText is not null)
         {
             shownCash = cash;

@@ -44,6 +44,7 @@ public static class MainMenuScene
         yield return 0.5f;
 
         var controller = new Entity("mainMenu");
+        controller.AddComponent<dailyBonus>(); // before the menu seeds its first ticket, so a first visit gets one, not two
         MainMenuScript menu = controller.AddComponent<MainMenuScript>();
         AudioSource click = controller.AddComponent<AudioSource>();
         click.playOnAwake = false;

@@ -282,9 +282,9 @@ internal static class MainMenuUi
     static void DailyPanel(Canvas canvas, MainMenuScript m)
     {
         RectTransform box = Overlay(canvas, "dailyBonusPanel", "DAILY REWARDS", new Vector2(760, 440), out Entity panel);
-        // The daily ticket and the four-day row go into "content".
+        // The five-day bonus: four days running, each card collected on its own day.
         RectTransform content = UiFactory.Element("content", box, Top, new Vector2(0, -84), new Vector2(700, 250));
-        Body(content, "Come back every day: a ticket for the lucky spin waits for you each day.", 0, 80, 26);
+        RewardPanels.FiveDay(content);
         Close(box, m, nameof(MainMenuScript.closeDailyPanel));
         m.dailyBonusPanel = panel;
     }
@@ -294,10 +294,8 @@ internal static class MainMenuUi
         RectTransform spin = UiFactory.Fill("spinPanel", canvas);
         UiFactory.Image(spin, null, new Color(0.05f, 0.03f, 0.04f, 0.8f));
         UiFactory.Text(UiFactory.Element("heading", spin, Top, new Vector2(0, -30), new Vector2(800, 80)), "LUCKY SPIN", 60, Sand);
-        // The reel and its prize display go into "reel".
-        RectTransform reel = UiFactory.Element("reel", spin, Centre, new Vector2(0, 20), new Vector2(900, 300));
+        RectTransform reel = UiFactory.Element("reel", spin, Centre, new Vector2(0, 100), new Vector2(960, 260));
         UiFactory.Image(reel, PanelSprite, new Color(1, 1, 1, 0.08f), ImageType.Sliced);
-        UiFactory.Text(UiFactory.Fill("text", reel, 30), "One ticket, one spin: swipe the reel to win cash and items.", 28, Light);
         spin.entity.SetActive(false);
         m.spinPanel = spin.entity;
 
@@ -307,6 +305,7 @@ internal static class MainMenuUi
         spin.entity.AddComponent<FocusScope>().firstSelected = back;
         bottom.entity.SetActive(false);
         m.bottomBarPanel = bottom.entity;
+        RewardPanels.Spin(m, spin, reel, bottom);
     }
 
     static void NoTicketPanel(Canvas canvas, MainMenuScript m)
