@@ -12,13 +12,17 @@ public sealed class SpinReelView : Behaviour
     public resetDailySpin? reel;
     public RectTransform[] cards = [];
     public Image[] cardImages = [];
+    /// <summary>The won card flies over the whole panel: where the pointer is on it.</summary>
     public RectTransform? wonCard;
+    public Vector2 wonOrigin;
     public Image? wonIcon;
     public Text? wonAmount;
     public Sprite?[] icons = [];
     public string[] amounts = [];
+    public Text? ticketsText;
 
     Transform? shownWon;
+    int shownTickets = int.MinValue;
     static readonly Color Face = new(1f, 0.97f, 0.9f, 1f);
 
     public override void LateUpdate()
@@ -40,6 +44,12 @@ public sealed class SpinReelView : Behaviour
             cardImages[i].color = c;
         }
         ShowFlying(p);
+        int tickets = PlayerPrefs.GetInt(ProfileKeys.Tickets) - resetDailySpin.ticketInPlay;
+        if (ticketsText is not null && tickets != shownTickets)
+        {
+            shownTickets = tickets;
+            ticketsText.text = tickets.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
     }
 
     void ShowFlying(Vector3 p)
@@ -55,6 +65,6 @@ public sealed class SpinReelView : Behaviour
             if (wonIcon is not null && i >= 0 && i < icons.Length) wonIcon.sprite = icons[i];
             if (wonAmount is not null && i >= 0 && i < amounts.Length) wonAmount.text = amounts[i];
         }
-        wonCard.anchoredPosition = new Vector2((item.position.X - p.X) * PixelsPerUnit, (item.position.Y - p.Y) * PixelsPerUnit);
+        wonCard.anchoredPosition = wonOrigin + new Vector2((item.position.X - p.X) * PixelsPerUnit, (item.position.Y - p.Y) * PixelsPerUnit);
     }
 }

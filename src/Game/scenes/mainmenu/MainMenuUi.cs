@@ -294,7 +294,7 @@ internal static class MainMenuUi
         RectTransform spin = UiFactory.Fill("spinPanel", canvas);
         UiFactory.Image(spin, null, new Color(0.05f, 0.03f, 0.04f, 0.8f));
         UiFactory.Text(UiFactory.Element("heading", spin, Top, new Vector2(0, -30), new Vector2(800, 80)), "LUCKY SPIN", 60, Sand);
-        RectTransform reel = UiFactory.Element("reel", spin, Centre, new Vector2(0, 100), new Vector2(960, 260));
+        RectTransform reel = UiFactory.Element("reel", spin, Centre, new Vector2(0, 80), new Vector2(960, 260));
         UiFactory.Image(reel, PanelSprite, new Color(1, 1, 1, 0.08f), ImageType.Sliced);
         spin.entity.SetActive(false);
         m.spinPanel = spin.entity;

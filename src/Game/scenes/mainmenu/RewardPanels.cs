@@ -22,7 +22,7 @@ public static class RewardPanels
     static readonly Vector3 PrizeSize = new(2.4f, 2.4f, 0.4f);
     const float ReelMass = 10f;
     const float StripLeft = -18f;                                 // the "reset" volume, where a prize jumps to the strip's other end
-    static readonly Vector2 TargetPx = new(-250f, -260f);         // the showcase spot, from the pointer, canvas px
+    static readonly Vector2 TargetPx = new(-250f, -240f);         // the showcase spot, from the pointer, canvas px
 
     /// <summary>What the reel carries, in order along the strip: each prize's name and amount.</summary>
     public static readonly (string name, int amount, string icon)[] Prizes =
@@ -96,7 +96,7 @@ public static class RewardPanels
         RectTransform done = UiFactory.Element("done" + day, card, Bottom, new Vector2(0, 12), new Vector2(W - 20, 56));
         UiFactory.Image(done, PanelSprite, new Color(0.1f, 0.3f, 0.12f, 0.95f), ImageType.Sliced);
         UiFactory.Text(UiFactory.Element("tick", done, Left, new Vector2(8, 0), new Vector2(44, 48)), "\u2714", 34, Color.FromHex(0x7CF08A));
-        UiFactory.Text(UiFactory.Element("text", done, Left, new Vector2(50, 0), new Vector2(W - 80, 48)), "COLLECTED", 19, Light, TextAnchor.MiddleLeft);
+        UiFactory.Text(UiFactory.Element("text", done, Left, new Vector2(46, 0), new Vector2(W - 70, 48)), "COLLECTED", 16, Light, TextAnchor.MiddleLeft);
         done.entity.SetActive(false);
 
         Text? timer = null;
@@ -199,6 +199,8 @@ public static class RewardPanels
     {
         SpinReelView view = reelArea.entity.AddComponent<SpinReelView>();
         view.reel = spin;
+        // The pointer: a gold line through the reel's middle, seen between the cards, with an arrow at each end.
+        UiFactory.Image(UiFactory.Element("pointer line", reelArea, Centre, Vector2.Zero, new Vector2(6, 236)), null, new Color(1f, 0.79f, 0.2f, 0.85f));
         RectTransform strip = UiFactory.Element("strip", reelArea, Centre, Vector2.Zero, new Vector2(0, 0));
         var cards = new RectTransform[Prizes.Length];
         var images = new Image[Prizes.Length];
@@ -213,22 +215,27 @@ public static class RewardPanels
         view.cards = cards;
         view.cardImages = images;
 
-        // The pointer: a gold line through the reel's middle with an arrow at each end.
-        UiFactory.Image(UiFactory.Element("pointer line", reelArea, Centre, Vector2.Zero, new Vector2(6, 236)), null, new Color(1f, 0.79f, 0.2f, 0.85f));
-        UiFactory.Text(UiFactory.Element("pointer top", reelArea, Top, new Vector2(0, 30), new Vector2(60, 50)), "\u25BC", 44, Gold);
-        UiFactory.Text(UiFactory.Element("pointer bottom", reelArea, Bottom, new Vector2(0, -30), new Vector2(60, 50)), "\u25B2", 44, Gold);
+        UiFactory.Text(UiFactory.Element("pointer top", reelArea, Top, new Vector2(0, 14), new Vector2(60, 50)), "\u25BC", 44, Gold);
+        UiFactory.Text(UiFactory.Element("pointer bottom", reelArea, Bottom, new Vector2(0, -14), new Vector2(60, 50)), "\u25B2", 44, Gold);
 
-        RectTransform ticket = UiFactory.Element("ticketImage", panel, Top, new Vector2(0, -96), new Vector2(520, 40));
-        UiFactory.Image(UiFactory.Element("icon", ticket, Left, new Vector2(0, 0), new Vector2(40, 40)), UiSprites.Get(UiSprites.Tickets), Color.white);
-        UiFactory.Text(UiFactory.Element("text", ticket, Left, new Vector2(50, 0), new Vector2(470, 40)), "One ticket a spin \u2022 swipe the reel or press SPIN", 22, Light,
+        RectTransform ticket = UiFactory.Element("ticketImage", panel, Top, new Vector2(0, -98), new Vector2(640, 36));
+        UiFactory.Image(UiFactory.Element("icon", ticket, Left, new Vector2(0, 0), new Vector2(40, 36)), UiSprites.Get(UiSprites.Tickets), Color.white);
+        UiFactory.Text(UiFactory.Element("text", ticket, Left, new Vector2(50, 0), new Vector2(590, 36)), "One ticket a spin \u2022 swipe the reel or press SPIN", 22, Light,
             TextAnchor.MiddleLeft);
         spin.ticketImage = ticket.entity;
+
+        // The tickets left, in the corner as on the menu.
+        RectTransform count = UiFactory.Element("tickets", panel, new Vector2(1, 1), new Vector2(-40, -30), new Vector2(160, 54));
+        UiFactory.Image(count, PanelSprite, Ink, ImageType.Sliced);
+        UiFactory.Image(UiFactory.Element("ticket", count, Left, new Vector2(6, 0), new Vector2(44, 44)), UiSprites.Get(UiSprites.Tickets), Color.white);
+        view.ticketsText = UiFactory.Text(UiFactory.Element("count", count, new Vector2(1, 0.5f), new Vector2(-16, 0), new Vector2(90, 46)), "0", 28, Light,
+            TextAnchor.MiddleRight);
 
         // The prize panel with the showcase spot at its left, where the won card lands.
         RectTransform won = UiFactory.Element("wonnerPanel", panel, Bottom, new Vector2(0, 112), new Vector2(720, 176));
         UiFactory.Image(won, PanelSprite, new Color(0.13f, 0.09f, 0.08f, 0.97f), ImageType.Sliced);
-        UiFactory.Text(UiFactory.Element("heading", won, TopLeft, new Vector2(190, -14), new Vector2(500, 44)), "PRIZE!", 36, Sand, TextAnchor.MiddleLeft);
-        spin.bonusText = UiFactory.Text(UiFactory.Element("bonusText", won, TopLeft, new Vector2(190, -62), new Vector2(510, 44)), "", 28, Gold, TextAnchor.MiddleLeft);
+        UiFactory.Text(UiFactory.Element("heading", won, TopLeft, new Vector2(214, -14), new Vector2(480, 44)), "PRIZE!", 36, Sand, TextAnchor.MiddleLeft);
+        spin.bonusText = UiFactory.Text(UiFactory.Element("bonusText", won, TopLeft, new Vector2(214, -62), new Vector2(490, 44)), "", 28, Gold, TextAnchor.MiddleLeft);
         Button ok = UiFactory.Button("closeWonnerPanel", won, new Vector2(1, 0), new Vector2(-20, 16), new Vector2(180, 54), ButtonSprite, Go, "GREAT!", 26, Color.white)
             .Bind(spin, nameof(resetDailySpin.closeWonnerPanel));
         won.pivot = new Vector2(0.5f, 0f);
@@ -236,13 +243,13 @@ public static class RewardPanels
         spin.wonnerPanel = won.entity;
 
         // Fireworks and the flying card go over everything else on the panel.
-        RectTransform fw = UiFactory.Element("firework", reelArea, Centre, TargetPx, Vector2.Zero);
+        RectTransform fw = UiFactory.Element("firework", panel, Centre, reelArea.anchoredPosition + TargetPx, Vector2.Zero);
         RewardFireworks fireworks = fw.entity.AddComponent<RewardFireworks>();
         var sparks = new RectTransform[72];
         var sparkImages = new Image[sparks.Length];
         for (int i = 0; i < sparks.Length; i++)
         {
-            sparks[i] = UiFactory.Element("spark", fw, Centre, Vector2.Zero, new Vector2(9, 9));
+            sparks[i] = UiFactory.Element("spark", fw, Centre, Vector2.Zero, new Vector2(13, 13));
             sparkImages[i] = UiFactory.Image(sparks[i], UiSprites.Get(UiSprites.Disc), Color.white);
             sparkImages[i].raycastTarget = false;
             sparks[i].entity.SetActive(false);
@@ -252,7 +259,8 @@ public static class RewardPanels
         fw.entity.SetActive(false);
         spin.firework = fw.entity;
 
-        RectTransform flying = PrizeCard(reelArea, "won card", null, "", out _);
+        RectTransform flying = PrizeCard(panel, "won card", null, "", out _);
+        view.wonOrigin = reelArea.anchoredPosition;
         view.wonCard = flying;
         view.wonIcon = flying.transform.GetChild(0).entity.GetComponent<Image>();
         view.wonAmount = flying.transform.GetChild(1).entity.GetComponent<Text>();
