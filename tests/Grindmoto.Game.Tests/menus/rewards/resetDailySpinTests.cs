@@ -1,0 +1,175 @@
+using System.Numerics;
+using Grindmoto.Game.Scenes;
+using Grindmoto.Game.Tests.menus.main;
+using Grindmoto.Platform;
+
+namespace Grindmoto.Game.Tests.menus.rewards;
+
+/// <summary>The lucky spin in the real menu: the reel under physics, swipes with the mouse, the prize and the reset.</summary>
+public class resetDailySpinTests
+{
+    static readonly string[] PrizeKeys = [ProfileKeys.Cash, ProfileKeys.Boosts, ProfileKeys.Helmets, ProfileKeys.Shields, ProfileKeys.Ammos, ProfileKeys.Timers];
+
+    static (MenuFixture f, resetDailySpin spin) OpenSpin(int tickets)
+    {
+        var f = new MenuFixture(() => PlayerPrefs.SetInt(ProfileKeys.Tickets, tickets));
+        // The daily ticket of a first visit comes on top of what the profile held.
+        PlayerPrefs.SetInt(ProfileKeys.Tickets, tickets);
+        f.menu.dailyBonus();
+        f.game.Step();
+        return (f, Entity.FindObjectOfType<resetDailySpin>()!);
+    }
+
+    [Theory]
+    [InlineData(1280, 720, 30f, false)]
+    [InlineData(1280, 720, 31f, true)]
+    [InlineData(1280, 720, -31f, true)]   // left to right spins the same way
+    [InlineData(1920, 1080, 45f, false)]  // 30 canvas px on a bigger window
+    [InlineData(1920, 1080, 47f, true)]
+    [InlineData(640, 360, 16f, true)]     // 32 canvas px on a small one
+    public void A_mouse_swipe_longer_than_30_canvas_pixels_spins_at_any_window_size(int width, int height, float pixels, bool spins)
+    {
+        var (f, spin) = OpenSpin(tickets: 2);
+        Screen.SetCurrent(width, height, false);
+        try
+        {
+            float y = height * 0.6f, from = width * 0.6f;
+            f.hands.MoveMouse(from, y).PressMouse();
+            f.game.Step();
+            f.hands.MoveMouse(from - pixels / 2, y);
+            f.game.Step();
+            f.hands.MoveMouse(from - pixels, y);
+            f.game.Step();
+            f.hands.ReleaseMouse();
+            f.game.Step();
+            Assert.Equal(spins, spin.start);
+            Assert.Equal(spins, MainMenuScript.bonusGiven);
+            if (spins) Assert.Equal(-MathF.Abs(pixels) * 1280f / width, spin.swipeValue, 2);
+        }
+        finally
+        {
+            Screen.SetCurrent(Screen.DefaultWidth, Screen.DefaultHeight, false);
+        }
+    }
+
+    [Theory]
+    [InlineData(31f)]
+    [InlineData(300f)]
+    public void A_longer_swipe_starts_the_reel_faster(float swipe)
+    {
+        var (f, spin) = OpenSpin(tickets: 1);
+        spin.Swiped(swipe);
+        Assert.Equal(spin.velocity - swipe / 3f, f.menu.spinner!.velocity.X, 3);
+        Assert.Contains((spin.force, spin.velocity, spin.dragWaitTime), resetDailySpin.Strengths);
+    }
+
+    [Fact]
+    public void Each_spin_pays_its_prize_once_and_the_ticket_and_prize_are_saved_together_when_the_reel_stops()
+    {
+        var (f, spin) = OpenSpin(tickets: 3);
+        for (int round = 1; round <= 3; round++)
+        {
+            int[] before = Array.ConvertAll(PrizeKeys, PlayerPrefs.GetInt);
+            f.Tap(KeyCode.Return); // the SPIN button holds the focus
+            Assert.True(spin.start, $"round {round} did not start");
+            f.game.Step(30);
+            // Mid-spin the profile still holds the ticket (quitting now loses nothing); the counter shows it spent.
+            Assert.Equal(4 - round, PlayerPrefs.GetInt(ProfileKeys.Tickets));
+            Assert.Equal(round - 1, PlayerPrefs.GetInt(ProfileKeys.TicketUsed));
+            Assert.Equal((3 - round).ToString(), f.menu.NoofTickets!.text);
+            spin.spinByKey(); // a second spin while this one runs is ignored
+            f.game.RunUntil(() => !spin.start, 60 * 60, "the reel stopping");
+            Assert.True(spin.wonnerPanel!.activeSelf);
+            Assert.Equal(3 - round, PlayerPrefs.GetInt(ProfileKeys.Tickets));
+            Assert.Equal(round, PlayerPrefs.GetInt(ProfileKeys.TicketUsed));
+            int changed = 0;
+            for (int k = 0; k < PrizeKeys.Length; k++)
+            {
+                int gain = PlayerPrefs.GetInt(PrizeKeys[k]) - before[k];
+                if (gain == 0) continue;
+                changed++;
+                Assert.Equal(PrizeKeys[k], spin.wonKey);
+                Assert.Equal(spin.amountOfBonus, gain);
+            }
+            Assert.Equal(1, changed);
+            Assert.NotNull(spin.won);
+            // Out to the showcase spot with fireworks, the message typed, back, home, and idle again.
+            f.game.RunUntil(() => spin.firework!.activeSelf, 120, "the fireworks");
+            string message = spin.wonKey == ProfileKeys.Cash ? RewardTexts.WonCash(spin.amountOfBonus) : RewardTexts.WonReward;
+            f.game.RunUntil(() => spin.bonusText!.text == message, 120, "the typed message");
+            f.game.RunUntil(() => !MainMenuScript.bonusGiven, 60 * 8, "the reel coming home");
+            Assert.True(Vector3.Distance(resetDailySpin.Home, spin.transform.localPosition) < 1e-4f);
+            foreach (Transform item in spin.childs) Assert.Equal(item.entity.GetComponent<spinChild>()!.startingPos, item.localPosition);
+            for (int k = 0; k < PrizeKeys.Length; k++) Assert.Equal(before[k] + (PrizeKeys[k] == spin.wonKey ? spin.amountOfBonus : 0), PlayerPrefs.GetInt(PrizeKeys[k]));
+            spin.closeWonnerPanel();
+            f.game.Step();
+        }
+        f.Tap(KeyCode.Return);
+        Assert.False(spin.start);
+        Assert.True(f.menu.insufficientTicketPanel!.activeSelf);
+        Assert.Equal(0, PlayerPrefs.GetInt(ProfileKeys.Tickets));
+    }
+
+    [Fact]
+    public void A_reel_that_stops_between_two_prizes_takes_the_nearer_and_comes_home_so_the_panel_can_close()
+    {
+        var (f, spin) = OpenSpin(tickets: 1);
+        int helmets = PlayerPrefs.GetInt(ProfileKeys.Helmets), cash = PlayerPrefs.GetInt(ProfileKeys.Cash);
+        spin.spinByKey();
+        f.game.Step(); // the one-off push goes in with the first step
+        // Stopped dead with the pointer in the gap just past the middle prize's right edge, nearer to it.
+        Rigidbody reel = f.menu.spinner!;
+        reel.velocity = Vector3.Zero;
+        spin.transform.localPosition = resetDailySpin.Home + new Vector3(-1.5f, 0f, 0f);
+        f.game.Step(2);
+        Assert.False(spin.start);
+        Assert.Equal(1, spin.nearestTaken);
+        Assert.Equal(RewardPanels.Prizes[4].name, spin.won!.name);
+        Assert.Equal(0, PlayerPrefs.GetInt(ProfileKeys.Tickets));
+        Assert.Equal(RewardPanels.Prizes[4].amount, PlayerPrefs.GetInt(ProfileKeys.Shields) - 3);
+        Assert.Equal((helmets, cash), (PlayerPrefs.GetInt(ProfileKeys.Helmets), PlayerPrefs.GetInt(ProfileKeys.Cash)));
+        f.game.RunUntil(() => !MainMenuScript.bonusGiven, 60 * 8, "the reel coming home");
+        f.menu.spinBack();
+        Assert.False(f.menu.spinPanel!.activeSelf);
+    }
+
+    [Fact]
+    public void Without_a_ticket_the_no_ticket_panel_opens_and_nothing_is_spent()
+    {
+        var (f, spin) = OpenSpin(tickets: 0);
+        spin.Swiped(120f);
+        f.game.Step();
+        Assert.False(spin.start);
+        Assert.False(MainMenuScript.bonusGiven);
+        Assert.True(f.menu.insufficientTicketPanel!.activeSelf);
+        Assert.Equal((0, 0), (PlayerPrefs.GetInt(ProfileKeys.Tickets), PlayerPrefs.GetInt(ProfileKeys.TicketUsed)));
+    }
+
+    [Theory]
+    [InlineData("boost1", ProfileKeys.Boosts)]
+    [InlineData("bullet", ProfileKeys.Ammos)]
+    [InlineData("timer2", ProfileKeys.Timers)]
+    [InlineData("helmet", ProfileKeys.Helmets)]
+    [InlineData("cash3", ProfileKeys.Cash)]
+    [InlineData("shield", ProfileKeys.Shields)]
+    [InlineData("cash boost", ProfileKeys.Boosts)]  // the first kind of the list wins
+    [InlineData("rock", "")]
+    public void A_prize_goes_to_the_key_its_name_names(string name, string key) => Assert.Equal(key, resetDailySpin.KeyFor(name));
+
+    [Theory]
+    [InlineData(false, "You won 2500 coins !!", "You won a reward!!")]
+    [InlineData(true, "你赢得了 2500 金币 !!", "你赢得了奖励!!")]
+    public void The_prize_message_has_the_amount_between_spaces(bool chinese, string cash, string other)
+    {
+        RewardTexts.Chinese = chinese;
+        try
+        {
+            Assert.Equal(cash, RewardTexts.WonCash(2500));
+            Assert.Equal(other, RewardTexts.WonReward);
+        }
+        finally
+        {
+            RewardTexts.Chinese = false;
+        }
+    }
+}
