@@ -183,7 +183,11 @@ public class MainMenuScriptTests
     [Fact]
     public void The_lucky_spin_button_is_dark_and_still_without_tickets_and_lights_up_within_half_a_second_of_one()
     {
-        var f = new MenuFixture(() => PlayerPrefs.SetInt(ProfileKeys.Tickets, 0));
+        var f = new MenuFixture(() =>
+        {
+            PlayerPrefs.SetInt(ProfileKeys.Tickets, 0);
+            RewardDates.Write(ProfileKeys.LastPlayed, DeviceClock.Now); // today's daily ticket already spent
+        });
         Image wheel = f.menu.dailyBonusBG!;
         UiMotion motion = wheel.entity.GetComponent<UiMotion>()!;
         f.game.Step(10);
@@ -202,6 +206,7 @@ public class MainMenuScriptTests
         {
             PlayerPrefs.SetInt(ProfileKeys.Helmets, 0);   // spent down to nothing: stays spent
             PlayerPrefs.SetInt(ProfileKeys.Tickets, 7);
+            RewardDates.Write(ProfileKeys.LastPlayed, DeviceClock.Now); // no daily ticket on top
         });
         Assert.Equal(7, PlayerPrefs.GetInt(ProfileKeys.Tickets));
         Assert.Equal(0, PlayerPrefs.GetInt(ProfileKeys.Helmets));

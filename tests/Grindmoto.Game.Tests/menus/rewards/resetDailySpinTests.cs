@@ -134,6 +134,22 @@ public class resetDailySpinTests
     }
 
     [Fact]
+    public void A_first_visit_to_the_menu_holds_one_ticket_and_a_spinning_reel_allocates_nothing_frame_to_frame()
+    {
+        var f = new MenuFixture();
+        Assert.Equal(1, PlayerPrefs.GetInt(ProfileKeys.Tickets));
+        f.menu.dailyBonus();
+        f.game.Step();
+        resetDailySpin spin = Entity.FindObjectOfType<resetDailySpin>()!;
+        spin.Swiped(400f);
+        f.game.Step(120); // every prize has passed both volumes once
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        f.game.Step(120);
+        Assert.True(spin.start);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
     public void Without_a_ticket_the_no_ticket_panel_opens_and_nothing_is_spent()
     {
         var (f, spin) = OpenSpin(tickets: 0);
