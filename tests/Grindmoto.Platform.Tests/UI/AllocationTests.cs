@@ -36,6 +36,11 @@ public class AllocationTests
             s.MoveMouse(x, 660);
             if (phase == 0) s.PressMouse();
             if (phase == 20) s.ReleaseMouse();
+            // And the keys walk the focus and press what it is on.
+            if (phase == 40) s.Tap(KeyCode.RightArrow);
+            if (phase == 60) s.Tap(KeyCode.Tab);
+            if (phase == 80) s.Tap(KeyCode.Return);
+            if (phase == 100) s.TapMouse();
         };
         void Frames(int n)
         {
