@@ -22,13 +22,14 @@ internal sealed class CommandLine
     public bool bench;
     public bool vsync = true;
     public bool msaa;
+    public bool motionBlur = QualitySettings.MotionBlurDefault;
     public bool interpolate = true;
     public string? recordInput, replayInput;
     public bool autopilot;
     public bool dev;
     public string? language;
     /// <summary>Display options given on the command line: they win over the display settings file.</summary>
-    public bool resolutionGiven, fullscreenGiven, vsyncGiven, msaaGiven;
+    public bool resolutionGiven, fullscreenGiven, vsyncGiven, msaaGiven, motionBlurGiven;
 
     public const string Usage = """
         Usage: Grindmoto [options]
@@ -42,6 +43,7 @@ internal sealed class CommandLine
           --fullscreen        start fullscreen (F11 or Alt+Enter toggles)
           --no-vsync          draw as fast as possible
           --msaa              4x multisampling (costly on software GL)
+          --motion-blur on|off  fast cars, rivals and missiles smear along their motion (costly on software GL)
           --no-interpolation  draw bodies at their latest physics step
           --frames N          run N logic frames, then quit
           --screenshot FILE   save the last drawn frame as a PNG
@@ -77,6 +79,12 @@ internal sealed class CommandLine
                 case "--bench": o.bench = true; break;
                 case "--no-vsync": o.vsync = false; o.vsyncGiven = true; break;
                 case "--msaa": o.msaa = o.msaaGiven = true; break;
+                case "--motion-blur":
+                    string? blur = Value();
+                    o.motionBlurGiven = true;
+                    if (blur is "on" or "off") o.motionBlur = blur == "on";
+                    else error = $"--motion-blur wants on or off, not \"{blur}\"";
+                    break;
                 case "--no-interpolation": o.interpolate = false; break;
                 case "--autopilot": o.autopilot = true; break;
                 case "--dev": o.dev = true; break;
@@ -134,6 +142,7 @@ internal sealed class CommandLine
         if (!fullscreenGiven) fullscreen = file.fullscreen;
         if (!vsyncGiven) vsync = file.vsync;
         if (!msaaGiven) msaa = file.msaa;
+        if (!motionBlurGiven) motionBlur = file.motionBlur;
     }
 
     static int? Int(string option, string? text, int min, int max, ref string? error)

@@ -157,6 +157,7 @@ internal sealed class DesktopApp
         {
             GameWindow.Open(options.width, options.height, options.fullscreen, options.vsync && !options.bench, options.msaa);
             renderer = new SceneRenderer { interpolate = options.interpolate };
+            QualitySettings.motionBlur = options.motionBlur;
             Graphics.backend = renderer;
             // Input, sound (silent without a device) and the UI pass.
             io = new DesktopIo(e, overlays, options.recordInput, replay, start.attract, seed);
@@ -189,8 +190,12 @@ internal sealed class DesktopApp
         int logicFrames = 0;
         // The benchmark alternates frames between our renderer and the same renderer with culling, far forms and
         // instancing switched off: the naive baseline in the same run, so a busy machine skews both alike.
+        // A third of the frames draw with the motion blur on, so its cost is measured in the same run too.
         var bench = options.bench ? new FrameMeter() : null;
         var baseline = options.bench ? new FrameMeter() : null;
+        var blurred = options.bench ? new FrameMeter() : null;
+        bool blurSetting = QualitySettings.motionBlur;
+        int drawnFrames = 0;
         // Runs with a frame count step logic and drawing together, so a screenshot shows the same frame every time.
         bool lockstep = options.frames.HasValue;
         Scene? drawnScene = null;
@@ -198,8 +203,10 @@ internal sealed class DesktopApp
         while (!Raylib.WindowShouldClose() && !Application.quitRequested)
         {
             double now = clock.Elapsed.TotalSeconds;
-            bool naiveFrame = baseline is not null && (logicFrames & 1) == 1;
+            int benchMode = bench is null ? 0 : drawnFrames % 3; // ours, the naive baseline, ours with the blur
+            bool naiveFrame = benchMode == 1;
             renderer!.optimise = !naiveFrame;
+            if (bench is not null) QualitySettings.motionBlur = benchMode == 2;
             accumulator += now - last;
             last = now;
 
@@ -239,8 +246,9 @@ internal sealed class DesktopApp
             // Locked to the logic, the picture is the moment the frame ended; running free, it is later by the accumulator.
             DrawFrame(lockstep ? 0f : (float)(accumulator / LogicFrameSeconds));
             if (bench is not null)
-                (naiveFrame ? baseline! : bench).Add(renderer!.lastFrame, allocatedByLogic,
+                (benchMode switch { 1 => baseline!, 2 => blurred!, _ => bench }).Add(renderer!.lastFrame, allocatedByLogic,
                     GC.GetAllocatedBytesForCurrentThread() - allocatedBefore - allocatedByLogic, clock.Elapsed.TotalSeconds - now);
+            drawnFrames++;
             if (finished) break;
         }
         if (bench is not null)
@@ -249,6 +257,9 @@ internal sealed class DesktopApp
             Console.WriteLine(bench.Report(StartScene, w, h));
             Console.WriteLine(baseline!.Report("naive baseline", w, h));
             Console.WriteLine($"bench {StartScene} {w}x{h}: {bench.fps / Math.Max(1e-9, baseline.fps):F2}x the naive baseline");
+            Console.WriteLine(blurred!.Report("with motion blur", w, h));
+            Console.WriteLine($"bench motion blur {w}x{h}: {blurred.fps / Math.Max(1e-9, bench.fps):F2}x the frame rate without it");
+            QualitySettings.motionBlur = blurSetting;
         }
         return Done;
     }

@@ -330,7 +330,7 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         Rlgl.SetCullFace(CullFront);
         SetSceneUniforms(eye);
 
-        if (replacement is not null) DrawReplacement(cam, culler, viewProj, replacement, tag);
+        if (replacement is not null) DrawReplacement(cam, culler, viewProj, eye, replacement, tag);
         else
         {
             DrawOpaque(cam, culler);
@@ -535,7 +535,10 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         Rlgl.EnableDepthMask();
     }
 
-    void DrawReplacement(Camera cam, in ViewCuller culler, in Matrix4x4 viewProj, Shader replacement, string? tag)
+    /// <summary>Still things this close to the eye (world units) hide blurred ones in the velocity image: the rider and bike.</summary>
+    const float VelocityOccluderRange = 6f;
+
+    void DrawReplacement(Camera cam, in ViewCuller culler, in Matrix4x4 viewProj, Vector3 eye, Shader replacement, string? tag)
     {
         // Only the velocity program is known as a replacement; other names draw nothing rather than the wrong thing.
         if (replacement.name != "Hidden/Motion Vectors") return;
@@ -546,7 +549,11 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
             if ((cam.cullingMask & (1 << it.layer)) == 0 || !culler.IsVisible(it.bounds)) continue;
             PMaterial? mat = it.renderer.GetSharedMaterial(0);
             if (mat is null) continue;
-            if (tag is not null && mat.shader.renderType != replacement.renderType && mat.shader.name != replacement.name) continue;
+            bool wears = mat.shader.renderType == replacement.renderType || mat.shader.name == replacement.name;
+            // A second pass of the whole scene would cost as much as the picture: besides what wears the motion
+            // material, only near opaque things are drawn (still), so a blurred car behind the rider stays behind him.
+            if (tag is not null && !wears
+                && (mat.isTransparent || Vector3.DistanceSquared(it.bounds.center, eye) > VelocityOccluderRange * VelocityOccluderRange)) continue;
             if (!gpu.TryMesh(it.mesh, out Raylib_cs.Mesh rm)) continue;
             Matrix4x4 previous = mat.HasProperty("_mvpPrev") ? mat.GetMatrix("_mvpPrev") : it.world * viewProj;
             motionVectors.Set("mvpPrev", previous);

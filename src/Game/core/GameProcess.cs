@@ -54,6 +54,9 @@ public static class GameProcess
         ShowcaseScene.ResetStatics();
 
         // effects and language
+        CameraInfo.ResetStatics();
+        MotionBlurEffect.ResetStatics();
+        fireSound.ResetStatics();
         Localization.ResetStatics();
     }
 }

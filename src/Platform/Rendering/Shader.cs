@@ -41,7 +41,8 @@ public sealed class Shader
         foreach (string n in new[] { "Particles/Additive", "Mobile/Particles/Additive" })
             Register(n, lit: false, BlendMode.Additive);
         // Full-screen and replacement programs; the desktop renderer knows their sources.
-        Register("Hidden/Motion Vectors", lit: false, BlendMode.Opaque);
+        // Its own render type: replacing by "RenderType" then draws only what wears it (the blurred objects).
+        Register("Hidden/Motion Vectors", lit: false, BlendMode.Opaque, renderType: "MotionVectors");
         Register("Hidden/Motion Blur Composite", lit: false, BlendMode.Opaque);
         Register("Hidden/Screen Tint", lit: false, BlendMode.Alpha);
         Register("Hidden/Radial Blur", lit: false, BlendMode.Opaque);

@@ -16,6 +16,7 @@ public static class SoundBank
     public const string Gunshot = "gunshot";
     public const string Shotgun = "shotgun";
     public const string Explosion = "explosion";
+    public const string Fire = "fire";
     public const string Coin = "coin";
     public const string Pickup = "pickup";
     public const string Click = "click";
@@ -38,6 +39,7 @@ public static class SoundBank
         [Gunshot] = SoundEffects.Gunshot,
         [Shotgun] = SoundEffects.Shotgun,
         [Explosion] = SoundEffects.Explosion,
+        [Fire] = SoundEffects.Fire,
         [Coin] = SoundEffects.Coin,
         [Pickup] = SoundEffects.Pickup,
         [Click] = SoundEffects.Click,

@@ -88,6 +88,26 @@ internal static class SoundEffects
         return Finish(s);
     }
 
+    /// <summary>A wreck burning after the blast: a low roar under random crackles, dying away over two seconds.</summary>
+    public static float[] Fire()
+    {
+        var syn = new Synth(0x1019);
+        var s = new float[Synth.Samples(2.2f)];
+        float roar = 0f, crackle = 0f;
+        for (int i = 0; i < s.Length; i++)
+        {
+            float t = i / (float)Synth.SampleRate;
+            roar = roar * 0.992f + syn.Noise() * 0.08f;
+            if (syn.Noise() > 0.9985f) crackle = 0.6f + 0.4f * syn.Noise();
+            crackle *= 0.93f;
+            float pop = crackle * syn.Noise();
+            float fade = Synth.Env(t, 0.05f, 1.1f);
+            s[i] = Synth.Saturate((roar * 1.8f + pop) * fade);
+        }
+        Smooth(s, 3500f);
+        return Finish(s);
+    }
+
     public static float[] Coin() => Arpeggio([83, 88], 0.07f, 0.22f);
 
     public static float[] Pickup() => Arpeggio([72, 76, 79, 84], 0.06f, 0.25f);

@@ -128,6 +128,12 @@ public static class TrackMeshes
     }
 
     /// <summary>The finish: two striped pillars and a chequered banner across the whole road.</summary>
+    /// <summary>A beacon on each post of the finish arch, where the posts stand (arch frame).</summary>
+    public static readonly Vector3 FinishLampLeft = new(RoadLeft - 0.45f, 2.2f, 0f), FinishLampRight = new(RoadRight + 0.45f, 2.2f, 0f);
+
+    public static Mesh FinishLamp => MeshCache.Get("finish lamp", () =>
+        new MeshBuilder { color = Color.white }.Sphere(Vector3.Zero, 0.16f, 10, 6, smooth: true).ToMesh(""));
+
     public static Mesh FinishArch => MeshCache.Get("finish arch", () =>
     {
         var b = new MeshBuilder { color = Palette.Hazard };

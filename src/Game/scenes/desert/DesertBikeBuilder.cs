@@ -188,6 +188,11 @@ public static class DesertBikeBuilder
         fire.startColor = new Color(1f, 0.6f, 0.2f, 0.9f);
         fire.endColor = new Color(0.3f, 0.25f, 0.2f, 0f);
         fire.material = new Material(Shader.Find("Particles/Additive")!) { mainTexture = Resources.Load<Texture2D>("smoke") };
+        // The wreck burns on after the bang; the profile's sound switch decides as the fireball first shows.
+        AudioSource burning = e.AddComponent<AudioSource>();
+        burning.clip = SoundBank.Get(SoundBank.Fire);
+        burning.playOnAwake = false;
+        e.AddComponent<fireSound>();
         e.SetActive(false);
         return e;
     }

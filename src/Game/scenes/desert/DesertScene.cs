@@ -90,11 +90,34 @@ public static class DesertScene
         var roots = new List<Entity> { finish.root.entity, bike.root, cameras.main.entity, graphics, healthEntity, leftRival.root, rightRival.root };
         if (weapons.rocket is not null) roots.Add(weapons.rocket);
         roots.AddRange(world.roots);
+        AddMotionBlur(cameras.main.entity, roots);
         Check(bike, cameras, roots.ToArray());
         CheckRivals(leftRival, rightRival);
         CheckWorld(world, roots);
         CheckWeapons(weapons);
         return new DesertRace(bike, cameras, flow, hud, health, finish, leftRival, rightRival) { weapons = weapons };
+    }
+
+    /// <summary>
+    /// Per-object motion blur (a quality setting, off by default): the follow camera keeps the matrices and runs the
+    /// passes; the things that pass the rider fast carry the blur: traffic, both rivals and the player's missile.
+    /// </summary>
+    static void AddMotionBlur(Entity mainCamera, List<Entity> roots)
+    {
+        mainCamera.AddComponent<MotionBlurEffect>().enabled = QualitySettings.motionBlur;
+        mainCamera.AddComponent<CameraInfo>();
+        foreach (Entity root in roots) AddBlurToFastThings(root);
+    }
+
+    static void AddBlurToFastThings(Entity e)
+    {
+        if (e.name is "laneCar" or "crossCar" || e.name.Contains("opponentFatguy", StringComparison.Ordinal) || e.name == DesertWeaponsBuilder.MissileName)
+        {
+            ObjectBlur.AddTo(e);
+            return;
+        }
+        Transform t = e.transform;
+        for (int i = 0; i < t.childCount; i++) AddBlurToFastThings(t.GetChild(i).entity);
     }
 
     /// <summary>The boost's streaks on the follow camera and on both riders' knock-out cameras, off until a boost.</summary>

@@ -92,7 +92,12 @@ public static class DesertTrackBuilder
         trigger.isTrigger = true;
         trigger.size = FinishTriggerSize;
         trigger.center = new Vector3(0, FinishTriggerSize.Y / 2, 0);
-        Place("finish arch", TrackMeshes.FinishArch, new Vector3(-FinishX, -FinishY, 0), 0f, finish.transform);
+        Entity arch = Place("finish arch", TrackMeshes.FinishArch, new Vector3(-FinishX, -FinishY, 0), 0f, finish.transform);
+        // Beacons over both posts blink together: the finish reads from far down the road.
+        flash beacons = arch.AddComponent<flash>();
+        var lamp = new Material(Shader.Find("Unlit/Color")!) { color = new Color(1f, 0.25f, 0.1f), name = "finish lamp" };
+        beacons.leftIndicator = BikeModel.Part("leftIndicator", TrackMeshes.FinishLamp, lamp, arch.transform, TrackMeshes.FinishLampLeft);
+        beacons.rightIndicator = BikeModel.Part("rightIndicator", TrackMeshes.FinishLamp, lamp, arch.transform, TrackMeshes.FinishLampRight);
         return finish.transform;
     }
 

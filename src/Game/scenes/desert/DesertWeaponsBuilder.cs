@@ -114,9 +114,11 @@ public static class DesertWeaponsBuilder
         new MeshBuilder { color = Color.white }.Box(Vector3.Zero, new Vector3(0.012f, 0.012f, 0.9f)).ToMesh(""));
 
     /// <summary>The player's missile: a scene root of its own, so its trigger is never part of the bike's body.</summary>
+    public const string MissileName = "playerMissile";
+
     static Entity Missile(DesertBike bike)
     {
-        var e = new Entity("playerMissile") { layer = MissileLayer };
+        var e = new Entity(MissileName) { layer = MissileLayer };
         BikeModel.Part("body", MissileMesh, BikeModel.VertexLit, e.transform, Vector3.Zero);
         Rigidbody body = e.AddComponent<Rigidbody>();
         body.isKinematic = true;
