@@ -203,6 +203,20 @@ public class settingsScreenTests
     }
 
     [Fact]
+    public void The_motion_blur_toggle_starts_off_turns_the_blur_on_and_is_saved()
+    {
+        using var f = new SettingsFixture();
+        f.Tap(KeyCode.F10);
+        Assert.Equal("Off", f.screen.motionBlurText.text);
+
+        f.ButtonAt("Motion blur").Press();
+
+        Assert.True(QualitySettings.motionBlur);
+        Assert.Equal("On", f.screen.motionBlurText.text);
+        Assert.True(DisplaySettings.Load(f.FileOf(DisplaySettings.FileName)).motionBlur);
+    }
+
+    [Fact]
     public void The_screen_takes_the_clicks_meant_for_the_scene_beneath()
     {
         using var f = new SettingsFixture();
