@@ -1,5 +1,6 @@
 using Grindmoto.Game;
 using Grindmoto.Game.Scenes;
+using System.Numerics;
 using Grindmoto.Platform;
 
 namespace Grindmoto.Bench;
@@ -18,6 +19,30 @@ public static class AutopilotTable
         for (int level = LevelTable.First; level <= LevelTable.Last; level++)
             for (int bike = 1; bike <= 2; bike++)
                 Console.WriteLine(Ride(level, bike, seed));
+    }
+
+    /// <summary>What most likely ended the ride: the nearest thing that hurts, near where the bike lies.</summary>
+    static string NearestHazard()
+    {
+        Transform? bike = Entity.FindWithTag("Player")?.transform;
+        if (bike is null) return "?";
+        // A struck hurdle is flung far ahead; the last obstacle's z, near where the bike lies, tells it apart from rivals' hits.
+        string best = MathF.Abs(heavyBikeTurns.hurdlePosition - bike.position.Z) < 3f ? "an obstacle struck (flung)" : "rivals' hits";
+        float bestD = 1.6f;
+        var colliders = new List<Collider>();
+        foreach (Entity root in SceneManager.GetActiveScene().rootEntities) root.GetComponentsInChildren(colliders);
+        foreach (Collider c in colliders)
+        {
+            string tag = c.tag;
+            if (tag is not ("car" or "chowkCar" or "newLevelHurdle" or "barrel" or "Mine" or "smallMine")) continue;
+            float d = Vector3.Distance(c.transform.position, bike.position);
+            if (d < bestD)
+            {
+                bestD = d;
+                best = $"{tag} \"{c.transform.parent?.name}\"";
+            }
+        }
+        return best;
     }
 
     static string Ride(int level, int bike, int seed)
@@ -50,6 +75,7 @@ public static class AutopilotTable
             _ => "timed out",
         };
         if (mode == endlessmodeGraphics.GameOver && (heavyBikeTurnControls.timeover || turnLevelcontrols.timeover)) result = "goal not met";
-        return $"  level {level,2}, bike {bike}: {result,-12} {frames / 60f,6:F1} s  cash {PlayerPrefs.GetInt(ProfileKeys.Cash),5}  hits {hits}  z {z:F0}";
+        string cause = result == "fell" ? "  by " + NearestHazard() : "";
+        return $"  level {level,2}, bike {bike}: {result,-12} {frames / 60f,6:F1} s  cash {PlayerPrefs.GetInt(ProfileKeys.Cash),5}  hits {hits}  z {z:F0}{cause}";
     }
 }

@@ -18,7 +18,7 @@ public sealed class Autopilot : IInputSource
     const float LookAhead = 45f;             // units of road ahead checked for obstacles (over a second at race speed)
     const float PassingRoom = 10f;           // a lane crossed on the way must stay clear this much longer
     const float GrabAhead = 30f;             // pickups this close ahead are worth a swing
-    const float CrossingReach = 40f;         // a crossing car this close ahead is about to roll into the near lanes
+    const float CrossingReach = 70f;         // a crossing car this close ahead will roll into the near lanes: leave them early, before a rival pins the bike there
     const float CrossingStopX = 2.2f;        // and halts short of this x
     const float RivalDepth = 2.5f, RivalHalfWidth = 0.45f; // a rival this close holds its line: the bike cannot pass through
     const float BarrierReach = 3.1f;         // a barrier bursts on a bike this close
