@@ -91,11 +91,30 @@ public sealed partial class MainMenuScript
         btnClicksound();
         helpbool = true;
         if (settingImage is not null) settingImage.color = Color.white;
+        if (helpText is not null) helpText.text = HowToRide(Input.bindings);
         helpScreenPanel?.SetActive(true);
         // Hidden at once; its flag goes with it, so the next press of social opens it rather than "closing" it.
         socialMediaPanel?.SetActive(false);
         socialMediaPanelActive = false;
         if (settingPanelActive) CloseSetting();
+    }
+
+    /// <summary>The help text, naming the keys as the player has bound them.</summary>
+    public static string HowToRide(KeyBindings keys) =>
+        $"Steer across the lanes with {Keys(keys, InputAction.SteerLeft)} and {Keys(keys, InputAction.SteerRight)} (or the left stick).\n" +
+        $"Punch with {Keys(keys, InputAction.Punch)}, kick with {Keys(keys, InputAction.Kick)}, or click the bottom corners.\n" +
+        "Dodge the traffic and obstacles, jump the ramps and knock the two rivals out.\n" +
+        "Reach the finish to open the next level; cash buys bikes, costumes and weapons in the garage.\n\n" +
+        $"{Keys(keys, InputAction.Back)} goes back or pauses.  F10 settings  \u2022  F11 fullscreen  \u2022  F12 screenshot\n" +
+        "Every key can be changed in the settings.";
+
+    static string Keys(KeyBindings keys, InputAction action)
+    {
+        IReadOnlyList<KeyCode> bound = keys[action];
+        if (bound.Count == 0) return "(no key)";
+        var names = new string[bound.Count];
+        for (int i = 0; i < bound.Count; i++) names[i] = KeyLabels.Of(bound[i]);
+        return string.Join(" / ", names);
     }
 
     public void closehelpFtn()

@@ -40,6 +40,7 @@ public sealed partial class MainMenuScript : Behaviour
     /// <summary>The desktop's short notes ("Link copied"); shown for a moment over the menu.</summary>
     public Text? toast;
     public Entity? toastBox;
+    public Text? helpText;
     /// <summary>Fills while the garage is on its way after Play.</summary>
     public Image? progressBar;
 

@@ -228,13 +228,9 @@ internal static class MainMenuUi
     static void HelpPanel(Canvas canvas, MainMenuScript m)
     {
         RectTransform box = Overlay(canvas, "helpScreenPanel", "HOW TO RIDE", new Vector2(760, 560), out Entity panel);
-        Body(box,
-            "Steer across the lanes with A / D or the arrow keys (left stick on a gamepad).\n" +
-            "Punch with J, kick with K (pad X / B), or click the bottom corners.\n" +
-            "Dodge the traffic and obstacles, jump the ramps and knock the two rivals out.\n" +
-            "Reach the finish to open the next level; cash buys bikes, costumes and weapons in the garage.\n\n" +
-            "Escape goes back or pauses.  F10 settings  \u2022  F11 fullscreen  \u2022  F12 screenshot\n" +
-            "Every key can be changed in the settings.");
+        // Written when the panel opens, with the keys as they are bound then.
+        m.helpText = UiFactory.Text(UiFactory.Element("text", box, Top, new Vector2(0, -90), new Vector2(box.sizeDelta.X - 80, 380)), "", 24, Light,
+            TextAnchor.UpperLeft);
         Close(box, m, nameof(MainMenuScript.closehelpFtn));
         m.helpScreenPanel = panel;
     }

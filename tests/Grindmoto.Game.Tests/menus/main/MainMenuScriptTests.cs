@@ -276,4 +276,15 @@ public class MainMenuScriptTests
         Assert.True(f.menu.settingPanel.activeSelf);
         Assert.Equal(home, panel.anchoredPosition);
     }
+
+    [Fact]
+    public void The_help_panel_names_the_keys_as_they_are_bound_when_it_opens()
+    {
+        var f = new MenuFixture();
+        Input.bindings.Set(InputAction.Punch, KeyCode.P, KeyCode.JoystickWest);
+        f.menu.helpFtn();
+        Assert.True(f.menu.helpScreenPanel!.activeSelf);
+        Assert.Contains("Punch with P / Pad X,", f.menu.helpText!.text);
+        Assert.Contains("kick with K", f.menu.helpText.text);
+    }
 }
