@@ -76,8 +76,9 @@ public static class RiderModel
         Prop("long bat", WeaponMeshes.Bat(0.3f), spine1, Holster.Back);
         if (heavy)
         {
-            Prop("missileLauncher", WeaponMeshes.MissileLauncher, t, Holster.Shoulder);
-            Prop("inner missile", WeaponMeshes.MissileLauncher, t, Holster.Shoulder);
+            // Straight under the model, whose own scale is the rider's: the props take the rider's size, not that twice.
+            Prop("missileLauncher", WeaponMeshes.MissileLauncher, t, Holster.Shoulder).localScale = new Vector3(ToRider);
+            Prop("inner missile", WeaponMeshes.MissileLauncher, t, Holster.Shoulder).localScale = new Vector3(ToRider);
         }
         else
         {

@@ -17,11 +17,14 @@ public sealed class missileScript : Behaviour
     public cameraShake? cameraShakeScript;
 
     AudioSource? bikeSound;
+    Rigidbody? bikeBody;
+    float speed = Speed;
 
     public override void Awake()
     {
         _enabled = false;
         bikeSound = bike?.GetComponent<AudioSource>();
+        bikeBody = bike?.GetComponent<Rigidbody>();
         PrepareInvoke(nameof(hide));
     }
 
@@ -32,8 +35,11 @@ public sealed class missileScript : Behaviour
             CancelInvoke(nameof(hide));
             Invoke(nameof(hide), LifeSeconds);
             _enabled = false;
+            // 30 on top of the bike's own speed: the bike rides about that fast, so a missile at 30 alone would
+            // hang beside the rider and never reach anything ahead.
+            speed = Speed + MathF.Max(0f, bikeBody?.velocity.Z ?? 0f);
         }
-        transform.position += new Vector3(0f, 0f, Speed * Time.deltaTime);
+        transform.position += new Vector3(0f, 0f, speed * Time.deltaTime);
     }
 
     public override void OnTriggerEnter(Collider other)

@@ -6,7 +6,7 @@ namespace Grindmoto.Game;
 /// </summary>
 public sealed class WeaponLauncher : Behaviour
 {
-    const float FlashSeconds = 0.06f;
+    const float FlashSeconds = 0.1f;
     const float TracerSpeed = 120f;            // units per second
     const float TracerLife = 0.35f;            // seconds
 

@@ -658,6 +658,7 @@ public partial class weaponAI : Behaviour
             rocket.SetActive(true);
             missileScript._enabled = true;
             rocket.transform.position = transform.position + (bikeID == 1 ? HeavyLaunch : HarleyLaunch);
+            rocket.GetComponent<TrailRenderer>()?.Clear(); // no smoke back to where the last flight ended
         }
         Play(missileSound);
         if (levelID is 7 or 8) jeepControl.gunName = "missile";

@@ -16,7 +16,7 @@ public static class DesertWeaponsBuilder
     public const float Lane1 = 3.715f, Lane2 = 2.87f, Lane3 = 1.94f;
     static readonly Vector3 AttackBox = new(0.12f, 0.5f, 0.12f);          // rider units, along the swung weapon
     static readonly Vector3 MuzzleAt = new(0f, -0.12f, 0.12f);            // rider units, ahead of the right hand
-    static readonly Color FlashColour = new(1f, 0.8f, 0.35f, 0.95f);
+    static readonly Color FlashColour = new(1f, 0.55f, 0.12f, 0.9f);
     static readonly Color TracerColour = new(1f, 0.9f, 0.5f, 0.9f);
 
     public static weaponAI Build(DesertBike bike)
@@ -42,8 +42,8 @@ public static class DesertWeaponsBuilder
         w.lane3 = Lane3;
         // One launcher pair per model would double the kit; the hand of the rider in use carries it.
         Transform hand = (weaponAI.BikeIdOf(bikeSelection.bikeCount) == 1 ? heavy : harley).transform.Find(RiderPaths.RH)!;
-        w.pistolControl = Launcher("pistolControl", hand, SoundBank.Gunshot, 0.05f);
-        w.shotgunControl = Launcher("shotgunControl", hand, SoundBank.Shotgun, 0.09f);
+        w.pistolControl = Launcher("pistolControl", hand, SoundBank.Gunshot, 0.025f);
+        w.shotgunControl = Launcher("shotgunControl", hand, SoundBank.Shotgun, 0.04f);
         w.rocket = Missile(bike);
         w.batColor = [LongBat(new Color(0.2f, 0.4f, 0.95f)), LongBat(new Color(0.9f, 0.15f, 0.12f)), LongBat(new Color(0.98f, 0.85f, 0.15f))];
         w.batSound = SoundBank.Get(SoundBank.Bat);
@@ -111,7 +111,7 @@ public static class DesertWeaponsBuilder
         new MeshBuilder { color = Color.white }.Sphere(Vector3.Zero, 1f, 8, 5).ToMesh(""));
 
     static Mesh Tracer => MeshCache.Get("tracer", () =>
-        new MeshBuilder { color = Color.white }.Box(Vector3.Zero, new Vector3(0.012f, 0.012f, 0.9f)).ToMesh(""));
+        new MeshBuilder { color = Color.white }.Box(Vector3.Zero, new Vector3(0.03f, 0.03f, 1.4f)).ToMesh(""));
 
     /// <summary>The player's missile: a scene root of its own, so its trigger is never part of the bike's body.</summary>
     public const string MissileName = "playerMissile";
@@ -119,7 +119,10 @@ public static class DesertWeaponsBuilder
     static Entity Missile(DesertBike bike)
     {
         var e = new Entity(MissileName) { layer = MissileLayer };
-        BikeModel.Part("body", MissileMesh, BikeModel.VertexLit, e.transform, Vector3.Zero);
+        // Drawn larger than the launcher's tube so it reads as it flies off up the road.
+        BikeModel.Part("body", MissileMesh, BikeModel.VertexLit, e.transform, Vector3.Zero).transform.localScale = new Vector3(2.2f);
+        var flame = new Material(Shader.Find("Particles/Additive")!) { name = "missile flame", color = FlashColour, emission = FlashColour };
+        BikeModel.Part("flame", Flash, flame, e.transform, new Vector3(0f, 0f, -0.38f)).transform.localScale = new Vector3(0.07f);
         Rigidbody body = e.AddComponent<Rigidbody>();
         body.isKinematic = true;
         body.useGravity = false;
@@ -128,7 +131,7 @@ public static class DesertWeaponsBuilder
         box.size = new Vector3(0.3f, 0.3f, 0.6f);
         TrailRenderer smoke = e.AddComponent<TrailRenderer>();
         smoke.time = 0.5f;
-        smoke.startWidth = 0.09f;
+        smoke.startWidth = 0.16f;
         smoke.startColor = new Color(0.9f, 0.85f, 0.8f, 0.7f);
         missileScript m = e.AddComponent<missileScript>();
         m.bike = bike.root.transform;
