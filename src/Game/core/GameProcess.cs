@@ -44,7 +44,6 @@ public static class GameProcess
         MainMenuScript.ResetStatics();
         fiveDayBonus.ResetStatics();
         resetDailySpin.ResetStatics();
-        RewardTexts.ResetStatics();
         MenuTraffic.ResetStatics();
         storeBtnHandlers.ResetStatics();
         LevelPlanesFuncs.ResetStatics();

@@ -112,6 +112,21 @@ public static class TextTable
         ("Win races and knock rivals out to earn more.", "赢得比赛、击倒对手来赚更多钱。"),
         ("NOT ENOUGH CASH", "现金不足"),
 
+        // daily rewards and lucky spin
+        ("DAY 1", "第 1 天"),
+        ("DAY 2", "第 2 天"),
+        ("DAY 3", "第 3 天"),
+        ("DAY 4", "第 4 天"),
+        ("COLLECT", "领取"),
+        ("COLLECTED", "已领取"),
+        ("OPENS IN", "开启倒计时"),
+        ("One ticket a spin \u2022 swipe the reel or press SPIN", "每次转动一张奖券 \u2022 滑动转轮或按 SPIN"),
+        ("SPIN", "转动"),
+        ("PRIZE!", "奖品！"),
+        ("GREAT!", "太好了！"),
+        (RewardTexts.WonRewardText, "你赢得了奖励!!"),
+        (RewardTexts.WonCashText, "你赢得了 {0} 金币 !!"),
+
         // level map
         ("GARAGE", "车库"),
         ("CHOOSE A LEVEL", "选择关卡"),

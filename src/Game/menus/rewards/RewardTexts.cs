@@ -2,20 +2,14 @@ using System.Globalization;
 
 namespace Grindmoto.Game;
 
-/// <summary>The lucky spin's player-facing texts, English and Chinese.</summary>
+/// <summary>The lucky spin's prize messages, in the language of the moment (the text table has them in Chinese too).</summary>
 public static class RewardTexts
 {
-    /// <summary>Chinese texts when set (the language switch sets it); English otherwise.</summary>
-    public static bool Chinese;
+    public const string WonRewardText = "You won a reward!!";
+    public const string WonCashText = "You won {0} coins !!";
 
-    public static string WonReward => Chinese ? "你赢得了奖励!!" : "You won a reward!!";
+    public static string WonReward => Localization.Get(WonRewardText);
 
     /// <summary>The amount stands between spaces in both languages.</summary>
-    public static string WonCash(int amount)
-    {
-        string n = amount.ToString(CultureInfo.InvariantCulture);
-        return Chinese ? "你赢得了 " + n + " 金币 !!" : "You won " + n + " coins !!";
-    }
-
-    internal static void ResetStatics() => Chinese = false;
+    public static string WonCash(int amount) => Localization.Format(WonCashText, amount.ToString(CultureInfo.InvariantCulture));
 }

@@ -150,6 +150,34 @@ public class resetDailySpinTests
     }
 
     [Fact]
+    public void The_daily_panel_and_the_spin_work_from_the_keys_alone()
+    {
+        var f = new MenuFixture();
+        f.menu.dailyBonusFtn();
+        f.game.Step();
+        f.Tap(KeyCode.UpArrow);   // from CLOSE to the one open day
+        f.Tap(KeyCode.Return);
+        Assert.Equal((2, 1000), (PlayerPrefs.GetInt(ProfileKeys.Tickets), PlayerPrefs.GetInt(ProfileKeys.Cash)));
+        Assert.Equal("true", PlayerPrefs.GetString(ProfileKeys.DayBonus(1)));
+        f.Tap(KeyCode.Return);    // the focus has gone back from the hidden button to CLOSE: nothing more is paid
+        Assert.False(f.menu.dailyBonusPanel!.activeSelf);
+        Assert.Equal((2, 1000), (PlayerPrefs.GetInt(ProfileKeys.Tickets), PlayerPrefs.GetInt(ProfileKeys.Cash)));
+
+        f.menu.dailyBonus();
+        f.game.Step();
+        resetDailySpin spin = Entity.FindObjectOfType<resetDailySpin>()!;
+        f.Tap(KeyCode.JoystickSouth);
+        Assert.True(spin.start, EventSystem.current.currentSelectedGameObject?.name ?? "nothing selected");
+        f.game.RunUntil(() => !spin.start, 60 * 60, "the reel stopping");
+        f.Tap(KeyCode.Return);    // the prize panel's button has the focus
+        Assert.False(spin.wonnerPanel!.activeSelf);
+        f.game.RunUntil(() => !MainMenuScript.bonusGiven, 60 * 8, "the reel coming home");
+        f.Tap(KeyCode.Escape);
+        Assert.False(f.menu.spinPanel!.activeSelf);
+        Assert.Equal(1, PlayerPrefs.GetInt(ProfileKeys.TicketUsed));
+    }
+
+    [Fact]
     public void Without_a_ticket_the_no_ticket_panel_opens_and_nothing_is_spent()
     {
         var (f, spin) = OpenSpin(tickets: 0);
@@ -173,19 +201,13 @@ public class resetDailySpinTests
     public void A_prize_goes_to_the_key_its_name_names(string name, string key) => Assert.Equal(key, resetDailySpin.KeyFor(name));
 
     [Theory]
-    [InlineData(false, "You won 2500 coins !!", "You won a reward!!")]
-    [InlineData(true, "你赢得了 2500 金币 !!", "你赢得了奖励!!")]
-    public void The_prize_message_has_the_amount_between_spaces(bool chinese, string cash, string other)
+    [InlineData(Language.English, "You won 2500 coins !!", "You won a reward!!")]
+    [InlineData(Language.Chinese, "你赢得了 2500 金币 !!", "你赢得了奖励!!")]
+    public void The_prize_message_has_the_amount_between_spaces_in_the_language_of_the_moment(Language language, string cash, string other)
     {
-        RewardTexts.Chinese = chinese;
-        try
-        {
-            Assert.Equal(cash, RewardTexts.WonCash(2500));
-            Assert.Equal(other, RewardTexts.WonReward);
-        }
-        finally
-        {
-            RewardTexts.Chinese = false;
-        }
+        _ = new Platform.Testing.GameHarness();
+        Assert.Null(Localization.Switch(language));
+        Assert.Equal(cash, RewardTexts.WonCash(2500));
+        Assert.Equal(other, RewardTexts.WonReward);
     }
 }
