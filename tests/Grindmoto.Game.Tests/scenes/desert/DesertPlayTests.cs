@@ -71,6 +71,22 @@ public class DesertPlayTests
         }
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void F8_knocks_both_rivals_out_into_the_close_up_only_with_developer_keys(bool developerKeys)
+    {
+        var h = Race(bike: 1, developerKeys, out ScriptedInputSource keys);
+        h.StepSeconds(4f);   // both rivals beside the bike
+        keys.Hold(KeyCode.F8);
+        h.Step();
+        keys.Release(KeyCode.F8);
+        h.Step();
+        Assert.Equal(developerKeys ? 2 : 0, endlessmodeGraphics.crashedOpponent);
+        if (developerKeys)
+            h.RunUntil(() => PhycamViews.counter is CameraView.KnockOut or CameraView.KnockOutAlt, 60 * 5, "the knock-out close-up");
+    }
+
     [Fact]
     public void Past_the_finish_the_health_box_stays_hidden_while_the_finish_view_plays()
     {
