@@ -136,7 +136,7 @@ public sealed partial class MainMenuScript : Behaviour
         Entity? note = toastBox ?? toast?.entity;
         if (note is not null && note.activeSelf && Time.unscaledTime >= toastUntil) note.SetActive(false);
 
-        if (!BackPressed() || settingsScreen.TakesEscape || EventSystem.current.cancelTaken) return;
+        if (!BackPressed() || settingsScreen.TakesEscape || GamesScreen.TakesEscape || EventSystem.current.cancelTaken) return;
         switch (BackStep())
         {
             case MenuBack.CloseMore: closeMoreFtn(); break;

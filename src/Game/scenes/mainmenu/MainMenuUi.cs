@@ -57,7 +57,7 @@ internal static class MainMenuUi
         m.dailyBonusBG!.entity.AddComponent<UiMotion>();
         _ = daily;
         Button multi = IconButton(buttons, "multiPlayer", TopLeft, new Vector2(60 + (Icon + 40) * 2, -440), UiSprites.Punch, "VERSUS", m,
-            nameof(MainMenuScript.ComingSoonFtn), "multiPlayer", comingSoon: "");
+            nameof(MainMenuScript.ComingSoonFtn), "multiPlayer");
         RectTransform soon = UiFactory.Element("comingSoonPlayer", buttons, TopLeft, new Vector2(60, -560), new Vector2(380, 40));
         UiFactory.Image(soon, PanelSprite, Ink, ImageType.Sliced);
         UiFactory.Text(UiFactory.Fill("text", soon), "Multiplayer is coming soon", 22, Sand);
@@ -134,16 +134,24 @@ internal static class MainMenuUi
     }
 
     /// <summary>
-    /// The place for the games service's buttons (achievements and leaderboard). Until that service is in, they say
-    /// it is coming; its builder takes over the row named "games services".
+    /// The games service's corner: its achievements and leaderboard screens, and who is signed in with the way to
+    /// sign in or out (the row "games services").
     /// </summary>
     static void GamesRow(RectTransform parent, MainMenuScript m)
     {
         RectTransform row = UiFactory.Element("games services", parent, BottomRight, new Vector2(-40, BarY + 22), new Vector2(Icon * 2 + IconGap, Icon + 30));
-        IconButton(row, "achievements", BottomLeft, Vector2.Zero, MenuIcons.Star, "AWARDS", m, nameof(MainMenuScript.ComingSoonFtn), "achievements",
-            comingSoon: "Coming soon");
-        IconButton(row, "leaderboard", BottomLeft, new Vector2(Icon + IconGap, 0), MenuIcons.Podium, "BOARD", m, nameof(MainMenuScript.ComingSoonFtn), "leaderboard",
-            comingSoon: "Coming soon");
+        GamesScreenBuilder.Install();
+        playservices services = row.entity.AddComponent<playservices>();
+        IconButton(row, "achievements", BottomLeft, Vector2.Zero, MenuIcons.Star, "AWARDS", services, nameof(playservices.showAchievementftn));
+        IconButton(row, "leaderboard", BottomLeft, new Vector2(Icon + IconGap, 0), MenuIcons.Podium, "BOARD", services, nameof(playservices.showLeaderboardFtn));
+
+        RectTransform who = UiFactory.Element("player", parent, BottomRight, new Vector2(-40, BarY + Icon + 64), new Vector2(Icon * 2 + IconGap, 40));
+        UiFactory.Image(who, PanelSprite, Ink, ImageType.Sliced);
+        services.userName = UiFactory.Text(UiFactory.Element("userName", who, Left, new Vector2(10, 0), new Vector2(86, 34)), "", 17, Light, TextAnchor.MiddleLeft);
+        services.signInBtn = Styled(UiFactory.Button("signInBtn", who, new Vector2(1, 0.5f), new Vector2(-4, 0), new Vector2(76, 32), ButtonSprite, Quiet,
+            "Sign in", 15, Light)).Bind(services, nameof(playservices.signInFtn)).entity;
+        services.signOutBtn = Styled(UiFactory.Button("signOutBtn", who, new Vector2(1, 0.5f), new Vector2(-4, 0), new Vector2(76, 32), ButtonSprite, Quiet,
+            "Sign out", 15, Light)).Bind(services, nameof(playservices.signOutFtn)).entity;
     }
 
     static void SettingPanel(RectTransform parent, MainMenuScript m, Button opener)
@@ -356,12 +364,12 @@ internal static class MainMenuUi
     /// A square icon button with its label under it. A coming-soon button has its note as child 1, hidden until
     /// pressed (an empty note: the menu shows a note of its own).
     /// </summary>
-    static Button IconButton(Component parent, string name, Vector2 anchor, Vector2 at, string icon, string label, MainMenuScript m, string handler,
+    static Button IconButton(Component parent, string name, Vector2 anchor, Vector2 at, string icon, string label, Behaviour owner, string handler,
         string? argument = null, string? comingSoon = null)
     {
         Button b = Styled(UiFactory.Button(name, parent, anchor, at, new Vector2(Icon, Icon), ButtonSprite, Quiet));
-        if (argument is null) b.Bind(m, handler);
-        else b.Bind(m, handler, argument);
+        if (argument is null) b.Bind(owner, handler);
+        else b.Bind(owner, handler, argument);
         Sprite art = icon == GearIcon.Name ? GearIcon.Get() : icon.StartsWith("icon_", StringComparison.Ordinal) ? UiSprites.Get(icon) : MenuIcons.Get(icon);
         UiFactory.Image(UiFactory.Fill("icon", b, 10), art, Color.white).raycastTarget = false;
         if (comingSoon is not null)

@@ -249,16 +249,27 @@ public class MainMenuScriptTests
     }
 
     [Fact]
-    public void A_coming_soon_button_shows_its_note_for_one_second()
+    public void The_versus_button_says_multiplayer_is_coming_for_one_second()
     {
         var f = new MenuFixture();
-        Entity note = MenuFixture.ButtonNamed("achievements").transform.GetChild(1).entity;
-        MenuFixture.ButtonNamed("achievements").Press();
-        Assert.True(note.activeSelf);
+        MenuFixture.ButtonNamed("multiPlayer").Press();
+        Assert.True(f.menu.comingSoonPlayer!.activeSelf);
         f.game.StepSeconds(0.9f);
-        Assert.True(note.activeSelf);
+        Assert.True(f.menu.comingSoonPlayer.activeSelf);
         f.game.StepSeconds(0.15f);
-        Assert.False(note.activeSelf);
+        Assert.False(f.menu.comingSoonPlayer.activeSelf);
+    }
+
+    [Fact]
+    public void Awards_opens_the_games_screen_over_the_menu_and_Escape_closes_only_that()
+    {
+        var f = new MenuFixture();
+        MenuFixture.ButtonNamed("achievements").Press();
+        f.game.StepSeconds(1.5f); // signing in first, if need be
+        Assert.True(GamesScreen.Current!.isOpen);
+        f.Tap(KeyCode.Escape);
+        Assert.False(GamesScreen.Current.isOpen);
+        Assert.False(MainMenuScript.QuitMenu);
     }
 
     [Fact]
