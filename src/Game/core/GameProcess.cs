@@ -23,6 +23,7 @@ public static class GameProcess
         revivePlayer.ResetStatics();
         playerHealthBar.ResetStatics();
         weaponAI.ResetStatics();
+        HostileRules.ResetStatics();
         RaceOutlets.Clear();
 
         // rivals

@@ -19,7 +19,6 @@ public partial class weaponAI : Behaviour
         noOfCarsHit = 0;
         startedValue = 0f;
         updatedValue = 0f;
-        jeepControl.ResetStatics();
         missileScript.ResetStatics();
     }
 

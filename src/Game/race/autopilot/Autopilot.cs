@@ -66,7 +66,7 @@ public sealed class Autopilot : IInputSource
     public int swings { get; private set; }
     public int shots { get; private set; }
 
-    /// <summary>Use the weapons the bike carries: swing at rivals alongside, shoot rivals and target cars ahead.</summary>
+    /// <summary>Use the weapons the bike carries: swing at rivals alongside, shoot rivals, target cars and the jeep ahead.</summary>
     public bool useWeapons;
 
     Transform? bike;
@@ -387,6 +387,7 @@ public sealed class Autopilot : IInputSource
         if (fireRearm > 0f || !w.GunLoaded || !w.FireReady) return;
         bool aimed = car is not null && MathF.Abs(car.transform.position.X - at.X) < AlignedX && car.transform.position.Z - at.Z <= w.GunRange + FireLead;
         if (!aimed && steering is not null) aimed = InGunReach(w, steering.leftBike, at) || InGunReach(w, steering.rightBike, at);
+        if (!aimed) aimed = JeepInReach(w, at);
         if (!aimed) return;
         Press(state, InputAction.Fire);
         fireRearm = FireRearm;
@@ -410,6 +411,16 @@ public sealed class Autopilot : IInputSource
         Vector3 r = rival!.position;
         float ahead = r.Z - at.Z;
         return ahead >= 6f && ahead <= w.GunRange + 8f && w.ShareBand(r.X, at.X);
+    }
+
+    /// <summary>The armed jeep, still whole, in the rider's lane band and in the gun's reach.</summary>
+    static bool JeepInReach(weaponAI w, Vector3 at)
+    {
+        if (w.levelID is not (7 or 8) || w.target_obj is not { activeInHierarchy: true } jeep) return false;
+        if (jeep.GetComponent<jeepControl>() is not { health: > 0 }) return false;
+        Vector3 j = jeep.transform.position;
+        float ahead = j.Z - at.Z;
+        return ahead > 1f && ahead <= w.GunRange && w.ShareBand(j.X, at.X);
     }
 
     /// <summary>A tap of the action's first key: the game sees the press through its own bindings and guards.</summary>

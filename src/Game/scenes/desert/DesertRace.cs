@@ -6,4 +6,5 @@ public sealed record DesertRace(
     Transform finishMarker, DesertRival leftRival, DesertRival rightRival)
 {
     public weaponAI weapons { get; init; } = null!;
+    public DesertHostiles hostiles { get; init; } = null!;
 }

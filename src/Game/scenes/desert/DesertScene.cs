@@ -61,6 +61,7 @@ public static class DesertScene
         AddBoostBlur(cameras.main.entity, bike);
         DesertWorld world = DesertWorldBuilder.Build(bike, finish, roads, cameras);
         weaponAI weapons = DesertWeaponsBuilder.Build(bike);
+        DesertHostiles hostiles = DesertHostilesBuilder.Build(bike, finish, cameras);
 
         var graphics = new Entity("graphics");
         endlessmodeGraphics flow = graphics.AddComponent<endlessmodeGraphics>();
@@ -78,6 +79,7 @@ public static class DesertScene
         DesertBikeBuilder.Wire(bike, cameras, flow, finish);
         DesertRivalBuilder.Wire(leftRival, rightRival, bike, cameras);
         DesertWeaponsBuilder.Wire(weapons, cameras, leftRival, rightRival, world.pickups);
+        DesertHostilesBuilder.Wire(hostiles, bike);
         if (developerKeys)
         {
             DeveloperKeys keys = new Entity("developerKeys").AddComponent<DeveloperKeys>();
@@ -90,17 +92,18 @@ public static class DesertScene
         var roots = new List<Entity> { finish.root.entity, bike.root, cameras.main.entity, graphics, healthEntity, leftRival.root, rightRival.root };
         if (weapons.rocket is not null) roots.Add(weapons.rocket);
         roots.AddRange(world.roots);
+        roots.AddRange(hostiles.roots);
         AddMotionBlur(cameras.main.entity, roots);
         Check(bike, cameras, roots.ToArray());
         CheckRivals(leftRival, rightRival);
         CheckWorld(world, roots);
         CheckWeapons(weapons);
-        return new DesertRace(bike, cameras, flow, hud, health, finish, leftRival, rightRival) { weapons = weapons };
+        return new DesertRace(bike, cameras, flow, hud, health, finish, leftRival, rightRival) { weapons = weapons, hostiles = hostiles };
     }
 
     /// <summary>
     /// Per-object motion blur (a quality setting, off by default): the follow camera keeps the matrices and runs the
-    /// passes; the things that pass the rider fast carry the blur: traffic, both rivals and the player's missile.
+    /// passes; the things that pass the rider fast carry the blur: traffic, both rivals, the player's missile and hostile rockets.
     /// </summary>
     static void AddMotionBlur(Entity mainCamera, List<Entity> roots)
     {
@@ -111,7 +114,7 @@ public static class DesertScene
 
     static void AddBlurToFastThings(Entity e)
     {
-        if (e.name is "laneCar" or "crossCar" || e.name.Contains("opponentFatguy", StringComparison.Ordinal) || e.name == DesertWeaponsBuilder.MissileName)
+        if (e.name is "laneCar" or "crossCar" || e.name.Contains("opponentFatguy", StringComparison.Ordinal) || e.name == DesertWeaponsBuilder.MissileName || e.tag == "rocket")
         {
             ObjectBlur.AddTo(e);
             return;

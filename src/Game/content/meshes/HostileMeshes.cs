@@ -1,0 +1,134 @@
+namespace Grindmoto.Game.Content;
+
+/// <summary>
+/// The hostiles' low-poly models, each built facing +z with its base on the road: the armed jeep with the rocket
+/// launcher on its bed and its burnt wreck, the helicopter's body and rotor, rockets and missiles.
+/// </summary>
+public static class HostileMeshes
+{
+    static readonly Color Olive = Color.FromHex(0x5B6436), OliveDark = Color.FromHex(0x3E4526);
+    static readonly Color Burnt = Color.FromHex(0x2C2826), Soot = Color.FromHex(0x171514);
+    static readonly Color HeliPaint = Color.FromHex(0x2F3A44), HeliStripe = Color.FromHex(0xC8A030);
+
+    // The jeep's side profile (z, y): a low bonnet, the open cab and the flat bed behind.
+    static readonly Vector2[] jeepBody =
+        [new(-0.95f, 0.16f), new(0.95f, 0.16f), new(0.97f, 0.36f), new(0.9f, 0.46f), new(0.35f, 0.5f), new(0.25f, 0.5f), new(-0.95f, 0.5f)];
+
+    public const float WheelRadius = 0.17f;
+
+    public static Mesh Jeep => MeshCache.Get("armed jeep", () => JeepMesh(wreck: false));
+
+    public static Mesh JeepWreck => MeshCache.Get("armed jeep wreck", () => JeepMesh(wreck: true));
+
+    static Mesh JeepMesh(bool wreck)
+    {
+        var b = new MeshBuilder { color = wreck ? Burnt : Olive, facetJitter = wreck ? 0.2f : 0f };
+        if (wreck) b.At(new Vector3(0, -0.06f, 0), new Vector3(4f, 12f, -8f), new Vector3(1.03f, 0.75f, 0.96f));
+        b.Extrude(jeepBody, 0.9f);
+        // Windscreen frame, roll bar and spare wheel.
+        b.color = wreck ? Soot : OliveDark;
+        b.Box(new Vector3(0, 0.68f, 0.3f), new Vector3(0.86f, 0.34f, 0.04f));
+        b.color = wreck ? Soot : Palette.Glass;
+        b.Box(new Vector3(0, 0.7f, 0.31f), new Vector3(0.76f, 0.24f, 0.02f));
+        b.color = wreck ? Soot : Palette.SteelDark;
+        foreach (float x in new[] { -0.4f, 0.4f }) b.Box(new Vector3(x, 0.78f, -0.2f), new Vector3(0.05f, 0.56f, 0.05f));
+        b.Box(new Vector3(0, 1.05f, -0.2f), new Vector3(0.85f, 0.05f, 0.05f));
+        b.color = Palette.Rubber;
+        b.CylinderX(new Vector3(0, 0.42f, -0.99f), 0.15f, 0.1f, 10);
+        // Seats.
+        b.color = wreck ? Soot : Palette.Leather;
+        foreach (float x in new[] { -0.2f, 0.2f }) b.Box(new Vector3(x, 0.6f, 0.02f), new Vector3(0.26f, 0.2f, 0.24f));
+        // The launcher: a box of four tubes on a turntable on the bed, tilted up and aimed back down the road.
+        b.color = wreck ? Soot : Palette.SteelDark;
+        b.Cylinder(new Vector3(0, 0.5f, -0.6f), 0.2f, 0.18f, 0.1f, 10);
+        b.color = wreck ? Burnt : OliveDark;
+        b.At(new Vector3(0, 0.78f, -0.6f), new Vector3(-12f, 0, 0)).Box(Vector3.Zero, new Vector3(0.5f, 0.34f, 0.7f)).Back();
+        b.color = Palette.Rubber;
+        foreach (float x in new[] { -0.12f, 0.12f })
+            foreach (float y in new[] { -0.08f, 0.08f })
+                b.At(new Vector3(x, 0.78f + y, -0.96f), new Vector3(-12f, 0, 0)).Box(Vector3.Zero, new Vector3(0.16f, 0.12f, 0.02f)).Back();
+        b.color = wreck ? Soot : Palette.HeadLight;
+        foreach (float x in new[] { -0.3f, 0.3f }) b.Box(new Vector3(x, 0.38f, 0.965f), new Vector3(0.14f, 0.08f, 0.02f));
+        b.color = wreck ? Soot : Palette.TailLight;
+        foreach (float x in new[] { -0.36f, 0.36f }) b.Box(new Vector3(x, 0.4f, -0.955f), new Vector3(0.1f, 0.06f, 0.02f));
+        if (wreck) b.Back();
+        return b.ToMesh("");
+    }
+
+    public static Mesh JeepWheel => MeshCache.Get("jeep wheel", () =>
+    {
+        var b = new MeshBuilder { color = Palette.Rubber };
+        b.CylinderX(Vector3.Zero, WheelRadius, 0.14f, 10);
+        b.color = OliveDark;
+        b.CylinderX(Vector3.Zero, 0.08f, 0.145f, 6);
+        return b.ToMesh("");
+    });
+
+    /// <summary>A rocket along +z: olive tube, red warhead, fins at the tail.</summary>
+    public static Mesh Rocket => MeshCache.Get("hostile rocket", () =>
+    {
+        var b = new MeshBuilder { color = Olive };
+        b.At(new Vector3(0, 0, -0.2f), new Vector3(90, 0, 0)).Cylinder(Vector3.Zero, 0.05f, 0.05f, 0.4f, 8).Back();
+        b.color = Palette.Hazard;
+        b.At(new Vector3(0, 0, 0.2f), new Vector3(90, 0, 0)).Cylinder(Vector3.Zero, 0.05f, 0.002f, 0.12f, 8).Back();
+        b.color = OliveDark;
+        b.Box(new Vector3(0, 0, -0.17f), new Vector3(0.22f, 0.015f, 0.08f));
+        b.Box(new Vector3(0, 0, -0.17f), new Vector3(0.015f, 0.22f, 0.08f));
+        b.color = HeliStripe;
+        b.At(new Vector3(0, 0, -0.22f), new Vector3(90, 0, 0)).Cylinder(Vector3.Zero, 0.035f, 0.035f, 0.03f, 8).Back();
+        return b.ToMesh("");
+    });
+
+    /// <summary>The helicopter without its main rotor: cabin, tail boom, tail rotor, skids and missile pods.</summary>
+    public static Mesh Helicopter => MeshCache.Get("helicopter", () =>
+    {
+        var b = new MeshBuilder { color = HeliPaint };
+        b.At(Vector3.Zero, default, new Vector3(1f, 0.9f, 1.5f)).Sphere(Vector3.Zero, 0.6f, 10, 7).Back();
+        b.color = Palette.Glass;
+        b.At(new Vector3(0, 0.05f, 0.55f), default, new Vector3(0.85f, 0.7f, 0.7f)).Sphere(Vector3.Zero, 0.45f, 10, 6).Back();
+        b.color = HeliPaint;
+        b.At(new Vector3(0, 0.15f, -1.6f), new Vector3(90, 0, 0)).Cylinder(Vector3.Zero, 0.09f, 0.16f, 1.5f, 8).Back();
+        b.Box(new Vector3(0, 0.45f, -2.35f), new Vector3(0.05f, 0.55f, 0.35f));
+        b.color = HeliStripe;
+        b.Box(new Vector3(0, 0.3f, -0.2f), new Vector3(1.22f, 0.08f, 0.7f));
+        b.color = Palette.SteelDark;
+        b.Box(new Vector3(0.09f, 0.55f, -2.4f), new Vector3(0.02f, 0.5f, 0.06f));
+        b.Cylinder(new Vector3(0, 0.5f, 0), 0.12f, 0.08f, 0.25f, 8);
+        // Skids.
+        foreach (int s in new[] { -1, 1 })
+        {
+            b.Box(new Vector3(s * 0.5f, -0.78f, 0), new Vector3(0.05f, 0.05f, 1.6f));
+            b.Box(new Vector3(s * 0.42f, -0.62f, 0.4f), new Vector3(0.04f, 0.3f, 0.04f));
+            b.Box(new Vector3(s * 0.42f, -0.62f, -0.4f), new Vector3(0.04f, 0.3f, 0.04f));
+        }
+        // Stub wings with a missile pod each.
+        b.color = HeliPaint;
+        b.Box(new Vector3(0, -0.15f, 0.05f), new Vector3(1.7f, 0.05f, 0.3f));
+        b.color = OliveDark;
+        foreach (int s in new[] { -1, 1 })
+            b.At(new Vector3(s * 0.8f, -0.25f, -0.15f), new Vector3(90, 0, 0)).Cylinder(Vector3.Zero, 0.09f, 0.09f, 0.6f, 8).Back();
+        return b.ToMesh("");
+    });
+
+    /// <summary>The main rotor: two long blades crossed, around the hub.</summary>
+    public static Mesh Rotor => MeshCache.Get("helicopter rotor", () =>
+    {
+        var b = new MeshBuilder { color = Palette.Rubber };
+        b.Box(Vector3.Zero, new Vector3(4.4f, 0.02f, 0.16f));
+        b.Box(Vector3.Zero, new Vector3(0.16f, 0.02f, 4.4f));
+        b.color = Palette.SteelDark;
+        b.Cylinder(new Vector3(0, -0.04f, 0), 0.1f, 0.1f, 0.08f, 8);
+        return b.ToMesh("");
+    });
+
+    /// <summary>A blade turning too fast to see: a faint disc drawn with the blades.</summary>
+    public static Mesh RotorDisc => MeshCache.Get("helicopter rotor disc", () =>
+        new MeshBuilder { color = new Color(0.1f, 0.1f, 0.1f, 0.18f) }.Disc(Vector3.Zero, 2.2f, 20, Vector3.UnitY).ToMesh(""));
+
+    /// <summary>A blob for the blasts' flash, and the debris chunk.</summary>
+    public static Mesh Flash => MeshCache.Get("blast flash", () =>
+        new MeshBuilder { color = Color.white }.Sphere(Vector3.Zero, 0.5f, 10, 6).ToMesh(""));
+
+    public static Mesh Debris => MeshCache.Get("blast debris", () =>
+        new MeshBuilder { color = Burnt, facetJitter = 0.3f }.Box(Vector3.Zero, new Vector3(0.16f, 0.08f, 0.12f)).ToMesh(""));
+}

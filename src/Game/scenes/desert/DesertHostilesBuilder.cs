@@ -1,0 +1,212 @@
+using Grindmoto.Game.Content;
+using Grindmoto.Game.Content.Audio;
+
+namespace Grindmoto.Game.Scenes;
+
+/// <summary>What the hostiles hand the scene's wiring and its tests.</summary>
+public sealed class DesertHostiles
+{
+    public required jeepControl jeep;
+    public required Rocketshoot jeepLauncher;
+    public required ProjectilePool jeepRockets;
+    public required Blast rocketBlast;
+    public Entity[] roots = [];
+}
+
+/// <summary>
+/// The hostiles that are not rival riders: the armed jeep with its launcher, its rockets and its wreck. Every race
+/// has them; each one's own code shows it only on its levels.
+/// </summary>
+public static class DesertHostilesBuilder
+{
+    // ---- per-scene values
+    const float JeepX = 3.2f, JeepY = 0f;
+    const int JeepRockets = 8;                        // at most one every 2 s, none older than 12 s
+    const int DebrisPieces = 6;
+    static readonly Vector3 LauncherAt = new(0f, 0.95f, -0.85f);   // the mouth of the launcher's tubes
+    static readonly Vector3 RocketBox = new(0.3f, 0.3f, 1.4f);    // long enough not to step through the bike in a frame
+    static readonly Color FlashColour = new(1f, 0.85f, 0.45f, 0.9f);
+    const float BarY = 1.45f, BarWidth = 0.9f, BarHeight = 0.12f;
+
+    public static DesertHostiles Build(DesertBike bike, Transform finish, DesertCameras cameras)
+    {
+        var roots = new List<Entity>();
+        Blast rocketBlast = BuildBlast("rocket blast", cameras, 1.6f, 0.1f, 0, roots);
+        roots.Add(rocketBlast.entity);
+        Blast jeepBlast = BuildBlast("jeep blast", cameras, 3.5f, 0.3f, DebrisPieces, roots);
+        roots.Add(jeepBlast.entity);
+
+        var rockets = new Entity[JeepRockets];
+        for (int i = 0; i < rockets.Length; i++)
+        {
+            rockets[i] = Rocket("jeepRocket " + i, rocketBlast);
+            roots.Add(rockets[i]);
+        }
+        var pool = new ProjectilePool(rockets);
+
+        var root = new Entity("armedJeep") { tag = "jeep" };
+        root.transform.position = new Vector3(JeepX, JeepY, DesertScene.StartZ + jeepControl.StartAhead);
+        roots.Add(root);
+        BikeModel.Part("body", HostileMeshes.Jeep, BikeModel.VertexLit, root.transform, Vector3.Zero);
+        foreach (float z in new[] { -0.6f, 0.62f })
+            foreach (float x in new[] { -0.42f, 0.42f })
+                BikeModel.Part("wheel", HostileMeshes.JeepWheel, BikeModel.VertexLit, root.transform, new Vector3(x, HostileMeshes.WheelRadius, z));
+
+        jeepControl jeep = root.AddComponent<jeepControl>();
+        jeep.playerBike = bike.root.transform;
+        jeep.levelClear = finish;
+        jeep.heavyBike = bike.heavyControls;
+        jeep.harleyBike = bike.harleyControls;
+        jeep.new13 = Resources.Load<Texture2D>("new13");
+        jeep.new9 = Resources.Load<Texture2D>("new9");
+        jeep.new1 = Resources.Load<Texture2D>("new1");
+        jeep.new0 = Resources.Load<Texture2D>("new0");
+        jeep.healthBar = HealthBar(root.transform, jeep.new13);
+        jeep.impactGameobject = Impact(root.transform);
+        jeep.explodedJeep = Wreck(root.transform);
+        jeep.hitSound = SoundBank.Get(SoundBank.Crash);
+        jeep.exploisionSound = SoundBank.Get(SoundBank.Explosion);
+        jeep.blast = jeepBlast;
+
+        var launcherEntity = new Entity("rocketLauncher");
+        launcherEntity.transform.SetParent(root.transform, false);
+        launcherEntity.transform.localPosition = LauncherAt;
+        Rocketshoot launcher = launcherEntity.AddComponent<Rocketshoot>();
+        launcher.jeep = jeep;
+        launcher.bike = bike.root.transform;
+        launcher.rocket = pool;
+        launcher.heavyBike = bike.heavyControls;
+        launcher.harleyBike = bike.harleyControls;
+        launcher.missileFireSound = SoundBank.Get(SoundBank.MissileLaunch);
+
+        return new DesertHostiles { jeep = jeep, jeepLauncher = launcher, jeepRockets = pool, rocketBlast = rocketBlast, roots = roots.ToArray() };
+    }
+
+    /// <summary>Points the race at the hostiles: the level-8 finish reads the jeep, a revival pauses its fire.</summary>
+    public static void Wire(DesertHostiles h, DesertBike bike)
+    {
+        bike.finish.jeep = h.jeep.entity;
+        bike.revival.jeepShooter = h.jeepLauncher;
+    }
+
+    static Entity Rocket(string name, Blast blast)
+    {
+        var e = new Entity(name) { tag = "rocket" };
+        BikeModel.Part("body", HostileMeshes.Rocket, BikeModel.VertexLit, e.transform, Vector3.Zero);
+        Rigidbody body = e.AddComponent<Rigidbody>();
+        body.isKinematic = true;
+        body.useGravity = false;
+        BoxCollider box = e.AddComponent<BoxCollider>();
+        box.size = RocketBox;
+        TrailRenderer smoke = e.AddComponent<TrailRenderer>();
+        smoke.time = 0.6f;
+        smoke.startWidth = 0.14f;
+        smoke.endWidth = 0.02f;
+        smoke.startColor = new Color(0.85f, 0.82f, 0.78f, 0.75f);
+        smoke.endColor = new Color(0.6f, 0.58f, 0.55f, 0f);
+        RocketDestroy r = e.AddComponent<RocketDestroy>();
+        r.blast = blast;
+        r.smoke = smoke;
+        e.SetActive(false);
+        return e;
+    }
+
+    /// <summary>A flash, a burst of fire and smoke, and <paramref name="debris"/> thrown pieces; hidden until fired.</summary>
+    static Blast BuildBlast(string name, DesertCameras cameras, float size, float shake, int debris, List<Entity> roots)
+    {
+        var e = new Entity(name);
+        Blast blast = e.AddComponent<Blast>();
+        var glow = new Material(Shader.Find("Particles/Additive")!) { name = name + " flash", color = FlashColour, emission = FlashColour };
+        blast.flash = BikeModel.Part("flash", HostileMeshes.Flash, glow, e.transform, Vector3.Zero).transform;
+        blast.flashSize = size;
+        var fireEntity = new Entity("fire");
+        fireEntity.transform.SetParent(e.transform, false);
+        fireEntity.transform.localRotation = Quaternion.Euler(-90f, 0f, 0f);
+        ParticleSystem fire = fireEntity.AddComponent<ParticleSystem>();
+        fire.playOnAwake = false;
+        fire.loop = false;
+        fire.emissionRate = 0f;
+        fire.burstCount = 40;
+        fire.startLifetime = 0.9f;
+        fire.startSpeed = 2.5f * size / 2f;
+        fire.startSize = 0.35f * size / 2f;
+        fire.endSizeMultiplier = 3f;
+        fire.shapeAngle = 80f;
+        fire.startColor = new Color(1f, 0.55f, 0.15f, 0.95f);
+        fire.endColor = new Color(0.22f, 0.2f, 0.18f, 0f);
+        fire.material = new Material(Shader.Find("Particles/Additive")!) { mainTexture = Resources.Load<Texture2D>("smoke") };
+        blast.fire = fire;
+        blast.shake = cameras.shake;
+        blast.shakeAmount = shake;
+        blast.shakeDuration = shake;
+        var pieces = new missileHitEffect[debris];
+        for (int i = 0; i < debris; i++)
+        {
+            // Scene roots, so the pieces fly on their own and the blast can move without dragging them.
+            var piece = new Entity("debris " + i) { layer = DesertWeaponsBuilder.MissileLayer };
+            BikeModel.Part("chunk", HostileMeshes.Debris, BikeModel.VertexLit, piece.transform, Vector3.Zero);
+            Rigidbody body = piece.AddComponent<Rigidbody>();
+            body.mass = 5f;
+            piece.AddComponent<BoxCollider>().size = new Vector3(0.16f, 0.08f, 0.12f);
+            pieces[i] = piece.AddComponent<missileHitEffect>();
+            piece.SetActive(false);
+            roots.Add(piece);
+        }
+        blast.debris = pieces;
+        e.SetActive(false);
+        return blast;
+    }
+
+    static Entity HealthBar(Transform parent, Texture2D? full)
+    {
+        var paint = new Material(Shader.Find("Unlit/Texture")!) { name = "jeep health", mainTexture = full };
+        Entity e = BikeModel.Part("healthBar", PropMeshes.ShadowQuad, paint, parent, new Vector3(0f, BarY, 0f));
+        e.transform.localRotation = Quaternion.Euler(-90f, 0f, 0f);
+        e.transform.localScale = new Vector3(BarWidth, 1f, BarHeight);
+        return e;
+    }
+
+    static Entity Impact(Transform parent)
+    {
+        var glow = new Material(Shader.Find("Particles/Additive")!) { name = "jeep hit", color = FlashColour, emission = FlashColour };
+        Entity e = BikeModel.Part("impact", HostileMeshes.Flash, glow, parent, new Vector3(0f, 0.6f, -0.9f));
+        e.transform.localScale = new Vector3(0.8f);
+        e.SetActive(false);
+        return e;
+    }
+
+    /// <summary>The burnt wreck with fire and smoke rising from it, left on the road when the jeep blows up.</summary>
+    static Entity Wreck(Transform parent)
+    {
+        var e = new Entity("explodedJeep");
+        e.transform.SetParent(parent, false);
+        BikeModel.Part("wreck", HostileMeshes.JeepWreck, BikeModel.VertexLit, e.transform, Vector3.Zero);
+        foreach ((string name, Color start, Color end, float size, float life, Material mat) in new[]
+                 {
+                     ("fire", new Color(1f, 0.5f, 0.12f, 0.9f), new Color(0.6f, 0.2f, 0.05f, 0f), 0.35f, 0.7f,
+                         new Material(Shader.Find("Particles/Additive")!) { mainTexture = Resources.Load<Texture2D>("smoke") }),
+                     ("smoke", new Color(0.2f, 0.19f, 0.18f, 0.7f), new Color(0.35f, 0.33f, 0.3f, 0f), 0.5f, 2.2f,
+                         new Material(Shader.Find("Particles/Alpha Blended")!) { mainTexture = Resources.Load<Texture2D>("smoke") }),
+                 })
+        {
+            var p = new Entity(name);
+            p.transform.SetParent(e.transform, false);
+            p.transform.localPosition = new Vector3(0f, 0.55f, -0.1f);
+            p.transform.localRotation = Quaternion.Euler(-90f, 0f, 0f);
+            ParticleSystem ps = p.AddComponent<ParticleSystem>();
+            ps.emissionRate = name == "fire" ? 40f : 14f;
+            ps.startLifetime = life;
+            ps.startSpeed = name == "fire" ? 1.2f : 1.6f;
+            ps.startSize = size;
+            ps.endSizeMultiplier = name == "fire" ? 0.4f : 4f;
+            ps.shapeAngle = 15f;
+            ps.shapeRadius = 0.3f;
+            ps.startColor = start;
+            ps.endColor = end;
+            ps.maxParticles = 80;
+            ps.material = mat;
+        }
+        e.SetActive(false);
+        return e;
+    }
+}
