@@ -108,6 +108,12 @@ public sealed class Autopilot : IInputSource
         targetX = Grab(at, targetLane);
         Entity? car = useWeapons ? AimedCar(at) : null;
         if (car is not null) targetX = Lanes[targetLane = NearestLane(car.transform.position.X)];
+        else if (useWeapons && LiveJeep() is { } jeep)
+        {
+            // Line up under the jeep when the way there is clear, so the shots share its lane band.
+            int lane = NearestLane(jeep.position.X);
+            if (lane != targetLane && Reachable(at, NearestLane(at.X), lane) >= LookAhead) targetX = Lanes[targetLane = lane];
+        }
         float gap = targetX - at.X;
         tilt = gap > LaneTolerance ? SteerTilt : gap < -LaneTolerance ? -SteerTilt : 0f;
         WriteStick(state, tilt);
@@ -413,12 +419,18 @@ public sealed class Autopilot : IInputSource
         return ahead >= 6f && ahead <= w.GunRange + 8f && w.ShareBand(r.X, at.X);
     }
 
-    /// <summary>The armed jeep, still whole, in the rider's lane band and in the gun's reach.</summary>
-    static bool JeepInReach(weaponAI w, Vector3 at)
+    /// <summary>The armed jeep, still whole, on a jeep level with a loaded gun.</summary>
+    Transform? LiveJeep()
     {
-        if (w.levelID is not (7 or 8) || w.target_obj is not { activeInHierarchy: true } jeep) return false;
-        if (jeep.GetComponent<jeepControl>() is not { health: > 0 }) return false;
-        Vector3 j = jeep.transform.position;
+        if (weapons is not { levelID: 7 or 8, GunLoaded: true } w || w.target_obj is not { activeInHierarchy: true } jeep) return null;
+        return jeep.GetComponent<jeepControl>() is { health: > 0 } ? jeep.transform : null;
+    }
+
+    /// <summary>The armed jeep in the rider's lane band and in the gun's reach.</summary>
+    bool JeepInReach(weaponAI w, Vector3 at)
+    {
+        if (LiveJeep() is not { } jeep) return false;
+        Vector3 j = jeep.position;
         float ahead = j.Z - at.Z;
         return ahead > 1f && ahead <= w.GunRange && w.ShareBand(j.X, at.X);
     }

@@ -21,6 +21,7 @@ public static class DesertHostilesBuilder
 {
     // ---- per-scene values
     const float JeepX = 3.2f, JeepY = 0f;
+    const float JeepScale = 1.35f;                    // a size that reads at its 20 units ahead
     const int JeepRockets = 8;                        // at most one every 2 s, none older than 12 s
     const int DebrisPieces = 6;
     static readonly Vector3 LauncherAt = new(0f, 0.95f, -0.85f);   // the mouth of the launcher's tubes
@@ -46,6 +47,7 @@ public static class DesertHostilesBuilder
 
         var root = new Entity("armedJeep") { tag = "jeep" };
         root.transform.position = new Vector3(JeepX, JeepY, DesertScene.StartZ + jeepControl.StartAhead);
+        root.transform.localScale = new Vector3(JeepScale);
         roots.Add(root);
         BikeModel.Part("body", HostileMeshes.Jeep, BikeModel.VertexLit, root.transform, Vector3.Zero);
         foreach (float z in new[] { -0.6f, 0.62f })

@@ -150,12 +150,16 @@ public static class DesertScene
             if (!names.Contains(kind)) throw new InvalidOperationException($"the race scene lacks the pickup \"{kind}\"");
 
         LevelRow row = LevelTable.Current;
-        if (row.goal == LevelGoal.DestroyJeep)
-        {
-            var jeeps = new List<Entity>();
-            foreach (Entity r in roots) Tagged(r, "jeep", jeeps);
-            if (jeeps.Count == 0) Log.Error($"level {row.level}: the scene has no armed jeep, so the level's goal cannot be met");
-        }
+        if (LacksJeep(row, roots)) Log.Error($"level {row.level}: the scene has no armed jeep, so the level's goal cannot be met");
+    }
+
+    /// <summary>The level's goal is the jeep and no scene root holds an entity tagged "jeep".</summary>
+    internal static bool LacksJeep(LevelRow row, List<Entity> roots)
+    {
+        if (row.goal != LevelGoal.DestroyJeep) return false;
+        var jeeps = new List<Entity>();
+        foreach (Entity r in roots) Tagged(r, "jeep", jeeps);
+        return jeeps.Count == 0;
     }
 
     static void CheckTrafficRoots(Entity e)

@@ -152,8 +152,24 @@ public class TrackLayoutTests
     [Fact]
     public void Level_8_without_its_jeep_logs_a_scene_error_and_its_goal_is_not_met()
     {
-        Race(8);
-        Assert.Contains(Log.Recent(), l => l.level == LogLevel.Error && l.text.Contains("no armed jeep"));
+        GameHarness h = Race(8);
+        Assert.DoesNotContain(Log.Recent(), l => l.level == LogLevel.Error && l.text.Contains("no armed jeep"));
+        var roots = new List<Entity> { Entity.Find("hurdle sets")!, Entity.Find("bikeParent")! };
+        Assert.True(DesertScene.LacksJeep(LevelTable.Of(8), roots));
+        Assert.False(DesertScene.LacksJeep(LevelTable.Of(7), roots));
+        roots.Add(Entity.FindWithTag("jeep")!);
+        Assert.False(DesertScene.LacksJeep(LevelTable.Of(8), roots));
+
+        // With no jeep to read, the finish is a time over, never a free win.
+        desertTrack finish = Entity.Find("bikeParent")!.GetComponent<desertTrack>()!;
+        finish.jeep = null;
+        handleArrow.start = true;
+        Transform marker = finish.levelClearObject!;
+        Transform bike = Entity.Find("bikeParent")!.transform;
+        bike.position = new Vector3(bike.position.X, bike.position.Y, marker.position.Z + 2f);
+        h.Step();
+        Assert.True(heavyBikeTurnControls.timeover);
+        Assert.False(heavyBikeTurnControls.levelClear);
     }
 
     [Theory]

@@ -8,7 +8,7 @@ public class desertTrackTests
 {
     /// <summary>
     /// The race scene with its finish line's trigger switched off, so only the end marker (or a trigger a test lays)
-    /// ends the level; the bike stands <c>markerAhead</c> short of the marker, and on level 8 a jeep is there.
+    /// ends the level; the bike stands <c>markerAhead</c> short of the marker, with the scene's own jeep.
     /// </summary>
     sealed class FinishRig
     {
@@ -30,9 +30,7 @@ public class desertTrackTests
             finish = race.finish;
             marker = race.finishMarker;
             marker.GetComponent<BoxCollider>()!.enabled = false;
-            jeep = new Entity("jeep") { tag = "jeep" };
-            jeep.AddComponent<jeepControl>();
-            finish.jeep ??= jeep;
+            jeep = race.parts.hostiles.jeep.entity;
             race.StandShortOfFinish(markerAhead);
             harness.Step();
         }

@@ -1,0 +1,55 @@
+using Grindmoto.Game.Scenes;
+using Grindmoto.Platform;
+using Grindmoto.Platform.Testing;
+
+namespace Grindmoto.Game.Tests.Race.Hostiles;
+
+/// <summary>The hostile levels as the game builds them, ridden by the autopilot with a gun and ammunition.</summary>
+public class HostileAutopilotTests
+{
+    static GameHarness Ride(int level, int bike, int seed = 5)
+    {
+        var h = new GameHarness(seed);
+        PlayerPrefs.SetInt(ProfileKeys.Levels, level);
+        PlayerPrefs.SetInt(ProfileKeys.Cash, 0);
+        PlayerPrefs.SetInt(ProfileKeys.PistolSelect, 0);
+        PlayerPrefs.SetInt(ProfileKeys.Ammos, 60);
+        Grindmoto.Game.Tests.Race.Player.RaceFlowFixture.ResetRaceStatics(0);
+        bikeSelection.bikeCount = bike;
+        Input.source = new Autopilot { homeLane = 1, useWeapons = true };
+        DesertScene.Register();
+        h.Load(DesertScene.Name);
+        return h;
+    }
+
+    static bool Ended => endlessmodeGraphics.gameMode is endlessmodeGraphics.LevelComplete or endlessmodeGraphics.GameOver
+        || heavyBikeTurnControls.timeover || turnLevelcontrols.timeover;
+
+    [Theory]
+    [InlineData(1, 5)]
+    [InlineData(2, 5)]
+    [InlineData(1, 11)]
+    [InlineData(2, 23)]
+    [InlineData(1, 31)]
+    [InlineData(2, 47)]
+    public void The_autopilot_shoots_the_jeep_down_and_wins_level_8(int bike, int seed)
+    {
+        GameHarness h = Ride(8, bike, seed);
+        int frames = h.RunUntil(() => Ended, 60 * 120, "the end of level 8");
+        var pilot = (Autopilot)Input.source!;
+        string seen = $"after {frames} frames: mode {endlessmodeGraphics.gameMode}, timeover {heavyBikeTurnControls.timeover}/{turnLevelcontrols.timeover}, " +
+            $"shots {pilot.shots}, bike z {Entity.FindWithTag("Player")!.transform.position.Z}";
+        Assert.True(endlessmodeGraphics.gameMode == endlessmodeGraphics.LevelComplete, seen);
+        Assert.False(heavyBikeTurnControls.timeover || turnLevelcontrols.timeover);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void The_autopilot_rides_level_7_under_the_jeeps_fire_to_the_finish(int bike)
+    {
+        GameHarness h = Ride(7, bike);
+        int frames = h.RunUntil(() => Ended, 60 * 120, "the end of level 7");
+        Assert.True(endlessmodeGraphics.gameMode == endlessmodeGraphics.LevelComplete, $"after {frames} frames: mode {endlessmodeGraphics.gameMode}");
+    }
+}
