@@ -195,7 +195,7 @@ public class MotionBlurTests
     }
 
     [Fact]
-    public void In_the_race_only_the_main_camera_carries_the_matrices_and_the_blur_is_on_traffic_rivals_and_the_missile()
+    public void In_the_race_only_the_main_camera_carries_the_matrices_and_the_blur_is_on_traffic_rivals_missiles_and_rockets()
     {
         var race = new RaceRig(level: 16);
         List<CameraInfo> infos = All<CameraInfo>();
@@ -210,11 +210,12 @@ public class MotionBlurTests
             for (Transform? t = o.transform; t is not null && kind is null; t = t.parent)
                 if (t.name is "laneCar" or "crossCar" or DesertWeaponsBuilderName || t.name.StartsWith("opponentFatguy ", StringComparison.Ordinal))
                     kind = t.name.StartsWith("opponentFatguy", StringComparison.Ordinal) ? "rival" : t.name;
-            Assert.True(kind is not null, $"\"{o.name}\" is blurred but is no car, rival or missile");
+                else if (t.tag == "rocket") kind = "rocket";
+            Assert.True(kind is not null, $"\"{o.name}\" is blurred but is no car, rival, missile or rocket");
             kinds.Add(kind!);
             Assert.False(o.transform.IsChildOf(race.root.transform), "the player's own bike is blurred");
         }
-        Assert.Equal(new HashSet<string> { "laneCar", "crossCar", "rival", DesertWeaponsBuilderName }, kinds);
+        Assert.Equal(new HashSet<string> { "laneCar", "crossCar", "rival", DesertWeaponsBuilderName, "rocket" }, kinds);
     }
 
     static List<T> All<T>() where T : class
