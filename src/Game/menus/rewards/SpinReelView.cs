@@ -7,7 +7,7 @@ namespace Grindmoto.Game;
 public sealed class SpinReelView : Behaviour
 {
     public const float PixelsPerUnit = 54.5f; // a prize every 3.3 units: a card every 180 canvas px
-    public const float HalfWidth = 470f;       // canvas px shown either side of the pointer
+    public const float HalfWidth = 560f;       // canvas px either side of the pointer where a card still shows in part
 
     public resetDailySpin? reel;
     public RectTransform[] cards = [];

@@ -113,7 +113,7 @@ public static class RewardPanels
     static void PrizeLine(RectTransform card, float y, string icon, string text)
     {
         UiFactory.Image(UiFactory.Element("icon", card, Top, new Vector2(-36, y), new Vector2(46, 46)), UiSprites.Get(icon), Color.white).raycastTarget = false;
-        UiFactory.Text(UiFactory.Element("amount", card, Top, new Vector2(24, y), new Vector2(90, 46)), text, 24, Light, TextAnchor.MiddleLeft);
+        UiFactory.Text(UiFactory.Element("amount", card, Top, new Vector2(30, y), new Vector2(90, 46)), text, 24, Light, TextAnchor.MiddleLeft);
     }
 
     // ---------------------------------------------------------------- lucky spin
@@ -201,7 +201,10 @@ public static class RewardPanels
         view.reel = spin;
         // The pointer: a gold line through the reel's middle, seen between the cards, with an arrow at each end.
         UiFactory.Image(UiFactory.Element("pointer line", reelArea, Centre, Vector2.Zero, new Vector2(6, 236)), null, new Color(1f, 0.79f, 0.2f, 0.85f));
-        RectTransform strip = UiFactory.Element("strip", reelArea, Centre, Vector2.Zero, new Vector2(0, 0));
+        // The cards slide out of sight at the reel's ends.
+        RectTransform window = UiFactory.Fill("window", reelArea, 8);
+        window.entity.AddComponent<RectMask2D>();
+        RectTransform strip = UiFactory.Element("strip", window, Centre, Vector2.Zero, new Vector2(0, 0));
         var cards = new RectTransform[Prizes.Length];
         var images = new Image[Prizes.Length];
         var icons = new Sprite?[Prizes.Length];
