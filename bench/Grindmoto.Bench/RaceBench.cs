@@ -25,7 +25,11 @@ public static class RaceBench
         var engine = new Engine(11);
         PlayerPrefs.SetInt("levels", level);
         bikeSelection.bikeCount = 1;
-        var pilot = new Autopilot { homeLane = 2 };
+        // The bat and the pistol with rounds to spare: the race is measured with the weapons in use.
+        PlayerPrefs.SetInt(ProfileKeys.BatSelect, 0);
+        PlayerPrefs.SetInt(ProfileKeys.PistolSelect, 0);
+        PlayerPrefs.SetInt(ProfileKeys.Ammos, 500);
+        var pilot = new Autopilot { homeLane = 2, useWeapons = true };
         Input.source = pilot;
         DesertScene.Register();
         engine.LoadSceneNow(DesertScene.Name);
@@ -86,7 +90,7 @@ public static class RaceBench
                               (finishes > 1 ? $", later ones {laterFinishBytes / (finishes - 1)} each" : ""));
         if (races > 1) Console.WriteLine($"  scene rebuild: {buildTicks * 1000.0 / Stopwatch.Frequency / (races - 1):F1} ms each");
         Console.WriteLine($"  baseline, the same engine with an empty scene: median {baseMedian * 1000:F1} us, p99 {baseP99 * 1000:F1} us");
-        Console.WriteLine($"  autopilot: {pilot.punches} punches, {pilot.kicks} kicks");
+        Console.WriteLine($"  autopilot: {pilot.punches} punches, {pilot.kicks} kicks, {pilot.swings} swings, {pilot.shots} shots");
     }
 
     static double[] EmptyFrames(int frames)

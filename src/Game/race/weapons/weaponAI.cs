@@ -42,6 +42,9 @@ public partial class weaponAI : Behaviour
     public Entity? shotgunInner, pistolInner, batLeftInner, batRightInner, axeLeftInner, axeRightInner, missileInner;
     public TrailRenderer? SimpleTrail, batLeftTrail, axeRightTrail, batRightTrail;
     public Transform? leftRaycast, rightRaycast;
+    /// <summary>The "PlayerAttack" triggers: bat left, bat right, axe left, axe right; parked under the road between strikes.</summary>
+    public Transform?[] attackVolumes = [];
+    public static readonly Vector3 ParkedVolume = new(0f, -50f, 0f);
     public AnimationClip? batLeft, batRight, pistol, shotgun, missile;
     public float missileAnimLength;
 
@@ -355,9 +358,24 @@ public partial class weaponAI : Behaviour
 
     public override void FixedUpdate()
     {
+        PlaceAttackVolumes();
         if (!isAttacking) return;
         if (Probe(leftRaycast, left: true)) return;
         Probe(rightRaycast, left: false);
+    }
+
+    /// <summary>Each volume rides its inner prop while that prop is out in the hand, else waits under the road.</summary>
+    void PlaceAttackVolumes()
+    {
+        for (int i = 0; i < attackVolumes.Length; i++)
+        {
+            Transform? v = attackVolumes[i];
+            if (v is null) continue;
+            Entity? prop = i switch { 0 => batLeftInner, 1 => batRightInner, 2 => axeLeftInner, _ => axeRightInner };
+            bool out_ = isAttacking && prop is { activeInHierarchy: true };
+            if (out_) v.position = prop!.transform.position;
+            else if (v.localPosition != ParkedVolume) v.localPosition = ParkedVolume;
+        }
     }
 
     bool Probe(Transform? from, bool left)

@@ -14,7 +14,7 @@ public static class DesertWeaponsBuilder
     public const int MissileLayer = 15;
     // The lane boundaries the shots read, from the right edge of the road inwards.
     public const float Lane1 = 3.715f, Lane2 = 2.87f, Lane3 = 1.94f;
-    static readonly Vector3 AttackBox = new(0.12f, 0.5f, 0.12f);          // rider units, along the swung weapon
+    static readonly Vector3 AttackBox = new(0.6f, 0.5f, 0.6f);            // round the swinging hand, world units
     static readonly Vector3 MuzzleAt = new(0f, -0.12f, 0.12f);            // rider units, ahead of the right hand
     static readonly Color FlashColour = new(1f, 0.55f, 0.12f, 0.9f);
     static readonly Color TracerColour = new(1f, 0.9f, 0.5f, 0.9f);
@@ -25,11 +25,8 @@ public static class DesertWeaponsBuilder
         Physics.IgnoreLayerCollision(MissileLayer, DesertRivalBuilder.RivalLayer);
         Entity heavy = RiderModel.BuildWeaponised(RiderKind.Heavy, bike.root.transform, bike.heavy.shirt);
         Entity harley = RiderModel.BuildWeaponised(RiderKind.Harley, bike.root.transform, bike.harley.shirt);
-        foreach ((Entity model, RiderKind kind) in new[] { (heavy, RiderKind.Heavy), (harley, RiderKind.Harley) })
-        {
-            AttackVolumes(model.transform, kind);
-            model.SetActive(false);
-        }
+        heavy.SetActive(false);
+        harley.SetActive(false);
 
         weaponAI w = bike.root.AddComponent<weaponAI>();
         w.tallguy = bike.heavy.rider;
@@ -37,6 +34,7 @@ public static class DesertWeaponsBuilder
         w.tallWeaponised = heavy;
         w.fatWeaponised = harley;
         w.parentBike = bike.bike;
+        w.attackVolumes = [AttackVolume("bat left", bike), AttackVolume("bat right", bike), AttackVolume("axe left", bike), AttackVolume("axe right", bike)];
         w.lane1 = Lane1;
         w.lane2 = Lane2;
         w.lane3 = Lane3;
@@ -68,24 +66,23 @@ public static class DesertWeaponsBuilder
         if (w.rocket?.GetComponent<missileScript>() is { } m) m.cameraShakeScript = cameras.shake;
     }
 
-    /// <summary>The swung bats and axes carry trigger volumes the rivals' triggers take as weapon hits.</summary>
-    static void AttackVolumes(Transform model, RiderKind kind)
+    /// <summary>
+    /// A trigger the rivals' triggers take as a weapon hit (its name says which weapon). It lives under the bike root
+    /// with a kinematic body of its own and is only moved: the weapons bring it to the swinging hand and park it under
+    /// the road after, since showing and hiding a collider registers it with the physics anew each swing.
+    /// </summary>
+    static Transform AttackVolume(string name, DesertBike bike)
     {
-        bool heavy = kind == RiderKind.Heavy;
-        string batL = RiderPaths.LH + (heavy ? "/basebat LeftInner" : "/baseball bat left");
-        string batR = RiderPaths.RH + (heavy ? "/basebat RightInner" : "/baseball bat right");
-        foreach ((string path, string name) in new[]
-                 {
-                     (batL, "bat"), (batR, "bat"), (RiderPaths.LH + "/geo_axe left", "axe"), (RiderPaths.RH + "/geo_axe right", "axe"),
-                 })
-        {
-            var e = new Entity(name) { tag = "PlayerAttack" };
-            e.transform.SetParent(model.Find(path)!, false);
-            e.transform.localPosition = new Vector3(0f, -0.25f, 0f) * ToRider;
-            BoxCollider box = e.AddComponent<BoxCollider>();
-            box.isTrigger = true;
-            box.size = AttackBox * ToRider;
-        }
+        var e = new Entity(name) { tag = "PlayerAttack" };
+        e.transform.SetParent(bike.root.transform, false);
+        e.transform.localPosition = weaponAI.ParkedVolume;
+        Rigidbody body = e.AddComponent<Rigidbody>();
+        body.isKinematic = true;
+        body.useGravity = false;
+        BoxCollider box = e.AddComponent<BoxCollider>();
+        box.isTrigger = true;
+        box.size = AttackBox;
+        return e.transform;
     }
 
     static WeaponLauncher Launcher(string name, Transform hand, string gunSound, float flashSize)
