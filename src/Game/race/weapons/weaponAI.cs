@@ -44,7 +44,7 @@ public partial class weaponAI : Behaviour
     public Transform? leftRaycast, rightRaycast;
     /// <summary>The "PlayerAttack" triggers: bat left, bat right, axe left, axe right; parked under the road between strikes.</summary>
     public Transform?[] attackVolumes = [];
-    public static readonly Vector3 ParkedVolume = new(0f, -50f, 0f);
+    public static readonly Vector3 ParkedVolume = new(0f, -500f, 0f);   // world, far under the road
     public AnimationClip? batLeft, batRight, pistol, shotgun, missile;
     public float missileAnimLength;
 
@@ -373,8 +373,9 @@ public partial class weaponAI : Behaviour
             if (v is null) continue;
             Entity? prop = i switch { 0 => batLeftInner, 1 => batRightInner, 2 => axeLeftInner, _ => axeRightInner };
             bool out_ = isAttacking && prop is { activeInHierarchy: true };
-            if (out_) v.position = prop!.transform.position;
-            else if (v.localPosition != ParkedVolume) v.localPosition = ParkedVolume;
+            // Parked at one place in the world, not under the moving bike: a body standing still costs the physics nothing.
+            Vector3 at = out_ ? prop!.transform.position : ParkedVolume;
+            if (v.position != at) v.position = at;
         }
     }
 

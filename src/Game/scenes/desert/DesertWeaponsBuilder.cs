@@ -11,7 +11,7 @@ namespace Grindmoto.Game.Scenes;
 /// </summary>
 public static class DesertWeaponsBuilder
 {
-    public const int MissileLayer = 15;
+    public const int MissileLayer = 15, AttackLayer = 16;
     // The lane boundaries the shots read, from the right edge of the road inwards.
     public const float Lane1 = 3.715f, Lane2 = 2.87f, Lane3 = 1.94f;
     static readonly Vector3 AttackBox = new(0.6f, 0.5f, 0.6f);            // round the swinging hand, world units
@@ -23,6 +23,10 @@ public static class DesertWeaponsBuilder
     {
         Physics.IgnoreLayerCollision(MissileLayer, BikeLayerOf(bike));
         Physics.IgnoreLayerCollision(MissileLayer, DesertRivalBuilder.RivalLayer);
+        // The four attack volumes wait together under the road: they never meet each other, the bike or the missile.
+        Physics.IgnoreLayerCollision(AttackLayer, AttackLayer);
+        Physics.IgnoreLayerCollision(AttackLayer, BikeLayerOf(bike));
+        Physics.IgnoreLayerCollision(AttackLayer, MissileLayer);
         Entity heavy = RiderModel.BuildWeaponised(RiderKind.Heavy, bike.root.transform, bike.heavy.shirt);
         Entity harley = RiderModel.BuildWeaponised(RiderKind.Harley, bike.root.transform, bike.harley.shirt);
         heavy.SetActive(false);
@@ -73,9 +77,9 @@ public static class DesertWeaponsBuilder
     /// </summary>
     static Transform AttackVolume(string name, DesertBike bike)
     {
-        var e = new Entity(name) { tag = "PlayerAttack" };
+        var e = new Entity(name) { tag = "PlayerAttack", layer = AttackLayer };
         e.transform.SetParent(bike.root.transform, false);
-        e.transform.localPosition = weaponAI.ParkedVolume;
+        e.transform.position = weaponAI.ParkedVolume;
         Rigidbody body = e.AddComponent<Rigidbody>();
         body.isKinematic = true;
         body.useGravity = false;

@@ -15,7 +15,7 @@ public class weaponAIFrameTests
         long before = GC.GetAllocatedBytesForCurrentThread();
         r.w.AxeAttack_Left();
         r.rig.Step(16);                     // past the moment the bat leaves its rest for the hand
-        Vector3 volumeAt = batLeft.position, batAt = r.w.batLeftInner!.transform.position, otherAt = batRight.localPosition;
+        Vector3 volumeAt = batLeft.position, batAt = r.w.batLeftInner!.transform.position, otherAt = batRight.position;
         r.rig.Step(24);
         r.w.WeaponFire();
         r.rig.Step(40);
@@ -25,7 +25,8 @@ public class weaponAIFrameTests
         Assert.Equal("PlayerAttack", batLeft.entity.tag);
         // Placed each physics step; the hand moves on between steps.
         Assert.True((volumeAt - batAt).Length() < 0.35f, "the volume is at the swinging bat");
-        Assert.Equal(weaponAI.ParkedVolume, otherAt);
-        Assert.Equal(weaponAI.ParkedVolume, batLeft.localPosition);
+        // Parked far under the road (the bike carries it a frame's ride between physics steps).
+        Assert.True((otherAt - weaponAI.ParkedVolume).Length() < 2f);
+        Assert.True((batLeft.position - weaponAI.ParkedVolume).Length() < 2f);
     }
 }
