@@ -106,7 +106,8 @@ internal sealed class DesktopApp
         engine = new Engine(seed);
         engine.MakeCurrent();
         PlayerPrefs.Use(profile);
-        Platform.Services.Use(new DesktopShell(), new FileAnalytics(folder), new DesktopHost());
+        Platform.Services.Use(new DesktopShell(), new FileAnalytics(folder),
+            new HouseAdHost(HouseAdSettings.Load(Path.Combine(folder, HouseAdSettings.FileName)), logCalls: start.developer));
         // A developer's run earns nothing for the player, achievements included (a demo swaps its own service in).
         Platform.Services.UseGames(DesktopGamesService.Open(folder, copyOnly: start.developer));
         playservices.SignInAtStart();

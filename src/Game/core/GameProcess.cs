@@ -58,5 +58,12 @@ public static class GameProcess
         MotionBlurEffect.ResetStatics();
         fireSound.ResetStatics();
         Localization.ResetStatics();
+
+        // the ad bridge and its desktop host
+        ADManager.ResetStatics();
+        Adcontrol.ResetStatics();
+        Native_Selfad.ResetStatics();
+        SponsorCard.ResetStatics();
+        HouseToast.ResetStatics();
     }
 }

@@ -202,6 +202,27 @@ public static class TextTable
 
         // splash
         ("RACE  \u2022  BRAWL  \u2022  SURVIVE THE DESERT", "竞速  \u2022  格斗  \u2022  在沙漠中生存"),
+        // adverts and item rewards
+        ("Watch the full video for a reward", "观看完整视频可获得奖励"),
+        ("Reward for success", "成功获得奖励"),
+        ("No reward for not watching full video", "未观看完整视频无法获得奖励"),
+        ("No advertising for the time being", "暂时无广告"),
+        ("Congratulations on your reward", "恭喜获得奖励"),
+        ("SPONSOR CARD", "赞助卡"),
+        ("Reward in {0} s", "{0} 秒后获得奖励"),
+        ("Skip in {0}", "{0} 秒后可跳过"),
+        ("Skip", "跳过"),
+        ("Sponsor cards are off", "赞助卡已关闭"),
+        ("Free: short sponsor card", "免费：观看赞助卡"),
+        ("500 cash", "500 现金"),
+        ("Not enough cash", "现金不足"),
+        ("Take a look", "看一看"),
+        ("Try the harley", "试试哈雷"),
+        ("The heavy bike hits harder and holds the road.", "重型摩托打得更狠，抓地更稳。"),
+        ("Daily spin ready", "每日转盘已就绪"),
+        ("Spin the wheel in the menu for a free prize.", "在菜单中转动转盘，免费赢奖品。"),
+        ("Missiles in the store", "商店有导弹"),
+        ("Clear the road ahead in one shot.", "一发清空前方道路。"),
     ];
 
     const string NoChineseFontText = Localization.NoChineseFont;

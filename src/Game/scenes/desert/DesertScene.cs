@@ -51,6 +51,7 @@ public static class DesertScene
     {
         LevelTable.Check(RoadVariants, HurdleSets, StartZ, RoadToZ);
         LevelTable.ClampProfileLevel();
+        ADManager.Place(); // a run started here skipped the splash that makes it
         TextureKit.RegisterAll();
         DesertLook.Apply();
 

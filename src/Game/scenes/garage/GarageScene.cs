@@ -35,6 +35,7 @@ public static class GarageScene
 
     static IEnumerable BuildInSlices()
     {
+        ADManager.Place(); // a run started here skipped the splash that makes it
         TextureKit.RegisterAll();
         RenderSettings.ResetToDefaults();
         RenderSettings.fog = false;

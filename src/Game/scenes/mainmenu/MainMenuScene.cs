@@ -36,6 +36,7 @@ public static class MainMenuScene
     static IEnumerable BuildInSlices()
     {
         TextureKit.RegisterAll();
+        ADManager.Place(); // a run started here skipped the splash that makes it
         DesertLook.Apply();
         yield return 0.1f;
         DesertTrackBuilder.Build(out Entity[] roads);

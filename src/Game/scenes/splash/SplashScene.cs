@@ -21,6 +21,7 @@ public static class SplashScene
         camera.clearFlags = CameraClearFlags.SolidColor;
 
         splash s = new Entity("splash").AddComponent<splash>();
+        s.ads_manager = ADManager.Place(active: false); // shown a moment after the splash, then kept for the run
         Canvas canvas = UiFactory.Canvas("splash canvas");
         UiFactory.Image(UiFactory.Fill("background", canvas), null, Dusk);
         // A low sun and the horizon band behind the title.

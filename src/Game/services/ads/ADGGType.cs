@@ -1,0 +1,22 @@
+namespace Grindmoto.Game;
+
+/// <summary>
+/// On a rewarded-video button: when the host carries no videos the button says so and stops asking for one, so the
+/// player is never shown a way to an item that cannot come.
+/// </summary>
+public sealed class ADGGType : Behaviour
+{
+    public const string NoSponsorCards = "Sponsor cards are off";
+    public const float CheckDelay = 0.01f;
+
+    public Text? label;
+
+    public override void OnEnable() => Invoke(nameof(Check), CheckDelay);
+
+    public void Check()
+    {
+        if (ADManager.instance is not { ggtype: 0 }) return;
+        if (GetComponent<Button>() is { } b) b.interactable = false;
+        if (label is not null) label.text = NoSponsorCards;
+    }
+}
