@@ -7,7 +7,7 @@ public sealed class RewardFireworks : Behaviour
     public RectTransform[] sparks = [];
     public Image[] sparkImages = [];
     public Color[] colours = [Color.FromHex(0xFFC933), Color.FromHex(0xFF6A2A), Color.FromHex(0x47B4FF), Color.FromHex(0x57D96B), Color.white];
-    public int sparksPerBurst = 18;
+    public int sparksPerBurst = 24;
 
     Vector2[] velocity = [];
     float[] age = [];
@@ -36,7 +36,7 @@ public sealed class RewardFireworks : Behaviour
         {
             nextBurst = BurstEvery;
             // Each burst from another point around the prize, in another colour.
-            Vector2 centre = new((burst % 3 - 1) * 150f, (burst % 2) * 60f - 10f);
+            Vector2 centre = new((burst * 3 % 5 - 1) * 170f, 90f + (burst % 2) * 70f);
             Color colour = colours[burst % colours.Length];
             int first = burst * sparksPerBurst % sparks.Length;
             for (int k = 0; k < sparksPerBurst; k++)

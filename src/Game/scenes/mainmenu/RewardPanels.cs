@@ -248,11 +248,11 @@ public static class RewardPanels
         // Fireworks and the flying card go over everything else on the panel.
         RectTransform fw = UiFactory.Element("firework", panel, Centre, reelArea.anchoredPosition + TargetPx, Vector2.Zero);
         RewardFireworks fireworks = fw.entity.AddComponent<RewardFireworks>();
-        var sparks = new RectTransform[72];
+        var sparks = new RectTransform[96];
         var sparkImages = new Image[sparks.Length];
         for (int i = 0; i < sparks.Length; i++)
         {
-            sparks[i] = UiFactory.Element("spark", fw, Centre, Vector2.Zero, new Vector2(13, 13));
+            sparks[i] = UiFactory.Element("spark", fw, Centre, Vector2.Zero, new Vector2(14, 14));
             sparkImages[i] = UiFactory.Image(sparks[i], UiSprites.Get(UiSprites.Disc), Color.white);
             sparkImages[i].raycastTarget = false;
             sparks[i].entity.SetActive(false);
