@@ -555,9 +555,12 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
             if (tag is not null && !wears
                 && (mat.isTransparent || Vector3.DistanceSquared(it.bounds.center, eye) > VelocityOccluderRange * VelocityOccluderRange)) continue;
             if (!gpu.TryMesh(it.mesh, out Raylib_cs.Mesh rm)) continue;
-            Matrix4x4 previous = mat.HasProperty("_mvpPrev") ? mat.GetMatrix("_mvpPrev") : it.world * viewProj;
+            // Where the game put it, not where the picture drew it between physics steps: the motion material's
+            // last-frame matrix was taken from those poses too, and the velocity camera stands where the game put it.
+            Matrix4x4 world = it.renderer.transform.localToWorldMatrix;
+            Matrix4x4 previous = mat.HasProperty("_mvpPrev") ? mat.GetMatrix("_mvpPrev") : world * viewProj;
             motionVectors.Set("mvpPrev", previous);
-            Raylib.DrawMesh(rm, motionVectors.material, Matrix4x4.Transpose(it.world));
+            Raylib.DrawMesh(rm, motionVectors.material, Matrix4x4.Transpose(world));
             stats.drawCalls++;
             stats.vertices += it.mesh.vertexCount;
         }

@@ -197,6 +197,16 @@ internal static class ShaderSources
         {
             vec4 sampled = texture(_Velocity, fragTexCoord);
             vec2 motion = (vec2(unpack(sampled.rg), unpack(sampled.ba)) - 0.5) * _BlurScale;
+            // A jump that long is a teleport (a rival put back, a reset), not speed; a long smear is kept short so
+            // the eight taps never show as separate copies.
+            float len = length(motion);
+            if (len > 0.2 || len < 0.0004)
+            {
+                // Still (most of the picture) or teleported: one tap.
+                finalColour = texture(texture0, fragTexCoord);
+                return;
+            }
+            if (len > 0.035) motion *= 0.035 / len;
             vec4 sum = vec4(0.0);
             for (int i = 0; i < 8; i++) sum += texture(texture0, fragTexCoord - motion * (float(i) / 7.0));
             finalColour = sum / 8.0;

@@ -29,6 +29,9 @@ internal sealed class FontLibrary : IDisposable
         for (int c = 32; c < 127; c++) { latinSet.Add(c); cjkSet.Add(c); }
         foreach (int c in "©×…–—’“”€£¥°".EnumerateRunes().Select(r => r.Value)) latinSet.Add(c);
         foreach (Rune r in KnownChinese.EnumerateRunes()) cjkSet.Add(r.Value);
+        // Every Chinese text of the table, so a switch of language draws its first frame whole.
+        foreach ((_, string chinese) in Grindmoto.Game.TextTable.Rows)
+            foreach (Rune r in chinese.EnumerateRunes()) cjkSet.Add(r.Value);
 
         latinFile = FontDiscovery.Match("sans-serif:style=Bold") ?? FontDiscovery.Match("sans-serif");
         cjkFile = FontDiscovery.Match(ChinesePattern, "zh");

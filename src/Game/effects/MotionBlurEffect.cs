@@ -17,7 +17,7 @@ public sealed class MotionBlurEffect : ImageEffect
     public Output mode = Output.Full;
     /// <summary>The composite; its "_BlurScale" is how much of a frame's motion is smeared.</summary>
     public Material? material;
-    public float blurScale = 1.6f;
+    public float blurScale = 0.6f; // a little over half a frame of motion, as a film shutter would
     public Camera m_velocityCamera = null!;
 
     Camera? own;
@@ -43,9 +43,10 @@ public sealed class MotionBlurEffect : ImageEffect
     public override void OnRenderImage(RenderTexture source, RenderTexture? destination)
     {
         foreach (ObjectBlur o in m_blurObjects) o.PreMotionRender();
-        RenderTexture velocity = RenderTexture.GetTemporary(source.width, source.height, 24);
+        // At half size: motion changes slowly across an object, and the pass costs a quarter of the pixels.
+        RenderTexture velocity = RenderTexture.GetTemporary(Math.Max(1, source.width / 2), Math.Max(1, source.height / 2), 24);
         if (own is not null) m_velocityCamera.CopyFrom(own);
-        m_velocityCamera.interpolateWith = own?.interpolateWith;
+        m_velocityCamera.interpolateWith = null; // where the game put it, as the matrices were taken
         m_velocityCamera.backgroundColor = MotionVectors.NoMotion;
         m_velocityCamera.targetTexture = velocity;
         m_velocityCamera.RenderWithShader(Shader.Find(MotionVectorMaterialFactory.ShaderName)!, "RenderType");
