@@ -371,7 +371,7 @@ public sealed class Autopilot : IInputSource
         if (ahead <= AimFrom || ahead > LineUpAhead) return null;
         // Only a line with nothing else in the way up to the car itself.
         int lane = NearestLane(car.transform.position.X);
-        return Reachable(at, NearestLane(at.X), lane) >= ahead - AimRoom ? car : null;
+        return Reachable(at, NearestLane(at.X), lane) >= MathF.Min(ahead - AimRoom, LookAhead) ? car : null;
     }
 
     void UseWeapons(InputState state, Vector3 at, Entity? car)
