@@ -65,7 +65,7 @@ public static class SettingsScreenBuilder
         s.panel = shade.entity;
         RectTransform panel = UiFactory.Element("panel", shade, Centre, Vector2.Zero, PanelSize);
         UiFactory.Image(panel, PanelSprite, PanelColour, ImageType.Sliced);
-        UiFactory.Text(UiFactory.Element("title", panel, Top, new Vector2(0, -12), new Vector2(600, 64)), "SETTINGS", TitleSize, Sand);
+        UiFactory.Text(UiFactory.Element("title", panel, Top, new Vector2(0, -12), new Vector2(360, 60)), "SETTINGS", TitleSize, Sand);
         BuildLanguage(s, panel);
 
         BuildDisplay(s, panel);
@@ -106,14 +106,15 @@ public static class SettingsScreenBuilder
     /// <summary>The language button at the panel's top right; each press moves to the next language.</summary>
     static void BuildLanguage(settingsScreen s, RectTransform panel)
     {
+        // Right of the centred title, its note on a thin line between it and the controls header below.
         Vector2 topRight = new(1f, 1f);
-        UiFactory.Text(UiFactory.Element("LANGUAGE label", panel, topRight, new Vector2(-420, -22), new Vector2(200, RowHeight)), "LANGUAGE",
+        UiFactory.Text(UiFactory.Element("LANGUAGE label", panel, topRight, new Vector2(-230, -22), new Vector2(170, RowHeight)), "LANGUAGE",
             HeaderSize - 4, Sand, TextAnchor.MiddleRight);
-        Button b = UiFactory.Button("language", panel, topRight, new Vector2(-200, -22), new Vector2(170, RowHeight), ButtonSprite,
+        Button b = UiFactory.Button("language", panel, topRight, new Vector2(-40, -22), new Vector2(170, RowHeight), ButtonSprite,
             QuietButtonColour, "", BodySize).Bind(s, nameof(settingsScreen.languageFtn));
         s.languageText = b.GetComponentInChildren<Text>(true)!;
-        s.languageNote = UiFactory.Text(UiFactory.Element("language note", panel, topRight, new Vector2(-620, -22 - RowHeight),
-            new Vector2(590, 26)), "", SmallSize - 2, Sand, TextAnchor.MiddleRight);
+        s.languageNote = UiFactory.Text(UiFactory.Element("language note", panel, topRight, new Vector2(-40, -74),
+            new Vector2(590, 18)), "", SmallSize - 2, Sand, TextAnchor.MiddleRight);
         s.languageNote.entity.SetActive(false);
     }
 

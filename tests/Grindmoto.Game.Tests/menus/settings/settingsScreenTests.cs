@@ -229,4 +229,24 @@ public class settingsScreenTests
         Assert.NotSame(f.gear.GetComponent<Image>(), hit);
         Assert.True(hit!.transform.IsChildOf(f.screen.transform));
     }
+    [Fact]
+    public void The_top_band_keeps_the_title_the_language_choice_and_the_column_headers_apart()
+    {
+        using var f = new SettingsFixture();
+        f.Tap(KeyCode.F10);
+        string[] names = { "title", "LANGUAGE label", "language", "language note", "DISPLAY", "CONTROLS" };
+        var boxes = names.Select(n => (n, box: (f.screen.transform.Find("settingsPanel/panel/" + n)?.GetComponent<RectTransform>()
+            ?? throw new InvalidOperationException(n)).canvasRect)).ToArray();
+
+        for (int i = 0; i < boxes.Length; i++)
+            for (int j = i + 1; j < boxes.Length; j++)
+            {
+                Rect a = boxes[i].box, b = boxes[j].box;
+                bool overlap = a.xMin < b.xMax && b.xMin < a.xMax && a.yMin < b.yMax && b.yMin < a.yMax;
+                Assert.False(overlap, $"{boxes[i].n} {a} overlaps {boxes[j].n} {b}");
+            }
+        Rect panel = f.screen.transform.Find("settingsPanel/panel")!.GetComponent<RectTransform>()!.canvasRect;
+        foreach (var (n, box) in boxes)
+            Assert.True(box.xMin >= panel.xMin && box.xMax <= panel.xMax, $"{n} {box} leaves the panel {panel}");
+    }
 }
