@@ -150,7 +150,7 @@ public static class TextTable
         ("Wrecking Crew II", "破坏小队 II"),
         ("Chopper Country", "直升机地带"),
         ("Last Light", "最后的光"),
-        ("Reach the finish {0} ahead with two rivals on your tail.", "两名对手紧追不舍，冲向前方 {0} 的终点。"),
+        ("Reach the finish {0} m ahead with two rivals on your tail.", "两名对手紧追不舍，冲向前方 {0} 米的终点。"),
         ("Destroy the armed jeep before you cross the line.", "冲过终点前摧毁武装吉普车。"),
         ("Wreck {0} target cars before the finish.", "到达终点前撞毁 {0} 辆目标车。"),
         ("An armed jeep fires rockets down the road.", "一辆武装吉普车沿路发射火箭。"),

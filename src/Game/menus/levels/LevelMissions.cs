@@ -11,7 +11,7 @@ public static class LevelMissions
         int distance = (int)MathF.Round(row.finishZ + 900f);
         var lines = new List<string>
         {
-            Localization.Format("Reach the finish {0} ahead with two rivals on your tail.", distance.ToString(CultureInfo.InvariantCulture)),
+            Localization.Format("Reach the finish {0} m ahead with two rivals on your tail.", distance.ToString(CultureInfo.InvariantCulture)),
         };
         switch (row.goal)
         {
