@@ -17,8 +17,9 @@ public static class Program
             case "physics": PhysicsBench.Run(rest); return 0;
             case "race": RaceBench.Run(rest); return 0;
             case "table": AutopilotTable.Run(rest); return 0;
+            case "trials": return Trials.Run(rest);
             default:
-                Console.Error.WriteLine($"unknown benchmark \"{which}\"; known: loop, profile, physics, race, table");
+                Console.Error.WriteLine($"unknown benchmark \"{which}\"; known: loop, profile, physics, race, table, trials");
                 return 2;
         }
     }

@@ -44,6 +44,7 @@ internal sealed class DesktopIo : IDisposable
         ui = new DesktopUiPass();
         overlays.Add(ui);
         if (attract is not null) overlays.Add(new AttractBanner(ui));
+        overlays.Add(new SaveWarning(ui));
     }
 
     // The settings files appear on the first run, so a player can see what is there to change.

@@ -200,6 +200,8 @@ public static class TextTable
         ("Spend 5 helmets in one run", "一次比赛用掉 5 个头盔"),
         ("Spin the lucky wheel 50 times", "转动幸运转盘 50 次"),
 
+        // any screen
+        ("Progress cannot be saved (the disk is full or read-only): the last saved progress is kept.", "无法保存进度（磁盘已满或只读）：上次保存的进度仍在。"),
         // splash
         ("RACE  \u2022  BRAWL  \u2022  SURVIVE THE DESERT", "竞速  \u2022  格斗  \u2022  在沙漠中生存"),
         // adverts and item rewards

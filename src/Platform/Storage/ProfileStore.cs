@@ -39,6 +39,12 @@ public sealed class ProfileStore
     /// <summary>True when something changed since the last load or successful save.</summary>
     public bool HasUnsavedChanges => dirty;
 
+    /// <summary>
+    /// True from a save the disk refused (or a session that may not save) until a save lands: the player is told
+    /// their latest progress is not kept.
+    /// </summary>
+    public bool SaveFailing => failureLogged || (saveBlocked && dirty);
+
     /// <summary>Every entry, for tools and tests; the game reads by key.</summary>
     public IReadOnlyDictionary<string, ProfileValue> Entries => entries;
 
@@ -232,6 +238,9 @@ public sealed class ProfileStore
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
+                // Half a save on a full disk holds the space the next try needs; while the main file stands it is the
+                // good state, so the unfinished file is worth nothing.
+                if (File.Exists(FilePath)) StoredFile.TryDelete(NewPath);
                 if (!failureLogged) Log.Error($"Could not save the {noun} to {FilePath}: {e.Message} (further failures are not logged)");
                 failureLogged = true;
                 return false;

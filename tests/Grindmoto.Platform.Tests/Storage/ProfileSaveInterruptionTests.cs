@@ -76,11 +76,15 @@ public sealed class ProfileSaveInterruptionTests : IDisposable
 
         Assert.False(store.Save());
         Assert.True(store.HasUnsavedChanges);
+        Assert.True(store.SaveFailing, "the player is told the save did not land");
         Assert.Contains(folder.Problems(), line => line.Contains("No space left on device", StringComparison.Ordinal));
+        // On a full disk the half-written file would hold the space the next save needs.
+        if (File.Exists(folder.Main)) Assert.False(File.Exists(folder.New), "the unfinished save is left beside the good file");
         Assert.Equal(Expected(stage, savedBefore), folder.Reopened());
 
         store.SaveHook = null;
         Assert.True(store.Save());
+        Assert.False(store.SaveFailing);
         Assert.Equal(ProfileFolder.Sorted(newProfile), folder.Reopened());
     }
 }
