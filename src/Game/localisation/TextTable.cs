@@ -120,7 +120,7 @@ public static class TextTable
         ("COLLECT", "领取"),
         ("COLLECTED", "已领取"),
         ("OPENS IN", "开启倒计时"),
-        ("One ticket a spin \u2022 swipe the reel or press SPIN", "每次转动一张奖券 \u2022 滑动转轮或按 SPIN"),
+        ("One ticket a spin \u2022 swipe the reel or press SPIN", "每次转动一张奖券，滑动转轮或按“转动”"),
         ("SPIN", "转动"),
         ("PRIZE!", "奖品！"),
         ("GREAT!", "太好了！"),
