@@ -15,7 +15,7 @@ public static class AutopilotTable
     {
         int seed = args.Length > 0 ? int.Parse(args[0]) : 1;
         Log.ToConsole = false;
-        Console.WriteLine($"autopilot table, seed {seed} (level, bike: result, seconds, cash banked, hits taken, where it ended)");
+        Console.WriteLine($"autopilot table, seed {seed} (level, bike: result, seconds, cash banked, hits taken, shields pressed, where it ended)");
         for (int level = LevelTable.First; level <= LevelTable.Last; level++)
             for (int bike = 1; bike <= 2; bike++)
                 Console.WriteLine(Ride(level, bike, seed));
@@ -52,8 +52,12 @@ public static class AutopilotTable
         PlayerPrefs.SetInt(ProfileKeys.Levels, level);
         PlayerPrefs.SetInt(ProfileKeys.Cash, 0);
         PlayerPrefs.SetInt(ProfileKeys.Helmets, 0);
+        // The stock a first visit to the menu hands a new player (helmets aside).
+        PlayerPrefs.SetInt(ProfileKeys.Shields, 3);
+        PlayerPrefs.SetInt(ProfileKeys.Boosts, 3);
+        PlayerPrefs.SetInt(ProfileKeys.Ammos, 20);
         bikeSelection.bikeCount = bike;
-        var pilot = new Autopilot();
+        var pilot = new Autopilot { useWeapons = true };
         Input.source = pilot;
         DesertScene.Register();
         engine.LoadSceneNow(DesertScene.Name);
@@ -76,6 +80,6 @@ public static class AutopilotTable
         };
         if (mode == endlessmodeGraphics.GameOver && (heavyBikeTurnControls.timeover || turnLevelcontrols.timeover)) result = "goal not met";
         string cause = result == "fell" ? "  by " + NearestHazard() : "";
-        return $"  level {level,2}, bike {bike}: {result,-12} {frames / 60f,6:F1} s  cash {PlayerPrefs.GetInt(ProfileKeys.Cash),5}  hits {hits}  z {z:F0}{cause}";
+        return $"  level {level,2}, bike {bike}: {result,-12} {frames / 60f,6:F1} s  cash {PlayerPrefs.GetInt(ProfileKeys.Cash),5}  hits {hits}  shields {pilot.shields}  z {z:F0}{cause}";
     }
 }

@@ -39,6 +39,8 @@ public sealed class Autopilot : IInputSource
     const float AlignedX = 0.3f;             // settled in the car's lane, not still changing lanes
     const float FireLead = 5f;               // the shot leaves a quarter second after the press, the car that much nearer
     const float LineUpAhead = 70f;           // lanes are changed early so the first shot goes at full reach
+    const float ShieldAhead = 14f;           // a blow this close in the bike's own line can no longer be steered round
+    const float ShieldRearm = 0.5f;          // seconds between presses, so one press is seen before the next
 
     static readonly string[] HazardTags =
         { "car", "chowkCar", "hurdle", "hurdles", "newLevelHurdle", "barrel", "Mine", "smallMine", "Gangster", "gangsterAttack", "rocket" };
@@ -69,10 +71,15 @@ public sealed class Autopilot : IInputSource
     /// <summary>Use the weapons the bike carries: swing at rivals alongside, shoot rivals, target cars and the jeep ahead.</summary>
     public bool useWeapons;
 
+    /// <summary>Press the shield button when a blow can no longer be steered round (only with a shield in stock).</summary>
+    public bool useShield = true;
+
+    public int shields { get; private set; }
+
     Transform? bike;
     tiltControl? steering;
     weaponAI? weapons;
-    float swingRearm, fireRearm;
+    float swingRearm, fireRearm, shieldRearm;
     readonly List<Transform> hazards = new(128);
     readonly List<Collider> hazardShapes = new(128);
     readonly List<Transform> crossing = new(16);
@@ -126,6 +133,9 @@ public sealed class Autopilot : IInputSource
         if (useWeapons && weapons is not null) UseWeapons(state, at, car);
         ReleaseFinger(state, PunchFingerId, ref punchHeld, dt);
         ReleaseFinger(state, KickFingerId, ref kickHeld, dt);
+
+        shieldRearm -= dt;
+        if (useShield) Shield(state, at);
 
         sinceBoost += dt;
         if (useBoost is not null && sinceBoost >= boostEverySeconds && !heavyBikeTurns.boostbool && LaneClear(at, targetLane))
@@ -202,6 +212,28 @@ public sealed class Autopilot : IInputSource
     /// <summary>How far ahead the line <paramref name="x"/> stays clear of everything that hurts, up to <see cref="LookAhead"/>.</summary>
     float ClearAhead(Vector3 at, float x)
     {
+        float room = ClearOfThings(at, x);
+        if (steering is not null)
+        {
+            room = RivalBlocks(steering.leftBike, at, x, room);
+            room = RivalBlocks(steering.rightBike, at, x, room);
+        }
+        for (int i = 0; i < crossing.Count; i++)
+        {
+            Transform c = crossing[i];
+            if (c.isDestroyed || !c.entity.activeInHierarchy) continue;
+            Vector3 p = c.position;
+            float dz = p.Z - at.Z;
+            // Still waiting beside the road, or rolling in: the near lanes are about to be blocked.
+            if (dz < -LookBehind || dz > CrossingReach || p.X >= CrossingStopX || x >= CrossingStopX + 0.3f) continue;
+            room = MathF.Min(room, MathF.Max(0f, dz));
+        }
+        return room;
+    }
+
+    /// <summary>How far ahead the line stays clear of the obstacles, cars and barriers standing where they are now.</summary>
+    float ClearOfThings(Vector3 at, float x)
+    {
         float room = LookAhead;
         for (int i = 0; i < hazards.Count; i++)
         {
@@ -220,21 +252,6 @@ public sealed class Autopilot : IInputSource
                 half = MathF.Max(half, 0.5f * (MathF.Abs(right.X) * size.X + MathF.Abs(h.forward.X) * size.Z) + 0.3f);
             }
             if (MathF.Abs(p.X - x) < half) room = MathF.Max(0f, dz);
-        }
-        if (steering is not null)
-        {
-            room = RivalBlocks(steering.leftBike, at, x, room);
-            room = RivalBlocks(steering.rightBike, at, x, room);
-        }
-        for (int i = 0; i < crossing.Count; i++)
-        {
-            Transform c = crossing[i];
-            if (c.isDestroyed || !c.entity.activeInHierarchy) continue;
-            Vector3 p = c.position;
-            float dz = p.Z - at.Z;
-            // Still waiting beside the road, or rolling in: the near lanes are about to be blocked.
-            if (dz < -LookBehind || dz > CrossingReach || p.X >= CrossingStopX || x >= CrossingStopX + 0.3f) continue;
-            room = MathF.Min(room, MathF.Max(0f, dz));
         }
         for (int i = 0; i < barriers.Count; i++)
         {
@@ -357,6 +374,18 @@ public sealed class Autopilot : IInputSource
             kickRearm = RearmSeconds;
             kicks++;
         }
+    }
+
+    // ---- shield ----
+
+    void Shield(InputState state, Vector3 at)
+    {
+        if (shieldRearm > 0f || heavyBikeTurns.shieldOn || heavyBikeTurns.activateShield || ProfileNumbers.Shields < 1) return;
+        // An empty stock would open the shield panel and freeze the race; a rival alongside is fought, not shielded.
+        if (ClearOfThings(at, at.X) >= ShieldAhead) return;
+        Press(state, InputAction.Shield);
+        shieldRearm = ShieldRearm;
+        shields++;
     }
 
     // ---- weapons ----
