@@ -23,7 +23,7 @@ public class ShowcaseSceneTests
         GameHarness h = Load(scene);
         var renderers = new List<MeshRenderer>();
         EngineObject.FindObjectsOfType(renderers);
-        // The render benchmark is specified for at least 600 objects along the road.
+        // The render benchmark needs at least 600 objects along the road.
         Assert.True(renderers.Count >= 600, $"{renderers.Count} objects");
         Assert.All(renderers, r => Assert.NotNull(r.sharedMaterial));
         Assert.NotNull(Camera.main);
