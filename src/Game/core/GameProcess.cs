@@ -65,5 +65,6 @@ public static class GameProcess
         Native_Selfad.ResetStatics();
         SponsorCard.ResetStatics();
         HouseToast.ResetStatics();
+        inAppMenu.ResetStatics();
     }
 }

@@ -216,6 +216,7 @@ public static class TextTable
         ("Sponsor cards are off", "赞助卡已关闭"),
         ("Free: short sponsor card", "免费：观看赞助卡"),
         ("500 cash", "500 现金"),
+        ("Free card", "免费卡"),
         ("Take a look", "看一看"),
         ("Try the harley", "试试哈雷"),
         ("The heavy bike hits harder and holds the road.", "重型摩托打得更狠，抓地更稳。"),

@@ -11,8 +11,19 @@ public sealed class Canvas : Component
 {
     public static readonly Vector2 ReferenceResolution = new(1280, 720);
 
-    /// <summary>Higher canvases draw over lower ones and get the pointer first.</summary>
-    public int sortingOrder;
+    int order;
+
+    /// <summary>Higher canvases draw over lower ones and get the pointer first; a change takes its place at once.</summary>
+    public int sortingOrder
+    {
+        get => order;
+        set
+        {
+            if (order == value) return;
+            order = value;
+            UiModule.Current?.Reorder(this);
+        }
+    }
 
     public bool enabled = true;
 

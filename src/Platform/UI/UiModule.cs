@@ -47,6 +47,12 @@ public sealed class UiModule : IEngineModule
 
     internal void Remove(Canvas c) => canvases.Remove(c);
 
+    /// <summary>A registered canvas whose order changed moves to its new place.</summary>
+    internal void Reorder(Canvas c)
+    {
+        if (canvases.Remove(c)) Add(c);
+    }
+
     public void FrameStart()
     {
         InputModule input = InputModule.Require();

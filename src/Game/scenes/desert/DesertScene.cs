@@ -52,6 +52,7 @@ public static class DesertScene
         LevelTable.Check(RoadVariants, HurdleSets, StartZ, RoadToZ);
         LevelTable.ClampProfileLevel();
         ADManager.Place(); // a run started here skipped the splash that makes it
+        inAppMenu.Place();
         TextureKit.RegisterAll();
         DesertLook.Apply();
 

@@ -37,6 +37,7 @@ public static class MainMenuScene
     {
         TextureKit.RegisterAll();
         ADManager.Place(); // a run started here skipped the splash that makes it
+        inAppMenu.Place();
         DesertLook.Apply();
         yield return 0.1f;
         DesertTrackBuilder.Build(out Entity[] roads);

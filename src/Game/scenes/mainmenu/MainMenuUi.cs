@@ -261,20 +261,24 @@ internal static class MainMenuUi
 
     static void StorePanel(Canvas canvas, MainMenuScript m)
     {
-        RectTransform box = Overlay(canvas, "storeBundlePanel", "ITEM STORE", new Vector2(860, 460), out Entity panel);
+        RectTransform box = Overlay(canvas, "storeBundlePanel", "ITEM STORE", new Vector2(860, 580), out Entity panel);
         Body(box, "Your stock of items for the race:", -84, 40);
-        // The item buttons (watch a video, or pay cash) go into "storeItems".
-        RectTransform items = UiFactory.Element("storeItems", box, Top, new Vector2(0, -140), new Vector2(780, 190));
-        (string icon, string key)[] stock =
-            [(UiSprites.Helmet, ProfileKeys.Helmets), (UiSprites.Shield, ProfileKeys.Shields), (UiSprites.Boost, ProfileKeys.Boosts),
-             (UiSprites.SlowMotion, ProfileKeys.Timers), (UiSprites.Pistol, ProfileKeys.Ammos)];
+        // Each item's stock, and under it a free sponsor card or cash for more.
+        RectTransform items = UiFactory.Element("storeItems", box, Top, new Vector2(0, -130), new Vector2(780, 290));
+        (string icon, string key, ItemButtons.Item item)[] stock =
+            [(UiSprites.Helmet, ProfileKeys.Helmets, ItemButtons.Helmet), (UiSprites.Shield, ProfileKeys.Shields, ItemButtons.Shield),
+             (UiSprites.Boost, ProfileKeys.Boosts, ItemButtons.Boost), (UiSprites.SlowMotion, ProfileKeys.Timers, ItemButtons.Timer),
+             (UiSprites.Pistol, ProfileKeys.Ammos, ItemButtons.Ammo), (UiSprites.Missile, ProfileKeys.Missile, ItemButtons.Missile)];
         var counts = new Text[stock.Length];
+        const float Stride = 130f, CellWidth = 122f;
         for (int i = 0; i < stock.Length; i++)
         {
-            RectTransform cell = UiFactory.Element(stock[i].key, items, TopLeft, new Vector2(20 + i * 152, 0), new Vector2(136, 170));
+            RectTransform cell = UiFactory.Element(stock[i].key, items, TopLeft, new Vector2(2 + i * Stride, 0), new Vector2(CellWidth, 150));
             UiFactory.Image(cell, PanelSprite, new Color(1, 1, 1, 0.08f), ImageType.Sliced);
-            UiFactory.Image(UiFactory.Element("icon", cell, Top, new Vector2(0, -12), new Vector2(96, 96)), UiSprites.Get(stock[i].icon), Color.white);
-            counts[i] = UiFactory.Text(UiFactory.Element("count", cell, Bottom, new Vector2(0, 10), new Vector2(120, 44)), "0", 30, Gold);
+            UiFactory.Image(UiFactory.Element("icon", cell, Top, new Vector2(0, -10), new Vector2(84, 84)), UiSprites.Get(stock[i].icon), Color.white);
+            counts[i] = UiFactory.Text(UiFactory.Element("count", cell, Bottom, new Vector2(0, 6), new Vector2(110, 44)), "0", 30, Gold);
+            ItemButtons.Pair(items, stock[i].item, TopLeft, new Vector2(2 + i * Stride, -160), new Vector2(2 + i * Stride, -212),
+                new Vector2(CellWidth, 46), 20, shortLabels: true);
         }
         StockCounts s = panel.AddComponent<StockCounts>();
         s.keys = Array.ConvertAll(stock, k => k.key);

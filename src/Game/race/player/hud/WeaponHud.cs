@@ -73,10 +73,10 @@ public static class WeaponHud
         w.carHitText = UiFactory.Text(UiFactory.Element("carHitText", cars, new Vector2(1f, 0.5f), new Vector2(-14, 0), new Vector2(70, 46)),
             "0", BodySize, Ink, TextAnchor.MiddleRight);
 
-        w.boostPanel = ItemPanel(hud, w, "boostPanel", "NO BOOSTS LEFT", "Boosts come from pickups and the store.");
-        w.ammoPanel = ItemPanel(hud, w, "ammoPanel", "OUT OF AMMO", "Ammunition comes from pickups and the store.");
-        w.shieldPanel = ItemPanel(hud, w, "shieldPanel", "NO SHIELDS LEFT", "Shields come from pickups and the store.");
-        w.missilePanel = ItemPanel(hud, w, "missilePanel", "NO MISSILES LEFT", "Missiles come from pickups and the store.");
+        w.boostPanel = ItemPanel(hud, w, "boostPanel", ItemButtons.Boost, "NO BOOSTS LEFT", "Boosts come from pickups and the store.");
+        w.ammoPanel = ItemPanel(hud, w, "ammoPanel", ItemButtons.Ammo, "OUT OF AMMO", "Ammunition comes from pickups and the store.");
+        w.shieldPanel = ItemPanel(hud, w, "shieldPanel", ItemButtons.Shield, "NO SHIELDS LEFT", "Shields come from pickups and the store.");
+        w.missilePanel = ItemPanel(hud, w, "missilePanel", ItemButtons.Missile, "NO MISSILES LEFT", "Missiles come from pickups and the store.");
 
         // The cash shown with a panel, over it.
         RectTransform cash = UiFactory.Element("cashBg", hud.canvas, Top, new Vector2(0, -8), new Vector2(300, 60));
@@ -109,10 +109,11 @@ public static class WeaponHud
         hint.entity.AddComponent<KeyHint>().action = action; // the player may bind another key
     }
 
-    static Entity ItemPanel(RaceHud hud, weaponAI w, string name, string title, string hint)
+    static Entity ItemPanel(RaceHud hud, weaponAI w, string name, ItemButtons.Item item, string title, string hint)
     {
         RectTransform p = RaceHud.Panel(hud.canvas, name, title);
         UiFactory.Text(UiFactory.Element("hint", p, Centre, new Vector2(0, 40), new Vector2(700, 60)), hint, BodySize, Ink);
+        RaceHud.ItemRow(p, item);
         Button close = UiFactory.Button("close", p, new Vector2(0.5f, 0f), new Vector2(0, 40), new Vector2(240, 64),
             UiSprites.Get(UiSprites.Button), QuietButtonColour, "Back to the race", BodySize).Bind(w, nameof(weaponAI.closeBundle));
         RaceHud.WayBack(p, close);
