@@ -325,11 +325,11 @@ public sealed class RaceHud
         RectTransform bundle = Panel(canvas, "bundlePanel", "NO HELMETS LEFT");
         UiFactory.Text(UiFactory.Element("hint", bundle, Centre, new Vector2(0, 40), new Vector2(700, 60)),
             "Helmets come from pickups and the store.", BodySize, Ink);
-        ItemRow(bundle, ItemButtons.Helmet);
         Button close = UiFactory.Button("close", bundle, Bottom, new Vector2(0, 40), ButtonSize, ButtonSprite, QuietButtonColour,
             "Give up", BodySize);
         if (revival is not null) close.Bind(revival, nameof(global::Grindmoto.Game.revivePlayer.closeBundleFtn));
         WayBack(bundle, close);
+        ItemRow(bundle, ItemButtons.Helmet, close);
         bundlePanel = bundle.entity;
         bundle.entity.SetActive(false);
         screen.entity.SetActive(false);
@@ -340,20 +340,26 @@ public sealed class RaceHud
         RectTransform panel = Panel(canvas, "timeSlowPanel", "NO SLOW-MOTION TIMERS");
         UiFactory.Text(UiFactory.Element("hint", panel, Centre, new Vector2(0, 40), new Vector2(700, 60)),
             "Timers come from clock pickups and the store.", BodySize, Ink);
-        ItemRow(panel, ItemButtons.Timer);
         Button close = UiFactory.Button("close", panel, Bottom, new Vector2(0, 40), ButtonSize, ButtonSprite, QuietButtonColour,
             "Back to the race", BodySize);
         if (views is not null) close.Bind(views, nameof(PhycamViews.closeTimerBundle));
         WayBack(panel, close);
+        ItemRow(panel, ItemButtons.Timer, close);
         timeSlowPanel = panel.entity;
         panel.entity.SetActive(false);
     }
 
     // ---- small pieces ----
 
-    /// <summary>An item panel's free and cash buttons, between its hint and its way back.</summary>
-    internal static void ItemRow(RectTransform panel, ItemButtons.Item item) =>
+    /// <summary>
+    /// An item panel's free and cash buttons, between its hint and its way back; the focus starts on the way back, so
+    /// a key pressed in haste neither spends cash nor starts a card.
+    /// </summary>
+    internal static void ItemRow(RectTransform panel, ItemButtons.Item item, Button back)
+    {
         ItemButtons.Row(panel, item, Centre, new Vector2(0, -70), new Vector2(380, 76), BodySize - 2);
+        panel.entity.GetComponent<FocusScope>()!.firstSelected = back;
+    }
 
     internal static RectTransform Panel(Component parent, string name, string title, Color? titleColour = null)
     {

@@ -113,10 +113,10 @@ public static class WeaponHud
     {
         RectTransform p = RaceHud.Panel(hud.canvas, name, title);
         UiFactory.Text(UiFactory.Element("hint", p, Centre, new Vector2(0, 40), new Vector2(700, 60)), hint, BodySize, Ink);
-        RaceHud.ItemRow(p, item);
         Button close = UiFactory.Button("close", p, new Vector2(0.5f, 0f), new Vector2(0, 40), new Vector2(240, 64),
             UiSprites.Get(UiSprites.Button), QuietButtonColour, "Back to the race", BodySize).Bind(w, nameof(weaponAI.closeBundle));
         RaceHud.WayBack(p, close);
+        RaceHud.ItemRow(p, item, close);
         p.entity.SetActive(false);
         return p.entity;
     }
