@@ -166,8 +166,8 @@ public sealed class RaceHud
         slowMotionButton.navigable = false;
         if (views is not null) slowMotionButton.Bind(views, nameof(PhycamViews.SlowMotion));
 
-        // Shield button and count, shown on the shield levels only.
-        Button shield = UiFactory.Button("shieldBtn", panel, Left, new Vector2(24, -70), new Vector2(84, 84),
+        // Shield button and count, shown on the shield levels only: beside the gauge, clear of the swing and boost below.
+        Button shield = UiFactory.Button("shieldBtn", panel, Left, new Vector2(124, 40), new Vector2(84, 84),
             UiSprites.Get(UiSprites.Disc), ShadeColour);
         UiFactory.Image(UiFactory.Fill("icon", shield, 14), Icon(UiSprites.Shield), Color.white).raycastTarget = false;
         shield.navigable = false;

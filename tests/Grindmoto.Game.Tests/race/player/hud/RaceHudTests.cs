@@ -71,6 +71,31 @@ public class RaceHudTests
         Assert.True(race.hud.healthBar.activeInHierarchy);
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(7)] // a shield level: the shield button joins the left side's gauge, swing and boost
+    public void No_two_buttons_shown_in_a_race_cover_each_other(int level)
+    {
+        var race = new Race(level);
+        PlayerPrefs.SetInt("shields", 4);
+        race.hud.timerBG.SetActive(true); // the slow-motion gauge, shown when it may be used
+        race.harness.Step();
+        var buttons = new List<Button>();
+        race.hud.canvas.GetComponentsInChildren(buttons);
+        var shown = buttons.Where(b => b.entity.activeInHierarchy).Select(b => (b.entity.name, box: b.GetComponent<RectTransform>()!.canvasRect))
+            .ToArray();
+        Assert.Contains(shown, b => b.name == "swing left");
+        if (level == 7) Assert.Contains(shown, b => b.name == "shieldBtn");
+
+        for (int i = 0; i < shown.Length; i++)
+            for (int j = i + 1; j < shown.Length; j++)
+            {
+                Rect a = shown[i].box, b = shown[j].box;
+                bool overlap = a.xMin < b.xMax && b.xMin < a.xMax && a.yMin < b.yMax && b.yMin < a.yMax;
+                Assert.False(overlap, $"{shown[i].name} {a} covers {shown[j].name} {b}");
+            }
+    }
+
     [Fact]
     public void The_shield_button_shows_on_shield_levels_with_the_stock()
     {
