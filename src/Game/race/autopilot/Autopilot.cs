@@ -212,12 +212,19 @@ public sealed class Autopilot : IInputSource
     /// <summary>How far ahead the line <paramref name="x"/> stays clear of everything that hurts, up to <see cref="LookAhead"/>.</summary>
     float ClearAhead(Vector3 at, float x)
     {
-        float room = ClearOfThings(at, x);
+        float room = ClearOfTraffic(at, x);
         if (steering is not null)
         {
             room = RivalBlocks(steering.leftBike, at, x, room);
             room = RivalBlocks(steering.rightBike, at, x, room);
         }
+        return room;
+    }
+
+    /// <summary>How far ahead the line stays clear of the obstacles, cars and barriers, and of the crossing cars about to roll in.</summary>
+    float ClearOfTraffic(Vector3 at, float x)
+    {
+        float room = ClearOfThings(at, x);
         for (int i = 0; i < crossing.Count; i++)
         {
             Transform c = crossing[i];
@@ -382,7 +389,8 @@ public sealed class Autopilot : IInputSource
     {
         if (shieldRearm > 0f || heavyBikeTurns.shieldOn || heavyBikeTurns.activateShield || ProfileNumbers.Shields < 1) return;
         // An empty stock would open the shield panel and freeze the race; a rival alongside is fought, not shielded.
-        if (ClearOfThings(at, at.X) >= ShieldAhead) return;
+        // The line the bike rides and the one it is steering to: a blow can come half way through a lane change.
+        if (MathF.Min(ClearOfTraffic(at, at.X), ClearOfTraffic(at, targetX)) >= ShieldAhead) return;
         Press(state, InputAction.Shield);
         shieldRearm = ShieldRearm;
         shields++;
