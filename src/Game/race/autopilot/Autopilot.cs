@@ -38,6 +38,7 @@ public sealed class Autopilot : IInputSource
     const float AimRoom = 2.5f;              // the car's own length in its lane is not in the way
     const float AlignedX = 0.3f;             // settled in the car's lane, not still changing lanes
     const float FireLead = 5f;               // the shot leaves a quarter second after the press, the car that much nearer
+    const int CarHits = 3;                   // pistol hits that wreck a target car
     const float LineUpAhead = 70f;           // lanes are changed early so the first shot goes at full reach
     const float ShieldAhead = 14f;           // a blow this close in the bike's own line can no longer be steered round
     const float ShieldRearm = 0.5f;          // seconds between presses, so one press is seen before the next
@@ -429,13 +430,17 @@ public sealed class Autopilot : IInputSource
         // An empty gun would open its item panel and freeze the race: the autopilot only fires a loaded one.
         if (fireRearm > 0f || !w.GunLoaded || !w.FireReady) return;
         bool aimed = car is not null && MathF.Abs(car.transform.position.X - at.X) < AlignedX && car.transform.position.Z - at.Z <= w.GunRange + FireLead;
-        if (!aimed && steering is not null) aimed = InGunReach(w, steering.leftBike, at) || InGunReach(w, steering.rightBike, at);
+        if (!aimed && steering is not null && SpareAmmo(w)) aimed = InGunReach(w, steering.leftBike, at) || InGunReach(w, steering.rightBike, at);
         if (!aimed) aimed = JeepInReach(w, at);
         if (!aimed) return;
         Press(state, InputAction.Fire);
         fireRearm = FireRearm;
         shots++;
     }
+
+    /// <summary>Rounds beyond the three a wreck takes for each target car still whole: only those are spent on rivals.</summary>
+    static bool SpareAmmo(weaponAI w) =>
+        w.levelID is not (13 or 14) || w.pistolSelected is not (0 or 1) || PlayerPrefs.GetInt(ProfileKeys.Ammos) > CarHits * weaponAI.noOfCarsHit;
 
     static int SwingSide(Transform? rival, Vector3 at)
     {
