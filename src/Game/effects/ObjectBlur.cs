@@ -37,16 +37,16 @@ public sealed class ObjectBlur : Behaviour
         m_prevModelMatrix = model;
     }
 
+    // Swapped, not assigned: a renderer with its own tinted copy keeps it as its own (assigning would make the next
+    // tint copy the material again, every frame).
     public void PreMotionRender()
     {
-        if (rend is null) return;
-        m_regularMaterial = rend.sharedMaterial;
-        rend.sharedMaterial = m_stretchMaterial;
+        if (rend is not null) m_regularMaterial = rend.SwapMaterial(m_stretchMaterial);
     }
 
     public void PostMotionRender()
     {
-        if (rend is not null) rend.sharedMaterial = m_regularMaterial;
+        rend?.SwapMaterial(m_regularMaterial);
     }
 
     /// <summary>Blur on every opaque part under <paramref name="root"/> (blob shadows and glows stay as they are).</summary>

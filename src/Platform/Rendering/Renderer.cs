@@ -25,6 +25,18 @@ public abstract class Renderer : Component
         }
     }
 
+    /// <summary>
+    /// Draws slot 0 with <paramref name="swapIn"/> for a moment (a replacement pass) and returns what it had; unlike
+    /// setting <see cref="sharedMaterial"/>, the slot stays this renderer's own copy when it was one.
+    /// </summary>
+    public Material? SwapMaterial(Material? swapIn)
+    {
+        if (slots.Length == 0) { slots = [null]; owned = [false]; }
+        Material? had = slots[0];
+        slots[0] = swapIn;
+        return had;
+    }
+
     public Material? material
     {
         get

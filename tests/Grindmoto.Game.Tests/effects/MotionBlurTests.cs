@@ -111,6 +111,7 @@ public class MotionBlurTests
         var backend = new WatchingBackend(rig.box);
         Graphics.backend = backend;
         rig.effect.mode = mode;
+        Material ownCopy = rig.box.GetComponent<MeshRenderer>()!.material!; // tinted boxes have their own copy
         RenderTexture source = RenderTexture.GetTemporary(320, 180, 24);
 
         rig.effect.OnRenderImage(source, null);
@@ -120,7 +121,8 @@ public class MotionBlurTests
         Assert.Same(rig.effect.m_velocityCamera, pass.camera);
         Assert.Equal(MotionVectors.NoMotion, rig.effect.m_velocityCamera.backgroundColor);
         Assert.Same(rig.box.m_stretchMaterial, backend.woreDuringPass);
-        Assert.NotSame(rig.box.m_stretchMaterial, rig.box.GetComponent<MeshRenderer>()!.sharedMaterial);
+        Assert.Same(ownCopy, rig.box.GetComponent<MeshRenderer>()!.sharedMaterial);
+        Assert.Same(ownCopy, rig.box.GetComponent<MeshRenderer>()!.material); // still its own: no copy made again
         Assert.Null(rig.effect.m_velocityCamera.targetTexture);
         Assert.Equal(RenderCallKind.Blit, blit.kind);
         Assert.Null(blit.destination);
