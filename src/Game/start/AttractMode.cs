@@ -11,7 +11,9 @@ public sealed class AttractMode : Behaviour
 {
     public const string EntityName = "attractMode";
     public const float LingerSeconds = 5f; // real seconds the end panel stays up before the next race
-    public const float NoticeSeconds = 4f; // real seconds the player is told, on taking the bike, that this race is the demo's
+    public const float NoticeSeconds = 4f;
+    /// <summary>Real seconds a demo race may run without ending before the next one is chosen (races last a minute or two).</summary>
+    public const float MaxRaceSeconds = 300f; // real seconds the player is told, on taking the bike, that this race is the demo's
     public const string DemoLine = "DEMO  -  press any key or click to ride";
     public const string TakenLine = "DEMO RACE  -  this race is not saved";
 
@@ -25,7 +27,7 @@ public sealed class AttractMode : Behaviour
     IAnalytics realAnalytics = Services.analytics;
     IGamesService realGames = Services.games;
     Scene? demoRace;
-    float ended, sinceTakeover;
+    float ended, sinceTakeover, racing;
     int lastLevel, lastBike, playersBike = 1;
 
     public bool playerHasControl { get; private set; }
@@ -81,14 +83,25 @@ public sealed class AttractMode : Behaviour
             return;
         }
         string mode = endlessmodeGraphics.gameMode;
+        racing += Time.unscaledDeltaTime;
         if (mode != endlessmodeGraphics.GameOver && mode != endlessmodeGraphics.LevelComplete)
         {
             ended = 0f;
+            // An onlooker's demo must never freeze: a race the autopilot cannot end (stuck, or in a state nobody
+            // answers) gives way to the next one.
+            if (racing < MaxRaceSeconds) return;
+            Log.Warn($"attract mode: race {racesStarted} (level {lastLevel}, bike {lastBike}) has not ended after {MaxRaceSeconds:F0} s in \"{mode}\"; the next race starts");
+            NextRace();
             return;
         }
         ended += Time.unscaledDeltaTime;
         if (ended < LingerSeconds) return;
-        ended = 0f;
+        NextRace();
+    }
+
+    void NextRace()
+    {
+        ended = racing = 0f;
         ChooseRace(null, null);
         SceneManager.LoadScene(DesertScene.Name);
     }

@@ -145,4 +145,19 @@ public sealed class AttractModeTests : IDisposable
         Assert.Equal(2, onDisk.GetInt(ProfileKeys.Levels));
         Assert.Equal(0, onDisk.GetInt(ProfileKeys.SingelLevelScore));
     }
+
+    [Fact]
+    public void A_demo_race_that_never_ends_gives_way_to_the_next_one()
+    {
+        AttractMode demo = Start(level: 3);
+        RacePlaysItsLevel(demo);
+        Time.timeScale = 0f; // the race stands still, as a stuck one does, while real time runs on
+        h.StepSeconds(AttractMode.MaxRaceSeconds - 10f);
+        Assert.Equal(1, demo.racesStarted);
+        h.RunUntil(() => demo.racesStarted == 2, 60 * 20, "the next demo race");
+        Assert.True(Log.Contains("has not ended"), "the stuck race is named in the log");
+        RacePlaysItsLevel(demo);
+        Assert.NotEqual(3, demo.level);
+        ProfileUntouched();
+    }
 }
