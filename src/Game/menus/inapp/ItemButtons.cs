@@ -32,7 +32,7 @@ public static class ItemButtons
         Button cash = Make(parent, item.coinButton, anchor, cashAt, size, CashColour, CashLabel, fontSize);
         searchInapp videoHandler = video.entity.AddComponent<searchInapp>();
         video.Bind(videoHandler, nameof(searchInapp.mediationVideoFtn));
-        video.entity.AddComponent<ADGGType>().label = video.GetComponentInChildren<Text>();
+        video.entity.AddComponent<ADGGType>().label = video.GetComponentInChildren<Text>(includeInactive: true);
         cash.Bind(cash.entity.AddComponent<searchInapp>(), nameof(searchInapp.purchaseWithCoins), item.quantity);
         return (video, cash);
     }

@@ -79,6 +79,7 @@ internal static class MainMenuUi
 
         GamesRow(buttons, m);
         TopBar(buttons, m);
+        NativeAdSlot.Build(buttons);
         SettingPanel(buttons, m, bar[0]);
         SocialPanel(buttons, m, bar[1]);
 

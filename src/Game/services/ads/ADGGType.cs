@@ -11,7 +11,12 @@ public sealed class ADGGType : Behaviour
 
     public Text? label;
 
-    public override void OnEnable() => Invoke(nameof(Check), CheckDelay);
+    // Panels that hold these buttons freeze the race, so the check cannot wait on scaled time when the manager is up.
+    public override void OnEnable()
+    {
+        if (ADManager.instance is null) Invoke(nameof(Check), CheckDelay);
+        else Check();
+    }
 
     public void Check()
     {

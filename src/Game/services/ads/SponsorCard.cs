@@ -73,7 +73,7 @@ public sealed class SponsorCard : Behaviour
             Color.white);
         skip = UiFactory.Button("skip", panel, bottom, new Vector2(0, 30), new Vector2(260, 64), UiSprites.Get(UiSprites.Button), Quiet,
             "", 28).Bind(this, nameof(SkipCard));
-        skipLabel = skip.GetComponentInChildren<Text>();
+        skipLabel = skip.GetComponentInChildren<Text>(includeInactive: true);
         skip.interactable = false;
         FocusScope scope = panel.entity.AddComponent<FocusScope>();
         scope.cancelButton = skip;

@@ -86,12 +86,12 @@ public class ItemRewardTests
             Assert.NotNull(store.transform.FindDeep(name)?.GetComponent<searchInapp>());
     }
 
-    static RaceRig Race(out HouseAdHost host)
+    static RaceRig Race(out HouseAdHost host, bool sponsorCards = true)
     {
         HouseAdHost made = null!;
         var rig = new RaceRig(level: 1, profile: () =>
         {
-            made = new HouseAdHost(sponsorCards: true, logCalls: false);
+            made = new HouseAdHost(sponsorCards, logCalls: false);
             Platform.Services.Use(Platform.Services.shell, Platform.Services.analytics, made);
         }).SkipIntro();
         rig.Step(2);
@@ -175,5 +175,23 @@ public class ItemRewardTests
         Assert.Equal(100, ProfileNumbers.Cash);
         Assert.Equal(endlessmodeGraphics.Idle, endlessmodeGraphics.gameMode);
         Assert.False(revival.bundlePanel.activeSelf);
+    }
+
+    [Fact]
+    public void With_sponsor_cards_off_the_video_buttons_say_so_and_grant_nothing()
+    {
+        var rig = Race(out _, sponsorCards: false);
+        weaponAI w = rig.parts.weapons;
+        w.BoostClick();
+        Button video = VideoButton(w.boostPanel!, "boost video");
+        rig.Step();
+
+        Assert.False(video.interactable);
+        Assert.Equal(ADGGType.NoSponsorCards, video.GetComponentInChildren<Text>()!.text);
+        video.Press();
+        rig.harness.StepSeconds(6f);
+        Assert.Null(SponsorCard.current);
+        Assert.Equal(0, Stock(ProfileKeys.Boosts));
+        Assert.True(w.cashBg!.activeSelf && weaponAI.boostBundleOpened); // the cash button is still the way to a boost
     }
 }

@@ -1,0 +1,57 @@
+using Grindmoto.Game;
+using Grindmoto.Game.Scenes;
+using Grindmoto.Platform;
+using Grindmoto.Platform.Testing;
+
+namespace Grindmoto.Game.Tests.Services.Ads;
+
+public class NativeSlotTests
+{
+    [Fact]
+    public void A_slot_asks_for_its_rectangle_shows_the_house_card_named_and_filling_one_slot_hides_the_other()
+    {
+        var harness = new GameHarness();
+        var host = new HouseAdHost(sponsorCards: true, logCalls: false);
+        Platform.Services.Use(Platform.Services.shell, Platform.Services.analytics, host);
+        Native_Selfad a = null!, b = null!;
+        harness.Build(() =>
+        {
+            ADManager.Place();
+            Canvas canvas = UiFactory.Canvas("menu");
+            a = NativeAdSlot.Build(UiFactory.Fill("a", canvas));
+            b = NativeAdSlot.Build(UiFactory.Fill("b", canvas));
+        });
+        harness.Step(4);
+
+        HostCall ask = host.calls.First(c => c.method == "showNativeImage_selfId");
+        Assert.Equal("0", ask.args[0].text);
+        Assert.Equal(a.adstr, ask.args[1].text);
+        Assert.Equal(4, a.adstr.Split(';').Length);
+        Assert.EndsWith(";" + a.btnbgname, a.btnstr);
+        // Both asked and both were answered: the card answered last shows, and the other slot's steps aside.
+        Assert.Equal(2, host.calls.Count(c => c.method == "showNativeImage_selfId"));
+        Native_Selfad shown = a.bg!.entity.activeSelf ? a : b, hidden = shown == a ? b : a;
+        Assert.False(hidden.bg!.entity.activeSelf);
+        Assert.Equal(HouseCards.All[1].key, shown.shownKey);
+        Assert.Equal("Take a look", shown.adtext!.text);
+        Assert.Equal(HouseCards.All[1].title, shown.title!.text);
+
+        shown.onAdClick();
+        Assert.False(shown.bg!.entity.activeSelf);
+        Assert.Contains(host.calls, c => c.method == "nativeImageBtnClicked_self");
+    }
+
+    [Fact]
+    public void With_ads_off_a_slot_never_shows()
+    {
+        var harness = new GameHarness();
+        Native_Selfad slot = null!;
+        harness.Build(() =>
+        {
+            ADManager.Place();
+            slot = NativeAdSlot.Build(UiFactory.Fill("slot", UiFactory.Canvas("menu")));
+        });
+        harness.Step(4);
+        Assert.False(slot.bg!.entity.activeSelf);
+    }
+}
