@@ -87,6 +87,7 @@ public sealed class Autopilot : IInputSource
     readonly List<Transform> barriers = new(16);
     readonly List<Transform> pickups = new(32);
     readonly List<Collider> scratch = new(8);
+    readonly List<Transform> projectiles = new(16);
     int scanCountdown;
     float punchHeld, kickHeld, punchRearm, kickRearm, sinceBoost;
 
@@ -114,6 +115,7 @@ public sealed class Autopilot : IInputSource
         Vector3 at = b.position;
         targetLane = ChooseLane(at);
         targetX = Grab(at, targetLane);
+        int dodge = DodgeLane(at);
         Entity? car = useWeapons ? AimedCar(at) : null;
         if (car is not null) targetX = Lanes[targetLane = NearestLane(car.transform.position.X)];
         else if (useWeapons && LiveJeep() is { } jeep)
@@ -122,6 +124,7 @@ public sealed class Autopilot : IInputSource
             int lane = NearestLane(jeep.position.X);
             if (lane != targetLane && Reachable(at, NearestLane(at.X), lane) >= LookAhead) targetX = Lanes[targetLane = lane];
         }
+        if (dodge >= 0) targetX = Lanes[targetLane = dodge];
         float gap = targetX - at.X;
         tilt = gap > LaneTolerance ? SteerTilt : gap < -LaneTolerance ? -SteerTilt : 0f;
         WriteStick(state, tilt);
@@ -132,6 +135,13 @@ public sealed class Autopilot : IInputSource
         swingRearm -= dt;
         fireRearm -= dt;
         if (useWeapons && weapons is not null) UseWeapons(state, at, car);
+        shieldRearm -= dt;
+        if (useWeapons && shieldRearm <= 0f && !heavyBikeTurns.shieldOn && ProfileNumbers.Shields >= 1 && projectiles.Count > 0 && HeliLevel)
+        {
+            // A missile still homing in cannot be stepped aside from: under the helicopter a shield from stock is kept up.
+            Press(state, InputAction.Shield);
+            shieldRearm = ShieldRearm;
+        }
         ReleaseFinger(state, PunchFingerId, ref punchHeld, dt);
         ReleaseFinger(state, KickFingerId, ref kickHeld, dt);
 
@@ -159,6 +169,69 @@ public sealed class Autopilot : IInputSource
         bike = root.transform.root;
         steering = bike.entity.GetComponent<tiltControl>();
         weapons = bike.entity.GetComponent<weaponAI>();
+        FindProjectiles();
+    }
+
+    // ---- hostile projectiles ----
+
+    const float DodgeReach = 35f;            // a rocket or missile this close ahead is worth stepping aside from
+    const float DodgeClear = 0.8f;           // a path this close to the bike's line would meet it
+    const float ShieldRearm = 1f;            // seconds between shield presses
+
+    static bool HeliLevel => LevelTable.Current.helicopter;
+
+    /// <summary>A helicopter missile in the air on its way to the bike.</summary>
+    bool MissileIncoming(Vector3 at)
+    {
+        for (int i = 0; i < projectiles.Count; i++)
+        {
+            Transform p = projectiles[i];
+            if (p.isDestroyed || !p.entity.activeSelf || p.entity.GetComponent<heliMissileScript>() is not { bombHit: false }) continue;
+            float ahead = p.position.Z - at.Z;
+            if (ahead > 0f && ahead < DodgeReach + 20f) return true;
+        }
+        return false;
+    }
+
+    /// <summary>
+    /// The helicopter's missiles, scene roots made with the scene and shown when fired. The jeep's rockets are not
+    /// dodged: they fly too fast to step aside from, and stepping aside into traffic costs more than the shield does.
+    /// </summary>
+    void FindProjectiles()
+    {
+        projectiles.Clear();
+        Engine engine = Engine.Require();
+        for (int s = 0; s < engine.LoadedSceneCount; s++)
+        {
+            IReadOnlyList<Entity> roots = engine.GetLoadedScene(s).rootEntities;
+            for (int i = 0; i < roots.Count; i++)
+                if (roots[i].GetComponent<heliMissileScript>() is not null) projectiles.Add(roots[i].transform);
+        }
+    }
+
+    /// <summary>The lane to step into, away from a projectile whose path crosses the bike's line; -1 when none does.</summary>
+    int DodgeLane(Vector3 at)
+    {
+        for (int i = 0; i < projectiles.Count; i++)
+        {
+            Transform p = projectiles[i];
+            if (p.isDestroyed || !p.entity.activeSelf) continue;
+            Vector3 q = p.position;
+            float ahead = q.Z - at.Z;
+            if (ahead < -0.5f || ahead > DodgeReach) continue;
+            Vector3 f = p.forward;
+            if (f.Z > -0.05f) continue;
+            // Only a missile done homing keeps to its line; one still homing would follow the bike aside.
+            if (p.entity.GetComponent<heliMissileScript>() is not { bombHit: false, follow: false }) continue;
+            float crossX = q.X + f.X * (ahead / -f.Z);
+            if (MathF.Abs(crossX - at.X) > DodgeClear) continue;
+            int lane = NearestLane(at.X);
+            int away = crossX <= at.X ? lane + 1 : lane - 1;
+            if (away < 0 || away >= Lanes.Length) away = crossX <= at.X ? lane - 1 : lane + 1;
+            if (MathF.Abs(Lanes[lane] - crossX) > DodgeClear) return lane;
+            return away;
+        }
+        return -1;
     }
 
     static bool Alive(Transform? t) => t is not null && !t.isDestroyed && t.entity.activeInHierarchy;

@@ -47,5 +47,7 @@ public static class HostileRules
         RocketDestroy.ResetStatics();
         Rocketshoot.ResetStatics();
         jeepControl.ResetStatics();
+        heliControls.ResetStatics();
+        MissleDestroy.ResetStatics();
     }
 }

@@ -10,12 +10,18 @@ public sealed class DesertHostiles
     public required Rocketshoot jeepLauncher;
     public required ProjectilePool jeepRockets;
     public required Blast rocketBlast;
+    public required heliControls heli;
+    public required heliMissileShoot heliLauncher;
+    public required ProjectilePool heliMissiles;
+    public required MissileFire barrage;
+    public required missileRocket[] barrageRockets;
     public Entity[] roots = [];
 }
 
 /// <summary>
-/// The hostiles that are not rival riders: the armed jeep with its launcher, its rockets and its wreck. Every race
-/// has them; each one's own code shows it only on its levels.
+/// The hostiles that are not rival riders: the armed jeep with its launcher, its rockets and its wreck; the
+/// helicopter with its homing missiles; the ground-burst barrage. Every race has them; each one's own code shows it
+/// only on its levels.
 /// </summary>
 public static class DesertHostilesBuilder
 {
@@ -28,6 +34,10 @@ public static class DesertHostilesBuilder
     static readonly Vector3 RocketBox = new(0.3f, 0.3f, 1.4f);    // long enough not to step through the bike in a frame
     static readonly Color FlashColour = new(1f, 0.85f, 0.45f, 0.9f);
     const float BarY = 1.45f, BarWidth = 0.9f, BarHeight = 0.12f;
+    const float HeliX = 2.85f, HeliY = 3.2f, HeliScale = 1.4f, RotorSpin = 1500f;
+    const int HeliMissiles = 4;                       // one every 4 s, each gone once the bike is past it
+    static readonly Vector3 RotorAt = new(0f, 0.78f, 0f), HeliLauncherAt = new(0f, -0.35f, 0.6f);
+    const float BarrageDropHeight = 4.5f;             // the ground-burst rocket's start above its holder
 
     public static DesertHostiles Build(DesertBike bike, Transform finish, DesertCameras cameras)
     {
@@ -81,14 +91,133 @@ public static class DesertHostilesBuilder
         launcher.harleyBike = bike.harleyControls;
         launcher.missileFireSound = SoundBank.Get(SoundBank.MissileLaunch);
 
-        return new DesertHostiles { jeep = jeep, jeepLauncher = launcher, jeepRockets = pool, rocketBlast = rocketBlast, roots = roots.ToArray() };
+        (heliControls heli, heliMissileShoot heliLauncher, ProjectilePool heliMissiles) = BuildHelicopter(bike, cameras, roots);
+        (MissileFire barrage, missileRocket[] barrageRockets) = BuildBarrage(bike, finish, cameras, roots);
+
+        return new DesertHostiles
+        {
+            jeep = jeep, jeepLauncher = launcher, jeepRockets = pool, rocketBlast = rocketBlast,
+            heli = heli, heliLauncher = heliLauncher, heliMissiles = heliMissiles, barrage = barrage, barrageRockets = barrageRockets,
+            roots = roots.ToArray(),
+        };
     }
 
-    /// <summary>Points the race at the hostiles: the level-8 finish reads the jeep, a revival pauses its fire.</summary>
+    /// <summary>The helicopter facing the bike from 50 ahead, its rotor turning, its launcher under the nose.</summary>
+    static (heliControls, heliMissileShoot, ProjectilePool) BuildHelicopter(DesertBike bike, DesertCameras cameras, List<Entity> roots)
+    {
+        Blast blast = BuildBlast("missile blast", cameras, 2f, 0.15f, 0, roots);
+        roots.Add(blast.entity);
+        var missiles = new Entity[HeliMissiles];
+        for (int i = 0; i < missiles.Length; i++)
+        {
+            missiles[i] = Missile("heliMissile " + i, blast);
+            roots.Add(missiles[i]);
+        }
+        var pool = new ProjectilePool(missiles);
+
+        var root = new Entity("helicopter");
+        root.transform.position = new Vector3(HeliX, HeliY, DesertScene.StartZ + heliControls.Ahead);
+        root.transform.rotation = Quaternion.Euler(0f, 180f, 0f);
+        root.transform.localScale = new Vector3(HeliScale);
+        roots.Add(root);
+        BikeModel.Part("body", HostileMeshes.Helicopter, BikeModel.VertexLit, root.transform, Vector3.Zero);
+        Entity rotor = BikeModel.Part("rotor", HostileMeshes.Rotor, BikeModel.VertexLit, root.transform, RotorAt);
+        rotor.AddComponent<Spinner>().degreesPerSecond = RotorSpin;
+        var blur = new Material(Shader.Find("Particles/Alpha Blended")!) { name = "rotor blur", color = new Color(0.1f, 0.1f, 0.1f, 0.25f) };
+        BikeModel.Part("rotor disc", HostileMeshes.RotorDisc, blur, rotor.transform, Vector3.Zero);
+        AudioSource sound = root.AddComponent<AudioSource>();
+        sound.clip = SoundBank.Get(SoundBank.HeliRotor);
+        sound.loop = true;
+        sound.playOnAwake = false;
+        sound.volume = 0.6f;
+        heliControls heli = root.AddComponent<heliControls>();
+        heli.playerBike = bike.root.transform;
+
+        var launcherEntity = new Entity("heliLauncher");
+        launcherEntity.transform.SetParent(root.transform, false);
+        launcherEntity.transform.localPosition = HeliLauncherAt;
+        heliMissileShoot launcher = launcherEntity.AddComponent<heliMissileShoot>();
+        launcher.rocket1 = pool;
+        launcher.bike = bike.root.transform;
+        launcher.heavyBike = bike.heavyControls;
+        launcher.harleyBike = bike.harleyControls;
+        return (heli, launcher, pool);
+    }
+
+    /// <summary>Level 16's barrage: two holders, each with a ground-burst rocket high above it and a blast of its own.</summary>
+    static (MissileFire, missileRocket[]) BuildBarrage(DesertBike bike, Transform finish, DesertCameras cameras, List<Entity> roots)
+    {
+        var holders = new Entity[2];
+        var rockets = new missileRocket[2];
+        for (int i = 0; i < holders.Length; i++)
+        {
+            var holder = new Entity("barrage " + (i + 1));
+            roots.Add(holder);
+            Blast blast = BuildBlast("barrage blast " + (i + 1), cameras, 2.2f, 0.05f, 0, roots);
+            roots.Add(blast.entity);
+            var e = new Entity("groundBurstRocket") { tag = "rocket" };
+            e.transform.SetParent(holder.transform, false);
+            e.transform.localPosition = new Vector3(0f, BarrageDropHeight, 0f);
+            // Nose down: the rocket's forward is the way it falls.
+            e.transform.localRotation = Quaternion.Euler(90f, 0f, 0f);
+            BikeModel.Part("body", HostileMeshes.Rocket, BikeModel.VertexLit, e.transform, Vector3.Zero);
+            Rigidbody body = e.AddComponent<Rigidbody>();
+            body.isKinematic = true;
+            body.useGravity = false;
+            e.AddComponent<BoxCollider>().size = new Vector3(0.3f, 0.3f, 0.6f);
+            Smoke(e, 0.8f);
+            missileRocket r = e.AddComponent<missileRocket>();
+            r.explotion = blast;
+            r.camshakeScript = cameras.shake;
+            rockets[i] = r;
+            holder.SetActive(false);
+            holders[i] = holder;
+        }
+        var fireEntity = new Entity("missileFire");
+        roots.Add(fireEntity);
+        MissileFire fire = fireEntity.AddComponent<MissileFire>();
+        fire.car = bike.root.transform;
+        fire.missile1 = holders[0];
+        fire.missile2 = holders[1];
+        fire.levelClearTransform = finish;
+        fire.heavyBike = bike.heavyControls;
+        fire.harleyBike = bike.harleyControls;
+        return (fire, rockets);
+    }
+
+    static Entity Missile(string name, Blast blast)
+    {
+        var e = new Entity(name) { tag = "rocket" };
+        BikeModel.Part("body", HostileMeshes.Rocket, BikeModel.VertexLit, e.transform, Vector3.Zero);
+        Rigidbody body = e.AddComponent<Rigidbody>();
+        body.isKinematic = true;
+        body.useGravity = false;
+        e.AddComponent<BoxCollider>().size = RocketBox;
+        heliMissileScript m = e.AddComponent<heliMissileScript>();
+        m.explosion = blast;
+        m.smoke = Smoke(e, 0.6f);
+        e.AddComponent<MissleDestroy>();
+        e.SetActive(false);
+        return e;
+    }
+
+    static TrailRenderer Smoke(Entity e, float seconds)
+    {
+        TrailRenderer smoke = e.AddComponent<TrailRenderer>();
+        smoke.time = seconds;
+        smoke.startWidth = 0.14f;
+        smoke.endWidth = 0.02f;
+        smoke.startColor = new Color(0.85f, 0.82f, 0.78f, 0.75f);
+        smoke.endColor = new Color(0.6f, 0.58f, 0.55f, 0f);
+        return smoke;
+    }
+
+    /// <summary>Points the race at the hostiles: the level-8 finish reads the jeep, a revival pauses the jeep's and the helicopter's fire.</summary>
     public static void Wire(DesertHostiles h, DesertBike bike)
     {
         bike.finish.jeep = h.jeep.entity;
         bike.revival.jeepShooter = h.jeepLauncher;
+        bike.revival.heliShooter = h.heliLauncher;
     }
 
     static Entity Rocket(string name, Blast blast)
@@ -100,15 +229,9 @@ public static class DesertHostilesBuilder
         body.useGravity = false;
         BoxCollider box = e.AddComponent<BoxCollider>();
         box.size = RocketBox;
-        TrailRenderer smoke = e.AddComponent<TrailRenderer>();
-        smoke.time = 0.6f;
-        smoke.startWidth = 0.14f;
-        smoke.endWidth = 0.02f;
-        smoke.startColor = new Color(0.85f, 0.82f, 0.78f, 0.75f);
-        smoke.endColor = new Color(0.6f, 0.58f, 0.55f, 0f);
         RocketDestroy r = e.AddComponent<RocketDestroy>();
         r.blast = blast;
-        r.smoke = smoke;
+        r.smoke = Smoke(e, 0.6f);
         e.SetActive(false);
         return e;
     }
