@@ -135,13 +135,6 @@ public sealed class Autopilot : IInputSource
         swingRearm -= dt;
         fireRearm -= dt;
         if (useWeapons && weapons is not null) UseWeapons(state, at, car);
-        shieldRearm -= dt;
-        if (useWeapons && shieldRearm <= 0f && !heavyBikeTurns.shieldOn && ProfileNumbers.Shields >= 1 && projectiles.Count > 0 && HeliLevel)
-        {
-            // A missile still homing in cannot be stepped aside from: under the helicopter a shield from stock is kept up.
-            Press(state, InputAction.Shield);
-            shieldRearm = ShieldRearm;
-        }
         ReleaseFinger(state, PunchFingerId, ref punchHeld, dt);
         ReleaseFinger(state, KickFingerId, ref kickHeld, dt);
 
@@ -176,7 +169,6 @@ public sealed class Autopilot : IInputSource
 
     const float DodgeReach = 35f;            // a rocket or missile this close ahead is worth stepping aside from
     const float DodgeClear = 0.8f;           // a path this close to the bike's line would meet it
-    const float ShieldRearm = 1f;            // seconds between shield presses
 
     static bool HeliLevel => LevelTable.Current.helicopter;
 
@@ -464,7 +456,9 @@ public sealed class Autopilot : IInputSource
         if (shieldRearm > 0f || heavyBikeTurns.shieldOn || heavyBikeTurns.activateShield || ProfileNumbers.Shields < 1) return;
         // An empty stock would open the shield panel and freeze the race; a rival alongside is fought, not shielded.
         // The line the bike rides and the one it is steering to: a blow can come half way through a lane change.
-        if (MathF.Min(ClearOfTraffic(at, at.X), ClearOfTraffic(at, targetX)) >= ShieldAhead) return;
+        // A missile still homing in cannot be stepped aside from: under the helicopter a shield is kept up.
+        bool underFire = HeliLevel && projectiles.Count > 0;
+        if (!underFire && MathF.Min(ClearOfTraffic(at, at.X), ClearOfTraffic(at, targetX)) >= ShieldAhead) return;
         Press(state, InputAction.Shield);
         shieldRearm = ShieldRearm;
         shields++;
