@@ -16,7 +16,9 @@ public static class AutopilotTable
         int seed = args.Length > 0 ? int.Parse(args[0]) : 1;
         Log.ToConsole = false;
         Console.WriteLine($"autopilot table, seed {seed} (level, bike: result, seconds, cash banked, hits taken, shields pressed, where it ended)");
+        int only = args.Length > 1 ? int.Parse(args[1]) : 0;
         for (int level = LevelTable.First; level <= LevelTable.Last; level++)
+            if (only == 0 || only == level)
             for (int bike = 1; bike <= 2; bike++)
                 Console.WriteLine(Ride(level, bike, seed));
     }
@@ -45,6 +47,8 @@ public static class AutopilotTable
         return best;
     }
 
+    static tiltControl? steering(Transform bike) => bike.entity.GetComponent<tiltControl>();
+
     static string Ride(int level, int bike, int seed)
     {
         GameProcess.Reset();
@@ -63,14 +67,31 @@ public static class AutopilotTable
         engine.LoadSceneNow(DesertScene.Name);
         int frames = 0, hits = 0;
         string mode = "";
+        bool trace = Environment.GetEnvironmentVariable("AP_TRACE") == $"{level}/{bike}";
+        var lines = new Queue<string>();
+        var cars = new List<Collider>();
         while (frames < 60 * 180)
         {
             engine.RunFrame();
             frames++;
+            if (trace && heavyBikeTurns.speed_now > 1f && Entity.FindWithTag("Player")?.transform.root is { } me)
+            {
+                if (cars.Count == 0) foreach (Entity root in SceneManager.GetActiveScene().rootEntities) { root.GetComponentsInChildren(cars); cars.RemoveAll(c => c.tag != "chowkCar" && c.tag != "car"); }
+                string l = $"f{frames} bike {me.position.X:F2},{me.position.Z:F1} lane {pilot.targetLane} tx {pilot.targetX:F2} tilt {pilot.tilt:F2} shieldOn {heavyBikeTurns.shieldOn}";
+                foreach (Collider c in cars)
+                {
+                    Vector3 q = c.transform.position;
+                    if (q.Z - me.position.Z is > -3f and < 60f && c.entity.activeInHierarchy) l += $" | {c.tag} {q.X:F2},{q.Z:F1} trig {c.isTrigger}";
+                }
+                if (steering(me) is { } st) l += $" | L {st.leftBike?.position.X:F2},{st.leftBike?.position.Z:F1} R {st.rightBike?.position.X:F2},{st.rightBike?.position.Z:F1}";
+                lines.Enqueue(l);
+                if (lines.Count > 400) lines.Dequeue();
+            }
             if (Entity.FindWithTag("Player")?.GetComponent<heavyBikeTurns>() is { } b) hits = Math.Max(hits, b.counter);
             mode = endlessmodeGraphics.gameMode;
             if (mode is endlessmodeGraphics.LevelComplete or endlessmodeGraphics.GameOver or endlessmodeGraphics.Revival) break;
         }
+        if (trace) foreach (string l in lines) Console.WriteLine(l);
         float z = Entity.FindWithTag("Player")?.transform.position.Z ?? float.NaN;
         string result = mode switch
         {
@@ -80,6 +101,6 @@ public static class AutopilotTable
         };
         if (mode == endlessmodeGraphics.GameOver && (heavyBikeTurnControls.timeover || turnLevelcontrols.timeover)) result = "goal not met";
         string cause = result == "fell" ? "  by " + NearestHazard() : "";
-        return $"  level {level,2}, bike {bike}: {result,-12} {frames / 60f,6:F1} s  cash {PlayerPrefs.GetInt(ProfileKeys.Cash),5}  hits {hits}  shields {pilot.shields}  z {z:F0}{cause}";
+        return $"  level {level,2}, bike {bike}: {result,-12} {frames / 60f,6:F1} s  cash {PlayerPrefs.GetInt(ProfileKeys.Cash),5}  hits {hits}  shields {pilot.shields} boosts {pilot.boosts}  z {z:F0}{cause}";
     }
 }

@@ -41,7 +41,9 @@ public sealed class Autopilot : IInputSource
     const int CarHits = 3;                   // pistol hits that wreck a target car
     const float LineUpAhead = 70f;           // lanes are changed early so the first shot goes at full reach
     const float ShieldAhead = 14f;           // a blow this close in the bike's own line can no longer be steered round
-    const float ShieldRearm = 0.5f;          // seconds between presses, so one press is seen before the next
+    const float ShieldRearm = 0.5f;
+    const float BoostRearm = 2f;             // a boost runs its course before the next is asked for
+    const float BoxedFrom = 18f, BoxedTo = 45f; // a blocked line this far ahead, with a rival barring the way out: boost past it          // seconds between presses, so one press is seen before the next
 
     static readonly string[] HazardTags =
         { "car", "chowkCar", "hurdle", "hurdles", "newLevelHurdle", "barrel", "Mine", "smallMine", "Gangster", "gangsterAttack", "rocket" };
@@ -76,11 +78,13 @@ public sealed class Autopilot : IInputSource
     public bool useShield = true;
 
     public int shields { get; private set; }
+    public int boosts { get; private set; }
 
     Transform? bike;
     tiltControl? steering;
     weaponAI? weapons;
-    float swingRearm, fireRearm, shieldRearm;
+    float swingRearm, fireRearm, shieldRearm, boostRearm;
+    bool boxed;
     readonly List<Transform> hazards = new(128);
     readonly List<Collider> hazardShapes = new(128);
     readonly List<Transform> crossing = new(16);
@@ -114,6 +118,7 @@ public sealed class Autopilot : IInputSource
 
         Vector3 at = b.position;
         targetLane = ChooseLane(at);
+        boxed = Boxed(at, targetLane);
         targetX = Grab(at, targetLane);
         int dodge = DodgeLane(at);
         Entity? car = useWeapons ? AimedCar(at) : null;
@@ -140,6 +145,14 @@ public sealed class Autopilot : IInputSource
 
         shieldRearm -= dt;
         if (useShield) Shield(state, at);
+        boostRearm -= dt;
+        if (useShield && boxed && boostRearm <= 0f && !heavyBikeTurns.boostbool && PlayerPrefs.GetInt(ProfileKeys.Boosts) >= 1)
+        {
+            // A boost leaves the rivals behind, and with them the pin.
+            Press(state, InputAction.Boost);
+            boostRearm = BoostRearm;
+            boosts++;
+        }
 
         sinceBoost += dt;
         if (useBoost is not null && sinceBoost >= boostEverySeconds && !heavyBikeTurns.boostbool && LaneClear(at, targetLane))
@@ -250,6 +263,19 @@ public sealed class Autopilot : IInputSource
                 }
             }
         return best;
+    }
+
+    /// <summary>The bike's own line blocked ahead, but not yet too near to outrun the rivals, and a rival barring every way out.</summary>
+    bool Boxed(Vector3 at, int lane)
+    {
+        if (steering is null) return false;
+        int current = NearestLane(at.X);
+        float room = Reachable(at, current, lane);
+        if (room >= BoxedTo || room < BoxedFrom) return false;
+        for (int l = 0; l < Lanes.Length; l++)
+            if (l != current && ClearOfTraffic(at, Lanes[l]) >= BoxedTo &&
+                (Between(steering.leftBike, at, Lanes[l]) || Between(steering.rightBike, at, Lanes[l]))) return true;
+        return false;
     }
 
     /// <summary>Clear road ahead in <paramref name="lane"/>, no more than the clear road of each lane crossed on the way allows.</summary>
