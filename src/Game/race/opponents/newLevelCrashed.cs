@@ -13,6 +13,8 @@ public sealed class newLevelCrashed : Behaviour, IOpponentHit
     const float ShadowOnSeconds = 0.5f, ShadowOffSeconds = 4.2f;
     const float SentBack = 200f, RejoinBehind = 5f;
     const float LeftLane = 1f, RightLane = 4.7f;
+    /// <summary>Viewport height above which the HUD's health and coin panels sit; a bar up there would run into them.</summary>
+    public const float HudBandBottom = 0.8f;
     const float GunLeftEdge = 1f, GunRightEdge = 4.6f, GunLeftLane = 1.2f, GunRightLane = 4.5f;
 
     public PhycamViews? mainCam;
@@ -43,6 +45,7 @@ public sealed class newLevelCrashed : Behaviour, IOpponentHit
     newLevelHarley? chase;
     AudioSource? sound;
     Material? barPaint;
+    MeshRenderer? barRenderer;
     Animation? clips;
     Animation? playerClips;
     AudioSource? playerVoice;
@@ -52,7 +55,18 @@ public sealed class newLevelCrashed : Behaviour, IOpponentHit
     {
         chase = GetComponent<newLevelHarley>();
         sound = GetComponent<AudioSource>();
-        barPaint = healthBar?.GetComponent<MeshRenderer>()?.sharedMaterial;
+        barRenderer = healthBar?.GetComponent<MeshRenderer>();
+        barPaint = barRenderer?.sharedMaterial;
+    }
+
+    public override void LateUpdate()
+    {
+        if (barRenderer is null || healthBar is null) return;
+        Camera? view = Camera.main;
+        if (view is null) return;
+        // A rival alongside the camera throws its bar to the top edge, over the HUD: hide it there.
+        Vector3 v = view.WorldToViewportPoint(healthBar.position);
+        barRenderer.enabled = v.Z <= 0f || v.Y < HudBandBottom;
     }
 
     public override void Start()

@@ -31,7 +31,7 @@ public static class DesertRivalBuilder
     static readonly Vector3 HullCentre = new(0f, 0.4f, 0f), HullSize = new(0.25f, 0.3f, 0.8f);
     static readonly Vector3 TriggerCentre = new(0f, 0.35f, 0f), TriggerSize = new(0.3f, 0.5f, 0.85f);
     static readonly Vector3 CentreOfMass = new(0f, 0.3f, 0f);
-    const float BarWidth = 0.42f, BarHeight = 0.055f, BarY = 0.78f;
+    const float BarWidth = 0.32f, BarHeight = 0.045f, BarY = 0.7f;
     static readonly string[] FightClips = { "idle", "race", "punch", "attack", "death", "survive", "unstable" };
     static readonly int[] LeftShirts = { 6, 2, 8, 0, 9 }, RightShirts = { 4, 7, 5, 3, 1 };   // indices into the shirts
 

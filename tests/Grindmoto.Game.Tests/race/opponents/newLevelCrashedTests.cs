@@ -43,6 +43,36 @@ public class newLevelCrashedTests
         Assert.Equal(closeUp, heavyBikeTurns.jumpAnim);   // the close-up's slow wave has begun
     }
 
+    // From well ahead to beside the chase camera: a bar drawn at all stays below the HUD's top panels, and a rival
+    // ahead in its lane shows its bar in the full-health colour.
+    [Theory]
+    [InlineData(true, 8f, true)]
+    [InlineData(false, 8f, true)]
+    [InlineData(true, 2f, false)]
+    [InlineData(false, 0f, false)]
+    [InlineData(true, -1.5f, false)]
+    [InlineData(false, -2.5f, false)]
+    public void A_rivals_health_bar_never_runs_into_the_top_hud_band(bool leftRival, float dz, bool mustShow)
+    {
+        var race = new RivalRace();
+        newLevelHarley rival = leftRival ? race.left : race.right;
+        race.Place(rival, leftRival ? -1.8f : 1.8f, dz);
+        race.h.Step(3);
+        newLevelCrashed crashes = RivalRace.Crashes(rival);
+        MeshRenderer bar = crashes.healthBar!.GetComponent<MeshRenderer>()!;
+        Camera view = Camera.main!;
+        Vector3 top = crashes.healthBar.position + new Vector3(0f, 0.05f, 0f);
+        Vector3 v = view.WorldToViewportPoint(top);
+        if (bar.enabled && v.Z > 0f)
+            Assert.True(v.Y < newLevelCrashed.HudBandBottom + 0.02f, $"bar drawn at viewport y {v.Y}");
+        if (mustShow)
+        {
+            Assert.True(bar.enabled && v.Z > 0f && v.Y < newLevelCrashed.HudBandBottom, $"bar hidden at viewport y {v.Y}");
+            Texture2D shown = Assert.IsType<Texture2D>(bar.sharedMaterial!.mainTexture);
+            Assert.Equal(Color.FromHex(0x3BD15A), shown.GetPixel(shown.width / 2, shown.height / 2));
+        }
+    }
+
     [Fact]
     public void The_health_bar_steps_down_with_each_counted_hit_and_is_full_again_when_the_rival_is_sent_back()
     {
