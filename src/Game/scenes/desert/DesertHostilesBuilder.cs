@@ -34,7 +34,7 @@ public static class DesertHostilesBuilder
     static readonly Vector3 RocketBox = new(0.3f, 0.3f, 1.4f);    // long enough not to step through the bike in a frame
     static readonly Color FlashColour = new(1f, 0.85f, 0.45f, 0.9f);
     const float BarY = 1.45f, BarWidth = 0.9f, BarHeight = 0.12f;
-    const float HeliX = 2.85f, HeliY = 3.2f, HeliScale = 1.4f, RotorSpin = 1500f;
+    const float HeliX = 2.85f, HeliY = 3.6f, HeliScale = 2.2f, RotorSpin = 1500f;   // a size that reads at its 50 ahead
     const int HeliMissiles = 4;                       // one every 4 s, each gone once the bike is past it
     static readonly Vector3 RotorAt = new(0f, 0.78f, 0f), HeliLauncherAt = new(0f, -0.35f, 0.6f);
     const float BarrageDropHeight = 4.5f;             // the ground-burst rocket's start above its holder
