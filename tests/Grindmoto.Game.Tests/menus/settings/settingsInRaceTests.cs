@@ -91,8 +91,18 @@ public class settingsInRaceTests
     public void The_corner_hints_follow_the_bindings_and_the_screen_lists_every_back_key_that_works()
     {
         using var race = new Race();
-        Text PunchHint() => race.hud.punchCorner.transform.Find("key")!.GetComponent<Text>()!;
-        Text KickHint() => race.hud.kickCorner.transform.Find("key")!.GetComponent<Text>()!;
+        // Each hint is read with its dark copy, which must say the same key, be dark and be drawn first.
+        Text Hint(Component corner)
+        {
+            Text key = corner.transform.Find("key")!.GetComponent<Text>()!;
+            Text dark = corner.transform.Find("key shadow")!.GetComponent<Text>()!;
+            Assert.Equal(key.text, dark.text);
+            Assert.True(dark.color.r < 0.2f && dark.color.a > 0.5f, $"the copy under \"{key.text}\" is not dark");
+            Assert.True(dark.transform.GetSiblingIndex() < key.transform.GetSiblingIndex(), "the dark copy covers the hint");
+            return key;
+        }
+        Text PunchHint() => Hint(race.hud.punchCorner);
+        Text KickHint() => Hint(race.hud.kickCorner);
         Assert.Equal(("J", "K"), (PunchHint().text, KickHint().text));
 
         // Punch to L and Kick to Left, from the settings screen by the keyboard alone.

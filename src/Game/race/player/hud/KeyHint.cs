@@ -5,6 +5,27 @@ public sealed class KeyHint : Behaviour
 {
     public InputAction action;
     public Text? label;
+    /// <summary>A dark copy under the label: a white letter alone is lost on the bright sand.</summary>
+    public Text? shadow;
+
+    public static readonly Vector2 ShadowOffset = new(2f, -2f);
+    public static readonly Color ShadowColour = new(0f, 0f, 0f, 0.75f);
+
+    /// <summary>The hint for <paramref name="action"/> with its dark copy drawn first, 2 units down and right.</summary>
+    public static Text Add(RectTransform on, Vector2 anchor, Vector2 position, Vector2 size, InputAction action, int fontSize,
+        Color colour, TextAnchor alignment = TextAnchor.MiddleCenter)
+    {
+        string key = KeyLabels.Hint(Input.bindings[action]);
+        Text dark = UiFactory.Text(UiFactory.Element("key shadow", on, anchor, position + ShadowOffset, size), key, fontSize,
+            ShadowColour, alignment);
+        Text hint = UiFactory.Text(UiFactory.Element("key", on, anchor, position, size), key, fontSize, colour, alignment);
+        dark.raycastTarget = hint.raycastTarget = false;
+        KeyHint k = hint.entity.AddComponent<KeyHint>();
+        k.shadow = dark;
+        k.action = action; // the player may bind another key
+        k.shownBindings = null;
+        return hint;
+    }
 
     KeyBindings? shownBindings;
     int shownVersion = -1;
@@ -24,6 +45,8 @@ public sealed class KeyHint : Behaviour
         if (ReferenceEquals(now, shownBindings) && now.version == shownVersion) return;
         shownBindings = now;
         shownVersion = now.version;
-        if (label is not null) label.text = KeyLabels.Hint(now[action]);
+        string key = KeyLabels.Hint(now[action]);
+        if (label is not null) label.text = key;
+        if (shadow is not null) shadow.text = key;
     }
 }

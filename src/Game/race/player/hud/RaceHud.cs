@@ -187,9 +187,8 @@ public sealed class RaceHud
         Image img = UiFactory.Image(rt, PanelSprite, new Color(1f, 1f, 1f, 0.16f), ImageType.Sliced);
         img.raycastTarget = false;
         UiFactory.Image(UiFactory.Fill("icon", rt, 30), Icon(icon), new Color(1f, 1f, 1f, 0.9f)).raycastTarget = false;
-        Text hint = UiFactory.Text(UiFactory.Element("key", rt, TopRight, new Vector2(-10, -6), new Vector2(140, 36)),
-            KeyLabels.Hint(Input.bindings[action]), SmallSize, new Color(1f, 1f, 1f, 0.8f), TextAnchor.MiddleRight);
-        hint.entity.AddComponent<KeyHint>().action = action; // the player may bind another key
+        KeyHint.Add(rt, TopRight, new Vector2(-10, -6), new Vector2(140, 36), action, SmallSize, new Color(1f, 1f, 1f, 0.9f),
+            TextAnchor.MiddleRight);
         return img;
     }
 

@@ -103,10 +103,8 @@ public static class WeaponHud
 
     static void KeyLabel(RectTransform on, InputAction action)
     {
-        Text hint = UiFactory.Text(UiFactory.Element("key", on, new Vector2(0.5f, 1f), new Vector2(0, 30), new Vector2(160, 26)),
-            KeyLabels.Hint(Input.bindings[action]), SmallSize - 2, new Color(1f, 1f, 1f, 0.85f));
-        hint.raycastTarget = false;
-        hint.entity.AddComponent<KeyHint>().action = action; // the player may bind another key
+        KeyHint.Add(on, new Vector2(0.5f, 1f), new Vector2(0, 30), new Vector2(160, 26), action, SmallSize - 2,
+            new Color(1f, 1f, 1f, 0.9f));
     }
 
     static Entity ItemPanel(RaceHud hud, weaponAI w, string name, ItemButtons.Item item, string title, string hint)
