@@ -59,7 +59,7 @@ public static class AutopilotTable
         // The stock a first visit to the menu hands a new player (helmets aside).
         PlayerPrefs.SetInt(ProfileKeys.Shields, 3);
         PlayerPrefs.SetInt(ProfileKeys.Boosts, 3);
-        PlayerPrefs.SetInt(ProfileKeys.Ammos, 20);
+        PlayerPrefs.SetInt(ProfileKeys.Ammos, int.Parse(Environment.GetEnvironmentVariable("AP_AMMO") ?? "20"));
         bikeSelection.bikeCount = bike;
         var pilot = new Autopilot { useWeapons = true };
         Input.source = pilot;
@@ -101,6 +101,6 @@ public static class AutopilotTable
         };
         if (mode == endlessmodeGraphics.GameOver && (heavyBikeTurnControls.timeover || turnLevelcontrols.timeover)) result = "goal not met";
         string cause = result == "fell" ? "  by " + NearestHazard() : "";
-        return $"  level {level,2}, bike {bike}: {result,-12} {frames / 60f,6:F1} s  cash {PlayerPrefs.GetInt(ProfileKeys.Cash),5}  hits {hits}  shields {pilot.shields} boosts {pilot.boosts}  z {z:F0}{cause}";
+        return $"  level {level,2}, bike {bike}: {result,-12} {frames / 60f,6:F1} s  cash {PlayerPrefs.GetInt(ProfileKeys.Cash),5}  hits {hits}  shields {pilot.shields} boosts {pilot.boosts} shots {pilot.shots}{(level is 13 or 14 ? $" cars left {weaponAI.noOfCarsHit}" : "")}  z {z:F0}{cause}";
     }
 }
