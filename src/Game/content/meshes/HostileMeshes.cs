@@ -131,4 +131,33 @@ public static class HostileMeshes
 
     public static Mesh Debris => MeshCache.Get("blast debris", () =>
         new MeshBuilder { color = Burnt, facetJitter = 0.3f }.Box(Vector3.Zero, new Vector3(0.16f, 0.08f, 0.12f)).ToMesh(""));
+
+    /// <summary>A gangster standing on the road's shoulder: boots, jeans, a red vest, a bald head.</summary>
+    public static Mesh Gangster => MeshCache.Get("gangster", () =>
+    {
+        var b = new MeshBuilder { color = Palette.Leather };
+        foreach (float x in new[] { -0.09f, 0.09f }) b.Box(new Vector3(x, 0.05f, 0.03f), new Vector3(0.1f, 0.1f, 0.18f));
+        b.color = Palette.Denim;
+        foreach (float x in new[] { -0.09f, 0.09f }) b.Box(new Vector3(x, 0.35f, 0f), new Vector3(0.11f, 0.5f, 0.12f));
+        b.color = Palette.Hazard;
+        b.Box(new Vector3(0, 0.82f, 0), new Vector3(0.38f, 0.46f, 0.22f));
+        b.color = Palette.Skin;
+        b.Box(new Vector3(-0.23f, 0.82f, 0), new Vector3(0.08f, 0.42f, 0.09f));
+        b.Sphere(new Vector3(0, 1.18f, 0), 0.12f, 8, 6);
+        b.color = Palette.Rubber;
+        b.Box(new Vector3(0, 1.2f, 0.1f), new Vector3(0.18f, 0.04f, 0.03f));
+        return b.ToMesh("");
+    });
+
+    /// <summary>The right arm with its axe, hanging from the shoulder (the pivot at the origin).</summary>
+    public static Mesh GangsterAxeArm => MeshCache.Get("gangster axe arm", () =>
+    {
+        var b = new MeshBuilder { color = Palette.Skin };
+        b.Box(new Vector3(0.03f, -0.21f, 0), new Vector3(0.08f, 0.42f, 0.09f));
+        b.color = Palette.WoodDark;
+        b.Box(new Vector3(0.03f, -0.42f, 0.15f), new Vector3(0.03f, 0.03f, 0.42f));
+        b.color = Palette.Steel;
+        b.Box(new Vector3(0.03f, -0.36f, 0.34f), new Vector3(0.02f, 0.16f, 0.1f));
+        return b.ToMesh("");
+    });
 }

@@ -47,8 +47,12 @@ public class HostileAutopilotTests
     [Theory]
     [InlineData(1)]
     [InlineData(2)]
-    public void The_autopilot_rides_level_7_under_the_jeeps_fire_to_the_finish(int bike)
+    public void The_autopilot_rides_levels_6_and_7_past_the_gangsters_and_under_the_jeeps_fire_to_the_finish(int bike)
     {
+        GameHarness six = Ride(6, bike);
+        int sixFrames = six.RunUntil(() => Ended, 60 * 120, "the end of level 6");
+        Assert.True(endlessmodeGraphics.gameMode == endlessmodeGraphics.LevelComplete, $"level 6 after {sixFrames} frames: mode {endlessmodeGraphics.gameMode}");
+
         GameHarness h = Ride(7, bike);
         int frames = h.RunUntil(() => Ended, 60 * 120, "the end of level 7");
         Assert.True(endlessmodeGraphics.gameMode == endlessmodeGraphics.LevelComplete, $"after {frames} frames: mode {endlessmodeGraphics.gameMode}");

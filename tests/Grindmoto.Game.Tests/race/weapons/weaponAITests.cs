@@ -213,7 +213,7 @@ public class weaponAICarTests
         Assert.Same(g, r.w.GetGangster());
         r.w.pistolDamage("pistol", weaponAI.PistolRange);
         Assert.True(thug.down);
-        Assert.Null(r.w.GetGangster());
+        Assert.NotSame(g, r.w.GetGangster());
 
         var jeepRace = new WeaponRace(level: 7);
         var jeep = new Entity("jeep") { tag = "jeep" };
