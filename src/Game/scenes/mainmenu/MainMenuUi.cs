@@ -384,7 +384,9 @@ internal static class MainMenuUi
             UiFactory.Text(UiFactory.Fill("text", note), comingSoon, 17, Sand);
             note.entity.SetActive(false);
         }
-        UiFactory.Text(UiFactory.Element("label", b, Bottom, new Vector2(0, -26), new Vector2(Icon + 30, 24)), label, 17, Light);
+        // No wider than the row's pitch, so it never reaches a neighbour; one line, so a long word keeps its last letter.
+        Text caption = UiFactory.Text(UiFactory.Element("label", b, Bottom, new Vector2(0, -26), new Vector2(Icon + IconGap, 24)), label, 17, Light);
+        caption.horizontalOverflow = HorizontalWrapMode.Overflow;
         return b;
     }
 }

@@ -6,6 +6,30 @@ namespace Grindmoto.Game.Tests.menus.main;
 
 public class MainMenuSceneTests
 {
+    // A label box that reaches into its neighbour's wraps or loses letters there ("AWARD" under BOARD).
+    [Fact]
+    public void No_icon_label_reaches_into_another_label_or_button()
+    {
+        var f = new MenuFixture();
+        Transform root = MenuFixture.ButtonNamed("leaderboard").transform.root;
+        var buttons = new List<Button>();
+        root.GetComponentsInChildren(buttons);
+        var shown = buttons.Where(b => b.entity.activeInHierarchy).ToArray();
+        var labels = shown.Select(b => (b.entity.name, t: b.transform.Find("label")))
+            .Where(l => l.t is not null && l.t.entity.activeInHierarchy)
+            .Select(l => (l.name, box: l.t!.GetComponent<RectTransform>()!.canvasRect)).ToArray();
+        Assert.Contains(labels, l => l.name == "achievements");
+        Assert.Contains(labels, l => l.name == "leaderboard");
+        var boxes = labels.Concat(shown.Select(b => (name: b.entity.name + " button", box: b.GetComponent<RectTransform>()!.canvasRect))).ToArray();
+        static bool Overlap(Rect a, Rect b) => a.xMin < b.xMax && b.xMin < a.xMax && a.yMin < b.yMax && b.yMin < a.yMax;
+        for (int i = 0; i < labels.Length; i++)
+            foreach (var other in boxes)
+            {
+                if (other.name == labels[i].name || other.name == labels[i].name + " button") continue;
+                Assert.False(Overlap(labels[i].box, other.box), $"the label of {labels[i].name} {labels[i].box} runs into {other.name} {other.box}");
+            }
+    }
+
     [Fact]
     public void Behind_the_menu_the_showcase_bike_rides_on_the_asphalt_swerving_through_traffic_and_a_new_ride_follows_each_one()
     {
