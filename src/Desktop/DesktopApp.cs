@@ -106,6 +106,7 @@ internal sealed class DesktopApp
         engine = new Engine(seed);
         engine.MakeCurrent();
         PlayerPrefs.Use(profile);
+        Log.ShowDebug = start.developer;
         Platform.Services.Use(new DesktopShell(), new FileAnalytics(folder),
             new HouseAdHost(HouseAdSettings.Load(Path.Combine(folder, HouseAdSettings.FileName)), logCalls: start.developer));
         // A developer's run earns nothing for the player, achievements included (a demo swaps its own service in).

@@ -1,6 +1,6 @@
 namespace Grindmoto.Platform;
 
-public enum LogLevel { Info, Warn, Error }
+public enum LogLevel { Info, Warn, Error, Debug }
 
 /// <summary>
 /// The one log of the process. Lines go to stderr (unless muted) and to a small in-memory ring that tests read.
@@ -14,12 +14,16 @@ public static class Log
     /// <summary>When false, lines are kept in memory only (tests and benchmarks keep the console clean).</summary>
     public static bool ToConsole { get; set; } = true;
 
+    /// <summary>Debug lines reach the console only when asked for (a developer run); the ring always keeps them.</summary>
+    public static bool ShowDebug { get; set; }
+
     /// <summary>Extra sink, e.g. a log file in the data folder.</summary>
     public static Action<LogLevel, string>? Sink { get; set; }
 
     public static void Info(string text) => Write(LogLevel.Info, text);
     public static void Warn(string text) => Write(LogLevel.Warn, text);
     public static void Error(string text) => Write(LogLevel.Error, text);
+    public static void Debug(string text) => Write(LogLevel.Debug, text);
 
     public static void Write(LogLevel level, string text)
     {
@@ -28,7 +32,8 @@ public static class Log
             if (recent.Count == Capacity) recent.Dequeue();
             recent.Enqueue((level, text));
         }
-        if (ToConsole) Console.Error.WriteLine(level == LogLevel.Info ? text : $"[{level}] {text}");
+        if (ToConsole && (level != LogLevel.Debug || ShowDebug))
+            Console.Error.WriteLine(level == LogLevel.Info ? text : $"[{level}] {text}");
         Sink?.Invoke(level, text);
     }
 
@@ -54,6 +59,7 @@ public static class Log
     internal static void Reset()
     {
         ToConsole = true;
+        ShowDebug = false;
         Sink = null;
         ClearRecent();
     }

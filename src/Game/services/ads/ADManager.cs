@@ -119,7 +119,7 @@ public sealed class ADManager : Behaviour
     public int getGGType()
     {
         int type = host.CallInt("getGGtype");
-        Log.Info("==ggtype==" + type);
+        Log.Debug("==ggtype==" + type);
         return type is >= 0 and <= 3 ? type : 0;
     }
 
@@ -204,7 +204,7 @@ public sealed class ADManager : Behaviour
     {
         if (ggtype == 0) return;
         baneradcallback = closed;
-        Log.Info("==showBanner==");
+        Log.Debug("==showBanner==");
         host.Call("showBanner");
     }
 
@@ -217,14 +217,14 @@ public sealed class ADManager : Behaviour
     public void hideNative()
     {
         if (ggtype == 0) return;
-        Log.Info("====unit=====hideNative");
+        Log.Debug("====unit=====hideNative");
         host.Call("hideNative");
     }
 
     public void showFullScreenVideo()
     {
         if (ggtype == 0) return;
-        Log.Info("====unit=====FullScreenVideo");
+        Log.Debug("====unit=====FullScreenVideo");
         host.Call("FullScreenVideo");
     }
 
@@ -242,7 +242,7 @@ public sealed class ADManager : Behaviour
     public void showNativeImageId(Action<string> answer, string id, string adstr, string btnstr, int index)
     {
         if (ggtype == 0) return;
-        Log.Info("====unit=====showNativeImage_selfId " + id);
+        Log.Debug("====unit=====showNativeImage_selfId " + id);
         snircb.Enqueue(answer);
         host.Call("showNativeImage_selfId", id, adstr, btnstr, index);
     }
@@ -266,7 +266,7 @@ public sealed class ADManager : Behaviour
         if (ggtype == 0) return false;
         if (insertTimeCount > 0f)
         {
-            Log.Info("==插屏间隔未到==" + insertTimeCount.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture));
+            Log.Debug("==插屏间隔未到==" + insertTimeCount.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture));
             return false;
         }
         insertTimeCount = insertTimeLimit;
@@ -276,21 +276,21 @@ public sealed class ADManager : Behaviour
     public void showInsert()
     {
         if (!InsertAllowed()) return;
-        Log.Info("==showInsert==");
+        Log.Debug("==showInsert==");
         host.Call("showInsert");
     }
 
     public void showInsertIdIndex(int index)
     {
         if (!InsertAllowed()) return;
-        Log.Info("==showInsertIdIndex==" + index);
+        Log.Debug("==showInsertIdIndex==" + index);
         host.Call("showInsertIdIndex", index);
     }
 
     public void showInsertId(string id)
     {
         if (!InsertAllowed()) return;
-        Log.Info("==showInsertId==" + id);
+        Log.Debug("==showInsertId==" + id);
         host.Call("showInsertId", id);
     }
 
@@ -306,7 +306,7 @@ public sealed class ADManager : Behaviour
         insertDelay = 0f;
         insertDelaySetTime = time;
         canShowInsert = true;
-        Log.Info("这是插屏: " + number);
+        Log.Debug("这是插屏: " + number);
     }
 
     // ---- rewarded videos ----
@@ -335,17 +335,17 @@ public sealed class ADManager : Behaviour
         if (ggtype == 0)
         {
             // Without ads there is nothing to watch, so nothing is earned.
-            Log.Info("==ggtype == 0==");
+            Log.Debug("==ggtype == 0==");
             onVideoFailed();
             return;
         }
-        Log.Info("==showVideo==");
+        Log.Debug("==showVideo==");
         host.Call("showVideo");
     }
 
     public void onVideoShow()
     {
-        Log.Info("==onVideoShow==");
+        Log.Debug("==onVideoShow==");
         if (!videoOpen) return;
         adcallback?.onVideoShow(ADIndex);
         androidToast(Localization.Get(ToastWatchFull));
@@ -353,7 +353,7 @@ public sealed class ADManager : Behaviour
 
     public void onVideoComplete()
     {
-        Log.Info("==onVideoComplete==");
+        Log.Debug("==onVideoComplete==");
         if (!videoOpen) return;
         (Action? success, _, ADCallback? listener, int index) = TakeVideo();
         if (success is not null) success();
@@ -363,7 +363,7 @@ public sealed class ADManager : Behaviour
 
     public void onVideoClose()
     {
-        Log.Info("==onVideoClose==");
+        Log.Debug("==onVideoClose==");
         if (!videoOpen) return; // after a completion a close only closes
         (_, Action? failure, ADCallback? listener, int index) = TakeVideo();
         listener?.onVideoClose(index);
@@ -373,7 +373,7 @@ public sealed class ADManager : Behaviour
 
     public void onVideoFailed()
     {
-        Log.Info("==onVideoFailed==");
+        Log.Debug("==onVideoFailed==");
         if (!videoOpen) return;
         (_, Action? failure, ADCallback? listener, int index) = TakeVideo();
         listener?.onVideoFailed(index);
@@ -409,7 +409,7 @@ public sealed class ADManager : Behaviour
     public void enterOskelGameCenter(Action success)
     {
         evgcsuccb = success;
-        Log.Info("====unit=====enterOskelGameCenter");
+        Log.Debug("====unit=====enterOskelGameCenter");
         host.Call("enterOskelGameCenter");
     }
 
@@ -419,7 +419,7 @@ public sealed class ADManager : Behaviour
 
     public void pavoExitGame()
     {
-        Log.Info("==pavoExitGame==");
+        Log.Debug("==pavoExitGame==");
         exitcb?.Invoke();
     }
 
@@ -427,19 +427,19 @@ public sealed class ADManager : Behaviour
 
     public void onEvent(string name)
     {
-        Log.Info("====unit=====onEvent " + name);
+        Log.Debug("====unit=====onEvent " + name);
         host.Call("onEvent", name);
     }
 
     public void yizc()
     {
-        Log.Info("==yszc==");
+        Log.Debug("==yszc==");
         host.Call("yszc");
     }
 
     public void more()
     {
-        Log.Info("==more==");
+        Log.Debug("==more==");
         host.Call("more");
     }
 

@@ -54,7 +54,7 @@ public sealed class Native_Selfad : Behaviour
         else
         {
             btnstr = "";
-            Log.Info("btnstr=null");
+            Log.Debug("btnstr=null");
         }
         answer ??= OnAnswer;
         ADManager.instance?.showNativeImageId(answer, posid, adstr, btnstr, adIndex);

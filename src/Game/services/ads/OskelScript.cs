@@ -21,7 +21,7 @@ public sealed class OskelScript : Behaviour
     public override void Start()
     {
         int stored = PlayerPrefs.GetInt(DayKey, 0);
-        Log.Info("=======recourdday:" + stored);
+        Log.Debug("=======recourdday:" + stored);
         btn1?.SetActive(stored != Today);
     }
 
@@ -31,7 +31,7 @@ public sealed class OskelScript : Behaviour
 
     void Entered()
     {
-        Log.Info(" == enter==");
+        Log.Debug(" == enter==");
         btn1?.SetActive(false);
         btn2?.SetActive(false);
         ADManager.instance?.androidToast(Localization.Get(EnteredToast));
