@@ -348,12 +348,7 @@ public static class DesertWorldBuilder
         box.center = new Vector3(0f, 0.35f, 0f);
         box.size = new Vector3(0.76f, 0.6f, 1.66f);
 
-        Transform[] wheels = new Transform[4];
-        int w = 0;
-        foreach (float wz in new[] { 0.5f, -0.5f })
-            foreach (float wx in new[] { -0.34f, 0.34f })
-                wheels[w++] = Part(Child("wheel", car.transform, new Vector3(wx, VehicleMeshes.CarWheelRadius, wz)).transform, VehicleMeshes.CarWheel, BikeModel.VertexLit).transform;
-        // Wheels named by the driver's view: the car faces local −z, so its left is local +x.
+        Transform[] wheels = CarWheels(car.transform);
         move.WheelFL = wheels[3];
         move.wheelFR = wheels[2];
         move.wheelRL = wheels[1];
@@ -587,11 +582,7 @@ public static class DesertWorldBuilder
         Entity look = Child("body", car.transform, Vector3.Zero);
         look.transform.localRotation = Quaternion.Euler(0f, 180f, 0f);
         Part(look.transform, VehicleMeshes.Car(shape), Paint(Palette.CarPaints[(i + 2) % Palette.CarPaints.Length]));
-        Transform[] wheels = new Transform[4];
-        int w = 0;
-        foreach (float wz in new[] { 0.5f, -0.5f })
-            foreach (float wx in new[] { -0.34f, 0.34f })
-                wheels[w++] = Part(Child("wheel", car.transform, new Vector3(wx, VehicleMeshes.CarWheelRadius, wz)).transform, VehicleMeshes.CarWheel, BikeModel.VertexLit).transform;
+        Transform[] wheels = CarWheels(car.transform);
         move.WheelFL = wheels[3];
         move.wheelFR = wheels[2];
         move.wheelRL = wheels[1];
@@ -633,6 +624,20 @@ public static class DesertWorldBuilder
         p.endColor = end;
         p.material = new Material(Shader.Find(shader)!) { mainTexture = Resources.Load<Texture2D>("smoke") };
         return p;
+    }
+
+    /// <summary>
+    /// A car's four wheels, by the driver's view rear right, rear left, front right, front left (the car faces local
+    /// −z, so its left is local +x).
+    /// </summary>
+    static Transform[] CarWheels(Transform car)
+    {
+        var wheels = new Transform[4];
+        int w = 0;
+        foreach (float wz in new[] { 0.5f, -0.5f })
+            foreach (float wx in new[] { -0.34f, 0.34f })
+                wheels[w++] = Part(Child("wheel", car, new Vector3(wx, VehicleMeshes.CarWheelRadius, wz)).transform, VehicleMeshes.CarWheel, BikeModel.VertexLit).transform;
+        return wheels;
     }
 
     static Entity Child(string name, Transform parent, Vector3 at)
