@@ -8,7 +8,7 @@ namespace Grindmoto.Game;
 /// right, and asks for a boost now and then on a clear road.
 /// Tests, the benchmark and the attract mode ride with it.
 /// </summary>
-public sealed class Autopilot : IInputSource
+public sealed partial class Autopilot : IInputSource
 {
     /// <summary>Lane centres across the road, left to right.</summary>
     public static readonly float[] Lanes = { 1.46f, 2.42f, 3.32f, 4.11f };
@@ -123,12 +123,7 @@ public sealed class Autopilot : IInputSource
         int dodge = DodgeLane(at);
         Entity? car = useWeapons ? AimedCar(at) : null;
         if (car is not null) targetX = Lanes[targetLane = NearestLane(car.transform.position.X)];
-        else if (useWeapons && LiveJeep() is { } jeep)
-        {
-            // Line up under the jeep when the way there is clear, so the shots share its lane band.
-            int lane = NearestLane(jeep.position.X);
-            if (lane != targetLane && Reachable(at, NearestLane(at.X), lane) >= LookAhead) targetX = Lanes[targetLane = lane];
-        }
+        else if (useWeapons) LineUpWithHostile(at);
         if (dodge >= 0) targetX = Lanes[targetLane = dodge];
         float gap = targetX - at.X;
         tilt = gap > LaneTolerance ? SteerTilt : gap < -LaneTolerance ? -SteerTilt : 0f;
@@ -176,67 +171,6 @@ public sealed class Autopilot : IInputSource
         steering = bike.entity.GetComponent<tiltControl>();
         weapons = bike.entity.GetComponent<weaponAI>();
         FindProjectiles();
-    }
-
-    // ---- hostile projectiles ----
-
-    const float DodgeReach = 35f;            // a rocket or missile this close ahead is worth stepping aside from
-    const float DodgeClear = 0.8f;           // a path this close to the bike's line would meet it
-
-    static bool HeliLevel => LevelTable.Current.helicopter;
-
-    /// <summary>A helicopter missile in the air on its way to the bike.</summary>
-    bool MissileIncoming(Vector3 at)
-    {
-        for (int i = 0; i < projectiles.Count; i++)
-        {
-            Transform p = projectiles[i];
-            if (p.isDestroyed || !p.entity.activeSelf || p.entity.GetComponent<heliMissileScript>() is not { bombHit: false }) continue;
-            float ahead = p.position.Z - at.Z;
-            if (ahead > 0f && ahead < DodgeReach + 20f) return true;
-        }
-        return false;
-    }
-
-    /// <summary>
-    /// The helicopter's missiles, scene roots made with the scene and shown when fired. The jeep's rockets are not
-    /// dodged: they fly too fast to step aside from, and stepping aside into traffic costs more than the shield does.
-    /// </summary>
-    void FindProjectiles()
-    {
-        projectiles.Clear();
-        Engine engine = Engine.Require();
-        for (int s = 0; s < engine.LoadedSceneCount; s++)
-        {
-            IReadOnlyList<Entity> roots = engine.GetLoadedScene(s).rootEntities;
-            for (int i = 0; i < roots.Count; i++)
-                if (roots[i].GetComponent<heliMissileScript>() is not null) projectiles.Add(roots[i].transform);
-        }
-    }
-
-    /// <summary>The lane to step into, away from a projectile whose path crosses the bike's line; -1 when none does.</summary>
-    int DodgeLane(Vector3 at)
-    {
-        for (int i = 0; i < projectiles.Count; i++)
-        {
-            Transform p = projectiles[i];
-            if (p.isDestroyed || !p.entity.activeSelf) continue;
-            Vector3 q = p.position;
-            float ahead = q.Z - at.Z;
-            if (ahead < -0.5f || ahead > DodgeReach) continue;
-            Vector3 f = p.forward;
-            if (f.Z > -0.05f) continue;
-            // Only a missile done homing keeps to its line; one still homing would follow the bike aside.
-            if (p.entity.GetComponent<heliMissileScript>() is not { bombHit: false, follow: false }) continue;
-            float crossX = q.X + f.X * (ahead / -f.Z);
-            if (MathF.Abs(crossX - at.X) > DodgeClear) continue;
-            int lane = NearestLane(at.X);
-            int away = crossX <= at.X ? lane + 1 : lane - 1;
-            if (away < 0 || away >= Lanes.Length) away = crossX <= at.X ? lane - 1 : lane + 1;
-            if (MathF.Abs(Lanes[lane] - crossX) > DodgeClear) return lane;
-            return away;
-        }
-        return -1;
     }
 
     static bool Alive(Transform? t) => t is not null && !t.isDestroyed && t.entity.activeInHierarchy;
@@ -552,22 +486,6 @@ public sealed class Autopilot : IInputSource
         Vector3 r = rival!.position;
         float ahead = r.Z - at.Z;
         return ahead >= 6f && ahead <= w.GunRange + 8f && w.ShareBand(r.X, at.X);
-    }
-
-    /// <summary>The armed jeep, still whole, on a jeep level with a loaded gun.</summary>
-    Transform? LiveJeep()
-    {
-        if (weapons is not { levelID: 7 or 8, GunLoaded: true } w || w.target_obj is not { activeInHierarchy: true } jeep) return null;
-        return jeep.GetComponent<jeepControl>() is { health: > 0 } ? jeep.transform : null;
-    }
-
-    /// <summary>The armed jeep in the rider's lane band and in the gun's reach.</summary>
-    bool JeepInReach(weaponAI w, Vector3 at)
-    {
-        if (LiveJeep() is not { } jeep) return false;
-        Vector3 j = jeep.position;
-        float ahead = j.Z - at.Z;
-        return ahead > 1f && ahead <= w.GunRange && w.ShareBand(j.X, at.X);
     }
 
     /// <summary>A tap of the action's first key: the game sees the press through its own bindings and guards.</summary>

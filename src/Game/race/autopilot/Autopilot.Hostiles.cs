@@ -1,0 +1,90 @@
+namespace Grindmoto.Game;
+
+// The autopilot's answers to the hostiles that are not rival riders: the jeep, the helicopter and its missiles.
+public sealed partial class Autopilot
+{
+    // ---- hostile projectiles ----
+
+    const float DodgeReach = 35f;            // a rocket or missile this close ahead is worth stepping aside from
+    const float DodgeClear = 0.8f;           // a path this close to the bike's line would meet it
+
+    static bool HeliLevel => LevelTable.Current.helicopter;
+
+    /// <summary>A helicopter missile in the air on its way to the bike.</summary>
+    bool MissileIncoming(Vector3 at)
+    {
+        for (int i = 0; i < projectiles.Count; i++)
+        {
+            Transform p = projectiles[i];
+            if (p.isDestroyed || !p.entity.activeSelf || p.entity.GetComponent<heliMissileScript>() is not { bombHit: false }) continue;
+            float ahead = p.position.Z - at.Z;
+            if (ahead > 0f && ahead < DodgeReach + 20f) return true;
+        }
+        return false;
+    }
+
+    /// <summary>
+    /// The helicopter's missiles, scene roots made with the scene and shown when fired. The jeep's rockets are not
+    /// dodged: they fly too fast to step aside from, and stepping aside into traffic costs more than the shield does.
+    /// </summary>
+    void FindProjectiles()
+    {
+        projectiles.Clear();
+        Engine engine = Engine.Require();
+        for (int s = 0; s < engine.LoadedSceneCount; s++)
+        {
+            IReadOnlyList<Entity> roots = engine.GetLoadedScene(s).rootEntities;
+            for (int i = 0; i < roots.Count; i++)
+                if (roots[i].GetComponent<heliMissileScript>() is not null) projectiles.Add(roots[i].transform);
+        }
+    }
+
+    /// <summary>The lane to step into, away from a projectile whose path crosses the bike's line; -1 when none does.</summary>
+    int DodgeLane(Vector3 at)
+    {
+        for (int i = 0; i < projectiles.Count; i++)
+        {
+            Transform p = projectiles[i];
+            if (p.isDestroyed || !p.entity.activeSelf) continue;
+            Vector3 q = p.position;
+            float ahead = q.Z - at.Z;
+            if (ahead < -0.5f || ahead > DodgeReach) continue;
+            Vector3 f = p.forward;
+            if (f.Z > -0.05f) continue;
+            // Only a missile done homing keeps to its line; one still homing would follow the bike aside.
+            if (p.entity.GetComponent<heliMissileScript>() is not { bombHit: false, follow: false }) continue;
+            float crossX = q.X + f.X * (ahead / -f.Z);
+            if (MathF.Abs(crossX - at.X) > DodgeClear) continue;
+            int lane = NearestLane(at.X);
+            int away = crossX <= at.X ? lane + 1 : lane - 1;
+            if (away < 0 || away >= Lanes.Length) away = crossX <= at.X ? lane - 1 : lane + 1;
+            if (MathF.Abs(Lanes[lane] - crossX) > DodgeClear) return lane;
+            return away;
+        }
+        return -1;
+    }
+
+    /// <summary>Line up under the jeep when the way there is clear, so the shots share its lane band.</summary>
+    void LineUpWithHostile(Vector3 at)
+    {
+        if (LiveJeep() is not { } jeep) return;
+        int lane = NearestLane(jeep.position.X);
+        if (lane != targetLane && Reachable(at, NearestLane(at.X), lane) >= LookAhead) targetX = Lanes[targetLane = lane];
+    }
+
+    /// <summary>The armed jeep, still whole, on a jeep level with a loaded gun.</summary>
+    Transform? LiveJeep()
+    {
+        if (weapons is not { levelID: 7 or 8, GunLoaded: true } w || w.target_obj is not { activeInHierarchy: true } jeep) return null;
+        return jeep.GetComponent<jeepControl>() is { health: > 0 } ? jeep.transform : null;
+    }
+
+    /// <summary>The armed jeep in the rider's lane band and in the gun's reach.</summary>
+    bool JeepInReach(weaponAI w, Vector3 at)
+    {
+        if (LiveJeep() is not { } jeep) return false;
+        Vector3 j = jeep.position;
+        float ahead = j.Z - at.Z;
+        return ahead > 1f && ahead <= w.GunRange && w.ShareBand(j.X, at.X);
+    }
+}
