@@ -181,4 +181,29 @@ public class TrackLayoutTests
         Race(level);
         Assert.Equal(cars, weaponAI.noOfCarsHit);
     }
+
+    /// <summary>
+    /// The scatter puts some of the set past the finish, where a car can no longer count: whatever the layout, the
+    /// road before the finish holds the goal's cars and a few to spare for the ones a rider misses.
+    /// </summary>
+    [Theory]
+    [InlineData(13)]
+    [InlineData(14)]
+    public void Every_layout_of_a_car_goal_level_lays_more_target_cars_before_the_finish_than_the_goal(int level)
+    {
+        LevelRow row = LevelTable.Of(level);
+        var groups = new List<startMove>();
+        int fewest = int.MaxValue;
+        for (int seed = 1; seed <= 12; seed++)
+        {
+            Race(level, seed);
+            groups.Clear();
+            Alive("hurdle set " + row.hurdleSet)!.GetComponentsInChildren(groups);
+            int before = 0;
+            foreach (startMove g in groups)
+                if (g.transform.position.Z < row.finishZ - 5f) before++;
+            fewest = Math.Min(fewest, before);
+        }
+        Assert.True(fewest > row.targetCars, $"level {level}: a layout with {fewest} target cars before the finish for a goal of {row.targetCars}");
+    }
 }
