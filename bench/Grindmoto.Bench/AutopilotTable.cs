@@ -67,13 +67,23 @@ public static class AutopilotTable
         engine.LoadSceneNow(DesertScene.Name);
         int frames = 0, hits = 0;
         string mode = "";
+        bool aim = Environment.GetEnvironmentVariable("AP_AIM") == $"{level}/{bike}";
         bool trace = Environment.GetEnvironmentVariable("AP_TRACE") == $"{level}/{bike}";
         var lines = new Queue<string>();
         var cars = new List<Collider>();
+        var targets = new List<startMove>();
+        float finishZ = LevelTable.Of(level).finishZ;
         while (frames < 60 * 180)
         {
             engine.RunFrame();
             frames++;
+            if (frames == 2 && level is 13 or 14)
+            {
+                var groups = new List<startMove>();
+                foreach (Entity root in SceneManager.GetActiveScene().rootEntities) root.GetComponentsInChildren(groups);
+                foreach (startMove g in groups)
+                        if (g.entity.name.StartsWith("target", StringComparison.Ordinal) && g.transform.position.Z < finishZ) targets.Add(g);
+            }
             if (trace && heavyBikeTurns.speed_now > 1f && Entity.FindWithTag("Player")?.transform.root is { } me)
             {
                 if (cars.Count == 0) foreach (Entity root in SceneManager.GetActiveScene().rootEntities) { root.GetComponentsInChildren(cars); cars.RemoveAll(c => c.tag != "chowkCar" && c.tag != "car"); }
@@ -86,6 +96,12 @@ public static class AutopilotTable
                 if (steering(me) is { } st) l += $" | L {st.leftBike?.position.X:F2},{st.leftBike?.position.Z:F1} R {st.rightBike?.position.X:F2},{st.rightBike?.position.Z:F1}";
                 lines.Enqueue(l);
                 if (lines.Count > 400) lines.Dequeue();
+            }
+            if (aim && frames % 6 == 0 && Entity.FindWithTag("Player")?.transform.root is { } rider && rider.entity.GetComponent<weaponAI>() is { } wa && wa.GetCars() is { } tc
+                && tc.transform.position.Z - rider.position.Z < 70f && steering(rider) is { } st2)
+            {
+                Vector3 q = tc.transform.position, m = rider.position;
+                Console.WriteLine($"f{frames} bike {m.X:F2},{m.Z:F1} car {q.X:F2},{q.Z - m.Z:F1} hits {weaponAI.CarGroupOf(tc)?.hitCounter} lane {pilot.targetLane} tx {pilot.targetX:F2} shots {pilot.shots} ready {wa.FireReady} | L {st2.leftBike?.position.X:F2},{st2.leftBike?.position.Z - m.Z:F1} R {st2.rightBike?.position.X:F2},{st2.rightBike?.position.Z - m.Z:F1}");
             }
             if (Entity.FindWithTag("Player")?.GetComponent<heavyBikeTurns>() is { } b) hits = Math.Max(hits, b.counter);
             mode = endlessmodeGraphics.gameMode;
@@ -101,6 +117,9 @@ public static class AutopilotTable
         };
         if (mode == endlessmodeGraphics.GameOver && (heavyBikeTurnControls.timeover || turnLevelcontrols.timeover)) result = "goal not met";
         string cause = result == "fell" ? "  by " + NearestHazard() : "";
-        return $"  level {level,2}, bike {bike}: {result,-12} {frames / 60f,6:F1} s  cash {PlayerPrefs.GetInt(ProfileKeys.Cash),5}  hits {hits}  shields {pilot.shields} boosts {pilot.boosts} shots {pilot.shots}{(level is 13 or 14 ? $" cars left {weaponAI.noOfCarsHit}" : "")}  z {z:F0}{cause}";
+        if (Environment.GetEnvironmentVariable("AP_CARS") is not null)
+            foreach (startMove g in targets)
+                Console.WriteLine($"    target z {g.transform.position.Z:F0} x {g.transform.position.X:F2} {(g.missileHit ? "wrecked" : $"hits {g.hitCounter}")}");
+        return $"  level {level,2}, bike {bike}: {result,-12} {frames / 60f,6:F1} s  cash {PlayerPrefs.GetInt(ProfileKeys.Cash),5}  hits {hits}  shields {pilot.shields} boosts {pilot.boosts} shots {pilot.shots}{(level is 13 or 14 ? $" cars left {weaponAI.noOfCarsHit} (of {targets.Count} laid before the finish)" : "")}  z {z:F0}{cause}";
     }
 }

@@ -34,12 +34,6 @@ public sealed partial class Autopilot : IInputSource
     const float SwingLeftNear = -1.4f, SwingLeftFar = -0.75f; // rival x minus bike x for a left swing
     const float SwingRightNear = 0.15f, SwingRightFar = 0.75f; // and for a right one
     const float SwingRearm = 0.6f, FireRearm = 0.1f;            // seconds; the gun's own re-arm paces the shots
-    const float AimFrom = 12f;               // a target car farther ahead than this may be lined up
-    const float AimRoom = 2.5f;              // the car's own length in its lane is not in the way
-    const float AlignedX = 0.3f;             // settled in the car's lane, not still changing lanes
-    const float FireLead = 5f;               // the shot leaves a quarter second after the press, the car that much nearer
-    const int CarHits = 3;                   // pistol hits that wreck a target car
-    const float LineUpAhead = 70f;           // lanes are changed early so the first shot goes at full reach
     const float ShieldAhead = 14f;           // a blow this close in the bike's own line can no longer be steered round
     const float ShieldRearm = 0.5f;
     const float BoostRearm = 2f;             // a boost runs its course before the next is asked for
@@ -92,6 +86,7 @@ public sealed partial class Autopilot : IInputSource
     readonly List<Transform> pickups = new(32);
     readonly List<Collider> scratch = new(8);
     readonly List<Transform> projectiles = new(16);
+    Transform? ignored;
     int scanCountdown;
     float punchHeld, kickHeld, punchRearm, kickRearm, sinceBoost;
 
@@ -134,7 +129,8 @@ public sealed partial class Autopilot : IInputSource
         if (fight) Fight(state, at);
         swingRearm -= dt;
         fireRearm -= dt;
-        if (useWeapons && weapons is not null) UseWeapons(state, at, car);
+        sinceFire += Time.deltaTime;
+        if (useWeapons && weapons is not null) UseWeapons(state, at);
         ReleaseFinger(state, PunchFingerId, ref punchHeld, dt);
         ReleaseFinger(state, KickFingerId, ref kickHeld, dt);
 
@@ -170,6 +166,7 @@ public sealed partial class Autopilot : IInputSource
         bike = root.transform.root;
         steering = bike.entity.GetComponent<tiltControl>();
         weapons = bike.entity.GetComponent<weaponAI>();
+        bikeBody = bike.entity.GetComponent<Rigidbody>();
         FindProjectiles();
     }
 
@@ -271,7 +268,7 @@ public sealed partial class Autopilot : IInputSource
         for (int i = 0; i < hazards.Count; i++)
         {
             Transform h = hazards[i];
-            if (h.isDestroyed || !h.entity.activeInHierarchy) continue;
+            if (h.isDestroyed || !h.entity.activeInHierarchy || h == ignored) continue;
             Vector3 p = h.position;
             float dz = p.Z - at.Z;
             if (dz < -LookBehind || dz > room) continue;
@@ -344,6 +341,7 @@ public sealed partial class Autopilot : IInputSource
         crossing.Clear();
         barriers.Clear();
         pickups.Clear();
+        targetCars.Clear();
         Engine engine = Engine.Require();
         for (int s = 0; s < engine.LoadedSceneCount; s++)
         {
@@ -360,6 +358,7 @@ public sealed partial class Autopilot : IInputSource
             hazards.Add(e.transform);
             hazardShapes.Add(shape);
             if (e.tag == "chowkCar") crossing.Add(e.transform);
+            else if (e.tag == weaponAI.TargetCarTag && weaponAI.CarGroupOf(e) is not null) targetCars.Add(e.transform);
         }
         else if (e.GetComponent<barrierFlew>() is { forceonce: true }) barriers.Add(e.transform);
         else if (e.GetComponent<boostercollision>() is not null || e.GetComponent<magnetScript>() is not null ||
@@ -418,7 +417,11 @@ public sealed partial class Autopilot : IInputSource
         // The line the bike rides and the one it is steering to: a blow can come half way through a lane change.
         // A missile still homing in cannot be stepped aside from: under the helicopter a shield is kept up.
         bool underFire = HeliLevel && projectiles.Count > 0;
-        if (!underFire && MathF.Min(ClearOfTraffic(at, at.X), ClearOfTraffic(at, targetX)) >= ShieldAhead) return;
+        // A car held behind while the shots under way wreck it is no blow to come.
+        ignored = heldBehind;
+        float clear = MathF.Min(ClearOfTraffic(at, at.X), ClearOfTraffic(at, targetX));
+        ignored = null;
+        if (!underFire && clear >= ShieldAhead) return;
         Press(state, InputAction.Shield);
         shieldRearm = ShieldRearm;
         shields++;
@@ -426,20 +429,7 @@ public sealed partial class Autopilot : IInputSource
 
     // ---- weapons ----
 
-    /// <summary>On the target-car levels, the nearest whole target car ahead far enough to line up with and still in reach.</summary>
-    Entity? AimedCar(Vector3 at)
-    {
-        if (weapons is null || weapons.levelID is not (13 or 14) || !weapons.GunLoaded) return null;
-        Entity? car = weapons.GetCars();
-        if (car is null) return null;
-        float ahead = car.transform.position.Z - at.Z;
-        if (ahead <= AimFrom || ahead > LineUpAhead) return null;
-        // Only a line with nothing else in the way up to the car itself.
-        int lane = NearestLane(car.transform.position.X);
-        return Reachable(at, NearestLane(at.X), lane) >= MathF.Min(ahead - AimRoom, LookAhead) ? car : null;
-    }
-
-    void UseWeapons(InputState state, Vector3 at, Entity? car)
+    void UseWeapons(InputState state, Vector3 at)
     {
         weaponAI w = weapons!;
         if (!w.isAttacking && swingRearm <= 0f && w.CarriesMelee && steering is not null)
@@ -455,19 +445,17 @@ public sealed partial class Autopilot : IInputSource
             }
         }
         // An empty gun would open its item panel and freeze the race: the autopilot only fires a loaded one.
-        if (fireRearm > 0f || !w.GunLoaded || !w.FireReady) return;
-        bool aimed = car is not null && MathF.Abs(car.transform.position.X - at.X) < AlignedX && car.transform.position.Z - at.Z <= w.GunRange + FireLead;
-        if (!aimed && steering is not null && SpareAmmo(w)) aimed = InGunReach(w, steering.leftBike, at) || InGunReach(w, steering.rightBike, at);
+        // Past the finish the fire button is gone: a press there would be lost.
+        if (fireRearm > 0f || !w.GunLoaded || !w.FireReady || w.levelClear) return;
+        bool aimed = CarsToWreck(w) && CarInShot(w, at);
+        if (!aimed && steering is not null && RivalShotsAllowed(w, at)) aimed = InGunReach(w, steering.leftBike, at) || InGunReach(w, steering.rightBike, at);
         if (!aimed) aimed = JeepInReach(w, at);
         if (!aimed) return;
         Press(state, InputAction.Fire);
+        sinceFire = 0f;
         fireRearm = FireRearm;
         shots++;
     }
-
-    /// <summary>Rounds beyond the three a wreck takes for each target car still whole: only those are spent on rivals.</summary>
-    static bool SpareAmmo(weaponAI w) =>
-        w.levelID is not (13 or 14) || w.pistolSelected is not (0 or 1) || PlayerPrefs.GetInt(ProfileKeys.Ammos) > CarHits * weaponAI.noOfCarsHit;
 
     static int SwingSide(Transform? rival, Vector3 at)
     {

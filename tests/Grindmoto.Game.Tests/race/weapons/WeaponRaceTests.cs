@@ -41,7 +41,7 @@ public class WeaponRaceTests(Xunit.Abstractions.ITestOutputHelper output)
         int wrecked = left - weaponAI.noOfCarsHit;
         output.WriteLine($"level 13: shots pressed {pilot.shots}, resolved {w13.shotsResolved}, fired {w13.pistolControl!.shotsFired}, cars left {weaponAI.noOfCarsHit}, mode {endlessmodeGraphics.gameMode}, z {Entity.FindWithTag("Player")!.transform.position.Z}");
         Assert.Equal(pilot.shots, w13.pistolControl.shotsFired);
-        // Each wreck takes three hits; the autopilot lines up with the cars it can reach (8 of the 10 on this seed).
+        // Each wreck takes three hits; the autopilot lines up with every car it can reach (all 10 on this seed).
         Assert.InRange(wrecked, 7, 10);
         Assert.True(pilot.shots <= 3 * wrecked + 8, $"{pilot.shots} shots for {wrecked} wrecks");
     }
