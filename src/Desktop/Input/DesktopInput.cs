@@ -32,10 +32,12 @@ internal sealed class DesktopInput : IInputSource
     static readonly KeyCode[] ByRaylibKey = BuildReverse();
 
     const int Pad = 0;
+    /// <summary>Trigger axis (−1 at rest, 1 pulled) past a third of its travel: a light pull fires, a resting finger does not.</summary>
+    const float TriggerPulled = -1f / 3f;
     bool padWasThere;
 
     // Down at some moment since the last poll, by key code; mouse buttons as bits.
-    readonly bool[] seen = new bool[(int)KeyCode.JoystickDpadDown + 1];
+    readonly bool[] seen = new bool[InputModule.KeyCount];
     int seenButtons;
 
     static KeyCode[] BuildReverse()
@@ -76,7 +78,12 @@ internal sealed class DesktopInput : IInputSource
         if (!Raylib.IsGamepadAvailable(Pad)) return;
         for (int i = 0; i < PadButtons.Length; i++)
             if (Raylib.IsGamepadButtonDown(Pad, PadButtons[i].button)) seen[(int)PadButtons[i].key] = true;
+        if (Trigger(GamepadAxis.LeftTrigger)) seen[(int)KeyCode.JoystickLeftTrigger] = true;
+        if (Trigger(GamepadAxis.RightTrigger)) seen[(int)KeyCode.JoystickRightTrigger] = true;
     }
+
+    // Triggers are axes to the pad driver; raylib's own trigger buttons need more than half a pull.
+    static bool Trigger(GamepadAxis axis) => Raylib.GetGamepadAxisMovement(Pad, axis) > TriggerPulled;
 
     static int MouseButtons()
     {
@@ -114,6 +121,8 @@ internal sealed class DesktopInput : IInputSource
         state.stickX = pad ? Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.LeftX) : 0f;
         state.stickY = pad ? -Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.LeftY) : 0f;
         for (int i = 0; i < PadButtons.Length; i++) Report(state, PadButtons[i].key, pad && Raylib.IsGamepadButtonDown(Pad, PadButtons[i].button));
+        Report(state, KeyCode.JoystickLeftTrigger, pad && Trigger(GamepadAxis.LeftTrigger));
+        Report(state, KeyCode.JoystickRightTrigger, pad && Trigger(GamepadAxis.RightTrigger));
     }
 
     /// <summary>Held now, or a tap when it was down since the last poll and is up again.</summary>

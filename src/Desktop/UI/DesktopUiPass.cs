@@ -24,10 +24,12 @@ internal sealed class DesktopUiPass : IOverlayPass, IDisposable
     readonly UiTextureCache textures = new();
     readonly FontLibrary fonts = new();
     readonly TextRenderer text;
+    readonly FontMeasure measure;
 
     public DesktopUiPass()
     {
         text = new TextRenderer(fonts);
+        measure = new FontMeasure(fonts);
         Log.Info(fonts.Describe());
         if (!fonts.ChineseLoaded)
         {
@@ -42,6 +44,7 @@ internal sealed class DesktopUiPass : IOverlayPass, IDisposable
         UiModule? ui = engine.GetModule<UiModule>();
         if (ui is not null)
         {
+            if (!ReferenceEquals(ui.textMeasure, measure)) ui.textMeasure = measure;
             if (!ReferenceEquals(warmedScene, engine.activeScene) || warmedCanvases != ui.Canvases.Count) Warm(ui, engine.activeScene);
             ui.CollectDrawItems(items);
             for (int i = 0; i < items.Count; i++) DrawItem(items[i]);

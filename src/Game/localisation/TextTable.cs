@@ -36,6 +36,7 @@ public static class TextTable
         ("Fire", "开火"),
         ("Boost", "加速"),
         ("Shield", "护盾"),
+        ("Slow motion", "慢动作"),
         ("Choose a key slot, then press its new key.", "选择一个按键栏，然后按下新按键。"),
         ("Press the new key or pad button. Esc cancels, Delete empties the slot.", "按下新按键或手柄按钮。Esc 取消，Delete 清空此栏。"),
         ("{0} keeps its last key.", "{0} 保留最后一个按键。"),
@@ -43,8 +44,9 @@ public static class TextTable
         ("{0} moved here from {1}.", "{0} 已从{1}移到这里。"),
         ("{0} is {1}'s only key: choose a filled slot to swap.", "{0} 是{1}唯一的按键：请选择已有按键的栏来交换。"),
         ("{0} has no room for another key.", "{0} 没有空位放另一个按键。"),
-        ("Arrows, Tab: move   Enter: press   Esc: back\nF10: this screen   F12: screenshot\nF11 or Alt+Enter: fullscreen",
-            "方向键、Tab：移动   Enter：按下   Esc：返回\nF10：本界面   F12：截图\nF11 或 Alt+Enter：全屏"),
+        ("Arrows, Tab: move   Enter: press   Esc: back\nPad: d-pad or stick, A: press, B: back\nF10: this screen   F12: screenshot\n" +
+            "F11 or Alt+Enter: fullscreen",
+            "方向键、Tab：移动   Enter：按下   Esc：返回\n手柄：十字键或摇杆移动，A 按下，B 返回\nF10：本界面   F12：截图\nF11 或 Alt+Enter：全屏"),
         (NoChineseFontText, "未安装中文字体，游戏保持英文。"),
 
         // race: HUD and panels

@@ -23,4 +23,6 @@ public enum InputAction
     Boost,
     /// <summary>Presses the shield button.</summary>
     Shield,
+    /// <summary>Presses the slow-motion gauge.</summary>
+    SlowMotion,
 }

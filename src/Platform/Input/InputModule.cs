@@ -33,7 +33,7 @@ public sealed class InputModule : IEngineModule
     float tilt;
     readonly ColliderPointer colliderPointer = new();
 
-    static int KeyCount => (int)KeyCode.JoystickDpadDown + 1;
+    internal const int KeyCount = (int)KeyCode.JoystickRightTrigger + 1;
 
     public IInputSource? source;
     public KeyBindings bindings = KeyBindings.Defaults();

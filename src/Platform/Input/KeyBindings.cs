@@ -28,9 +28,10 @@ public sealed class KeyBindings
         b.Set(InputAction.Back, KeyCode.Escape, KeyCode.JoystickBack);
         b.Set(InputAction.SwingLeft, KeyCode.Z, KeyCode.N, KeyCode.JoystickLeftBumper);
         b.Set(InputAction.SwingRight, KeyCode.X, KeyCode.M, KeyCode.JoystickRightBumper);
-        b.Set(InputAction.Fire, KeyCode.Q, KeyCode.W, KeyCode.JoystickSouth);
+        b.Set(InputAction.Fire, KeyCode.Q, KeyCode.W, KeyCode.JoystickRightTrigger, KeyCode.JoystickSouth);
         b.Set(InputAction.Boost, KeyCode.LeftShift, KeyCode.JoystickDpadUp);
-        b.Set(InputAction.Shield, KeyCode.E, KeyCode.JoystickDpadDown);
+        b.Set(InputAction.Shield, KeyCode.E, KeyCode.JoystickLeftTrigger, KeyCode.JoystickDpadDown);
+        b.Set(InputAction.SlowMotion, KeyCode.S, KeyCode.JoystickNorth);
         return b;
     }
 

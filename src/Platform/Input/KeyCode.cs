@@ -28,4 +28,7 @@ public enum KeyCode
     // Later additions go last: replays keep keys as bits by position.
     JoystickDpadUp,
     JoystickDpadDown,
+    /// <summary>The analogue triggers, read as pressed past a third of their travel.</summary>
+    JoystickLeftTrigger,
+    JoystickRightTrigger,
 }

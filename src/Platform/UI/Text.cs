@@ -10,6 +10,14 @@ public sealed class Text : Graphic
     public Font? font;
     public float lineSpacing = 1f;
 
+    /// <summary>Shrinks the font (never below <see cref="resizeTextMinSize"/>) until every line fits the rectangle unbroken.</summary>
+    public bool resizeTextForBestFit;
+    public int resizeTextMinSize = 10;
+
+    // The last fit, kept so a steady frame measures nothing.
+    internal string? fitText;
+    internal float fitWidth, fitHeight, fitFrom, fitSize;
+
     // What the language layer last made of `text`, kept so drawing looks it up only when it changes.
     internal string? shownFrom, shown;
     internal ITextTranslator? shownBy;

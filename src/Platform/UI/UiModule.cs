@@ -222,6 +222,42 @@ public sealed class UiModule : IEngineModule
         return t.shown!;
     }
 
+    /// <summary>Measures texts for <see cref="Text.resizeTextForBestFit"/>; the window sets its fonts' measure.</summary>
+    public ITextMeasure textMeasure { get; set; } = EstimatedTextMeasure.Instance;
+
+    /// <summary>Line height as a multiple of the font size, as the window draws it.</summary>
+    public const float LineHeight = 1.2f;
+
+    /// <summary>
+    /// The font size (pixels) at which every line of <paramref name="shown"/> fits <paramref name="width"/> on one line
+    /// and all of them fit <paramref name="height"/>: the text's own size when it fits, else smaller, never under its least.
+    /// </summary>
+    internal float FittedSize(Text t, string shown, float width, float height, float k)
+    {
+        float size = t.fontSize * k;
+        if (ReferenceEquals(t.fitText, shown) && t.fitWidth == width && t.fitHeight == height && t.fitFrom == size) return t.fitSize;
+        float widest = 0f;
+        int lines = 1, start = 0;
+        for (int i = 0; i <= shown.Length; i++)
+        {
+            if (i < shown.Length && shown[i] != '\n') continue;
+            widest = MathF.Max(widest, textMeasure.Width(shown, start, i, t.font, size));
+            if (i < shown.Length) lines++;
+            start = i + 1;
+        }
+        // Glyph advances grow with the size, so one measure gives the scale; a little room keeps rounding from breaking a line.
+        float fit = size;
+        if (widest > width * 0.98f && widest > 0f) fit = size * width * 0.98f / widest;
+        fit = MathF.Min(fit, height / (lines * LineHeight * t.lineSpacing));
+        fit = MathF.Max(MathF.Min(fit, size), MathF.Min(size, t.resizeTextMinSize * k));
+        t.fitText = shown;
+        t.fitWidth = width;
+        t.fitHeight = height;
+        t.fitFrom = size;
+        t.fitSize = fit;
+        return fit;
+    }
+
     /// <summary>The text of <paramref name="t"/> as it is drawn now.</summary>
     public static string ShownText(Text t) => Shown(t, Current?.translator);
 
@@ -263,7 +299,7 @@ public sealed class UiModule : IEngineModule
             {
                 item.kind = UiDrawKind.Text;
                 item.text = Shown(txt, translator);
-                item.fontSize = txt.fontSize * k;
+                item.fontSize = txt.resizeTextForBestFit ? FittedSize(txt, item.text, rect.width * k, rect.height * k, k) : txt.fontSize * k;
                 item.alignment = txt.alignment;
                 item.wrap = txt.horizontalOverflow == HorizontalWrapMode.Wrap;
                 item.font = txt.font;

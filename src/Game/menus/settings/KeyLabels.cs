@@ -32,6 +32,8 @@ public static class KeyLabels
         KeyCode.JoystickDpadRight => "Pad Right",
         KeyCode.JoystickDpadUp => "Pad Up",
         KeyCode.JoystickDpadDown => "Pad Down",
+        KeyCode.JoystickLeftTrigger => "Pad LT",
+        KeyCode.JoystickRightTrigger => "Pad RT",
         _ => key.ToString(),
     };
 
@@ -46,10 +48,13 @@ public static class KeyLabels
         return string.Join(", ", parts);
     }
 
-    /// <summary>The key the HUD names for an action: its first keyboard key, else its first pad button ("" if none).</summary>
-    public static string Hint(IReadOnlyList<KeyCode> keys)
+    /// <summary>
+    /// The key the HUD names for an action: its first keyboard key, else its first pad button ("" if none); with a pad
+    /// in hand, the pad button first.
+    /// </summary>
+    public static string Hint(IReadOnlyList<KeyCode> keys, bool pad = false)
     {
-        for (int i = 0; i < keys.Count; i++) if (!IsGamepad(keys[i])) return Of(keys[i]);
+        for (int i = 0; i < keys.Count; i++) if (IsGamepad(keys[i]) == pad) return Of(keys[i]);
         return keys.Count > 0 ? Of(keys[0]) : "";
     }
 

@@ -17,7 +17,7 @@ public static class SettingsScreenBuilder
     static readonly Vector2 PanelSize = new(1180, 640);
     const float LeftColumn = 50f, RightColumn = 620f, ColumnWidth = 510f;
     const float FirstRow = -92f, RowStep = 50f, RowHeight = 44f;
-    const float KeyRowStep = 40f, KeyRowHeight = 36f;
+    const float KeyRowStep = 36f, KeyRowHeight = 32f;
     const int TitleSize = 48, HeaderSize = 30, BodySize = 26, SmallSize = 20;
 
     static readonly Color ShadeColour = new(0f, 0f, 0f, 0.7f);
@@ -75,8 +75,9 @@ public static class SettingsScreenBuilder
         Button back = UiFactory.Button("back", panel, Bottom, new Vector2(0, 22), new Vector2(240, 58), ButtonSprite, ButtonColour, "Back",
             BodySize + 2).Bind(s, nameof(settingsScreen.closeFtn));
         shade.entity.AddComponent<FocusScope>().cancelButton = back;
-        UiFactory.Text(UiFactory.Element("keys hint", panel, new Vector2(0f, 0f), new Vector2(LeftColumn, 10), new Vector2(420, 80)),
-            "Arrows, Tab: move   Enter: press   Esc: back\nF10: this screen   F12: screenshot\nF11 or Alt+Enter: fullscreen", SmallSize - 2, Faint, TextAnchor.MiddleLeft);
+        Fitted(UiFactory.Text(UiFactory.Element("keys hint", panel, new Vector2(0f, 0f), new Vector2(LeftColumn, 10), new Vector2(420, 80)),
+            "Arrows, Tab: move   Enter: press   Esc: back\nPad: d-pad or stick, A: press, B: back\nF10: this screen   F12: screenshot\n" +
+            "F11 or Alt+Enter: fullscreen", SmallSize - 2, Faint, TextAnchor.MiddleLeft));
         shade.entity.SetActive(false);
         return s;
     }
@@ -128,7 +129,7 @@ public static class SettingsScreenBuilder
     static void BuildControls(settingsScreen s, RectTransform panel)
     {
         Header(panel, "CONTROLS", RightColumn, 0);
-        // Ten actions with their hint and reset fit above the back button only on rows closer than the others.
+        // Every action with the hint and reset fits above the back button only on rows closer than the others.
         int count = Enum.GetValues<InputAction>().Length, slots = KeyRebinding.KeyboardSlots;
         s.slotTexts = new Text[count * slots];
         s.slotRows = new Image[count * slots];
@@ -138,6 +139,7 @@ public static class SettingsScreenBuilder
         {
             var action = (InputAction)i;
             RectTransform label = Label(panel, ActionName(action), RightColumn, i + 1);
+            Fitted(label.GetComponent<Text>()!);
             label.sizeDelta = new Vector2(labelWidth, KeyRowHeight);
             label.anchoredPosition = new Vector2(RightColumn, KeyY(i + 1));
             for (int k = 0; k < slots; k++)
@@ -147,11 +149,11 @@ public static class SettingsScreenBuilder
                 Button slot = UiFactory.Button(name, panel, TopLeft, new Vector2(RightColumn + labelWidth + k * (slotWidth + gap), KeyY(i + 1)),
                     new Vector2(slotWidth, KeyRowHeight), PanelSprite, RowColour).Bind(s, nameof(settingsScreen.rebindFtn), i * slots + k);
                 s.slotRows[i * slots + k] = slot.GetComponent<Image>()!;
-                s.slotTexts[i * slots + k] = UiFactory.Text(UiFactory.Fill("keys", slot, 4), "", SmallSize + 2, Ink);
+                s.slotTexts[i * slots + k] = Fitted(UiFactory.Text(UiFactory.Fill("keys", slot, 4), "", SmallSize + 2, Ink));
             }
             float padX = RightColumn + labelWidth + slots * (slotWidth + gap);
-            s.padTexts[i] = UiFactory.Text(UiFactory.Element("pad " + action, panel, TopLeft, new Vector2(padX, KeyY(i + 1)),
-                new Vector2(RightColumn + ColumnWidth - padX, KeyRowHeight)), "", SmallSize - 2, Faint, TextAnchor.MiddleLeft);
+            s.padTexts[i] = Fitted(UiFactory.Text(UiFactory.Element("pad " + action, panel, TopLeft, new Vector2(padX, KeyY(i + 1)),
+                new Vector2(RightColumn + ColumnWidth - padX, KeyRowHeight)), "", SmallSize - 2, Faint, TextAnchor.MiddleLeft));
         }
         s.hint = UiFactory.Text(UiFactory.Element("hint", panel, TopLeft, new Vector2(RightColumn, KeyY(count + 1)),
             new Vector2(ColumnWidth, KeyRowHeight)), "", SmallSize, Faint, TextAnchor.MiddleLeft);
@@ -173,8 +175,17 @@ public static class SettingsScreenBuilder
         InputAction.Fire => "Fire",
         InputAction.Boost => "Boost",
         InputAction.Shield => "Shield",
+        InputAction.SlowMotion => "Slow motion",
         _ => action.ToString(),
     };
+
+    /// <summary>A key name or action on one line, smaller when it is long ("Left Shift", a Chinese action name).</summary>
+    static Text Fitted(Text t)
+    {
+        t.resizeTextForBestFit = true;
+        t.resizeTextMinSize = 12;
+        return t;
+    }
 
     static float Y(float row) => FirstRow - row * RowStep;
 

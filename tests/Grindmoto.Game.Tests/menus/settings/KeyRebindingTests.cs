@@ -13,8 +13,11 @@ public class KeyRebindingTests
         // A second keyboard key; the first and the pad button stay.
         { InputAction.Punch, 1, KeyCode.L, [KeyCode.J, KeyCode.L, KeyCode.JoystickWest], InputAction.Kick, [KeyCode.K, KeyCode.JoystickEast],
             KeyRebinding.Outcome.Bound },
-        { InputAction.Punch, 0, KeyCode.JoystickNorth, [KeyCode.J, KeyCode.JoystickNorth], InputAction.Kick, [KeyCode.K, KeyCode.JoystickEast],
+        { InputAction.Punch, 0, KeyCode.JoystickStart, [KeyCode.J, KeyCode.JoystickStart], InputAction.Kick, [KeyCode.K, KeyCode.JoystickEast],
             KeyRebinding.Outcome.Bound },
+        // A trigger is a pad button like the others: Fire's right trigger taken, Fire gets pad X in its place.
+        { InputAction.Punch, 0, KeyCode.JoystickRightTrigger, [KeyCode.J, KeyCode.JoystickRightTrigger], InputAction.Fire,
+            [KeyCode.Q, KeyCode.W, KeyCode.JoystickWest, KeyCode.JoystickSouth], KeyRebinding.Outcome.Swapped },
         // Another action's key is swapped: Kick gets the J it gave up, in the place its K had.
         { InputAction.Punch, 0, KeyCode.K, [KeyCode.K, KeyCode.JoystickWest], InputAction.Kick, [KeyCode.J, KeyCode.JoystickEast],
             KeyRebinding.Outcome.Swapped },

@@ -133,4 +133,23 @@ public class settingsInRaceTests
         race.f.Tap(KeyCode.Escape);
         Assert.Equal(endlessmodeGraphics.Pause, endlessmodeGraphics.gameMode);
     }
+
+    [Fact]
+    public void With_a_pad_in_hand_the_hints_name_its_buttons_and_the_keys_again_once_it_is_gone()
+    {
+        using var race = new Race();
+        Transform canvas = race.hud.canvas.transform;
+        string HintOn(string control) => canvas.FindDeep(control)!.Find("key")!.GetComponent<Text>()!.text;
+        string[] controls = { "punch corner", "fire", "shieldBtn", "boost", "swing left", "timerBG" };
+        race.flow.shieldBtn!.SetActive(true); // shown on the shield levels only
+
+        Assert.Equal(["J", "Q", "E", "Left Shift", "Z", "S"], controls.Select(HintOn));
+        race.f.keys.Stick(0f);
+        race.f.harness.Step();
+        Assert.Equal(["Pad X", "Pad RT", "Pad LT", "Pad Up", "Pad LB", "Pad Y"], controls.Select(HintOn));
+        race.f.keys.UnplugGamepad();
+        race.f.harness.Step();
+        Assert.Equal(["J", "Q", "E", "Left Shift", "Z", "S"], controls.Select(HintOn));
+    }
 }
+

@@ -249,4 +249,42 @@ public class settingsScreenTests
         foreach (var (n, box) in boxes)
             Assert.True(box.xMin >= panel.xMin && box.xMax <= panel.xMax, $"{n} {box} leaves the panel {panel}");
     }
+
+    [Fact]
+    public void Every_key_name_fits_its_slot_on_one_line_and_no_row_reaches_the_back_button()
+    {
+        using var f = new SettingsFixture();
+        // The longest names a slot and a pad column can show.
+        Input.bindings.Set(InputAction.Boost, KeyCode.RightShift, KeyCode.RightControl, KeyCode.JoystickRightTrigger, KeyCode.JoystickDpadRight);
+        f.Tap(KeyCode.F10);
+        var items = new List<UiDrawItem>();
+        UiModule.Require().CollectDrawItems(items);
+        ITextMeasure measure = UiModule.Require().textMeasure;
+
+        int checkedTexts = 0;
+        foreach (Text t in f.screen.slotTexts.Concat(f.screen.padTexts))
+        {
+            string shown = UiModule.ShownText(t);
+            UiDrawItem item = items.Single(i => i.kind == UiDrawKind.Text && ReferenceEquals(i.text, shown) && SameBox(i, t));
+            float width = measure.Width(shown, 0, shown.Length, t.font, item.fontSize);
+            Assert.True(width <= item.rect.width, $"\"{shown}\" is {width:F0} px wide at {item.fontSize:F1} in {item.rect.width:F0}");
+            Assert.True(item.fontSize >= t.resizeTextMinSize, $"\"{shown}\" shrank to {item.fontSize:F1}");
+            checkedTexts++;
+        }
+        Assert.Equal(Enum.GetValues<InputAction>().Length * (KeyRebinding.KeyboardSlots + 1), checkedTexts);
+
+        Rect back = f.ButtonAt("back").GetComponent<RectTransform>()!.canvasRect;
+        Rect reset = f.ButtonAt("reset keys").GetComponent<RectTransform>()!.canvasRect;
+        Rect hint = f.screen.hint.GetComponent<RectTransform>()!.canvasRect;
+        foreach (Rect r in new[] { reset, hint })
+            Assert.False(r.xMin < back.xMax && back.xMin < r.xMax && r.yMin < back.yMax && back.yMin < r.yMax, $"{r} overlaps the back button {back}");
+    }
+
+    static bool SameBox(UiDrawItem item, Text t)
+    {
+        Rect r = t.GetComponent<RectTransform>()!.canvasRect;
+        float k = Screen.width / 1280f;
+        return MathF.Abs(item.rect.width - r.width * k) < 1f && MathF.Abs(item.rect.x - r.x * k) < 1f
+            && MathF.Abs(item.rect.y - (Screen.height - r.yMax * k)) < 1f;
+    }
 }

@@ -94,6 +94,8 @@ public sealed partial class PhycamViews : Behaviour
         levelClear |= RiderLevelClear;
 
         SetShown(timerBG, Racing);
+        // The gauge's key presses it as a click would; under an item panel (the race frozen) it waits.
+        if (Racing && Time.timeScale > 0f && Input.GetActionDown(InputAction.SlowMotion)) SlowMotion();
 
         if (isdead || crash)
         {

@@ -15,7 +15,7 @@ public sealed class KeyHint : Behaviour
     public static Text Add(RectTransform on, Vector2 anchor, Vector2 position, Vector2 size, InputAction action, int fontSize,
         Color colour, TextAnchor alignment = TextAnchor.MiddleCenter)
     {
-        string key = KeyLabels.Hint(Input.bindings[action]);
+        string key = KeyLabels.Hint(Input.bindings[action], PadInHand);
         Text dark = UiFactory.Text(UiFactory.Element("key shadow", on, anchor, position + ShadowOffset, size), key, fontSize,
             ShadowColour, alignment);
         Text hint = UiFactory.Text(UiFactory.Element("key", on, anchor, position, size), key, fontSize, colour, alignment);
@@ -27,8 +27,12 @@ public sealed class KeyHint : Behaviour
         return hint;
     }
 
+    /// <summary>A pad is there and a person holds it: the demo's autopilot steers by a stick of its own.</summary>
+    static bool PadInHand => Input.gamepadConnected && AttractMode.current is not { playerHasControl: false };
+
     KeyBindings? shownBindings;
     int shownVersion = -1;
+    bool shownPad;
 
     public override void Awake()
     {
@@ -41,11 +45,13 @@ public sealed class KeyHint : Behaviour
     void Show()
     {
         KeyBindings now = Input.bindings;
-        // Written again only when the bindings change: no text is built in a steady frame.
-        if (ReferenceEquals(now, shownBindings) && now.version == shownVersion) return;
+        bool pad = PadInHand;
+        // Written again only when the bindings change or a pad comes or goes: no text is built in a steady frame.
+        if (ReferenceEquals(now, shownBindings) && now.version == shownVersion && pad == shownPad) return;
         shownBindings = now;
         shownVersion = now.version;
-        string key = KeyLabels.Hint(now[action]);
+        shownPad = pad;
+        string key = KeyLabels.Hint(now[action], pad);
         if (label is not null) label.text = key;
         if (shadow is not null) shadow.text = key;
     }

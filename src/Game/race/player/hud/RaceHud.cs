@@ -165,6 +165,7 @@ public sealed class RaceHud
         slowMotionButton = gauge.entity.AddComponent<Button>();
         slowMotionButton.navigable = false;
         if (views is not null) slowMotionButton.Bind(views, nameof(PhycamViews.SlowMotion));
+        KeyHint.Add(gauge, Top, new Vector2(0, 28), new Vector2(120, 26), InputAction.SlowMotion, SmallSize - 2, new Color(1f, 1f, 1f, 0.9f));
 
         // Shield button and count, shown on the shield levels only: beside the gauge, clear of the swing and boost below.
         Button shield = UiFactory.Button("shieldBtn", panel, Left, new Vector2(124, 40), new Vector2(84, 84),
