@@ -21,6 +21,7 @@ internal sealed class DesktopApp
 
     const double LogicFrameSeconds = 1.0 / 60.0;
     const int MaxCatchUpFrames = 4;
+    const int CloseAnswerFrames = 30; // half a second for the game to take the host's exit
 
     readonly CommandLine options;
     readonly StartOptions start;
@@ -202,8 +203,21 @@ internal sealed class DesktopApp
         bool lockstep = options.frames.HasValue;
         Scene? drawnScene = null;
 
-        while (!Raylib.WindowShouldClose() && !Application.quitRequested)
+        int closeAskedAt = -1;
+        while (!Application.quitRequested)
         {
+            if (Raylib.WindowShouldClose())
+            {
+                // The close button goes through the game's own exit (profile saved); a game that does not answer
+                // (no ad manager in this scene) is closed anyway, and the profile is saved on the way out below.
+                if (closeAskedAt < 0)
+                {
+                    closeAskedAt = logicFrames;
+                    if (Platform.Services.host is HouseAdHost house && Entity.Find(ADManager.EntityName) is not null) house.WindowClosing();
+                    else break;
+                }
+                else if (logicFrames - closeAskedAt > CloseAnswerFrames) break;
+            }
             double now = clock.Elapsed.TotalSeconds;
             int benchMode = bench is null ? 0 : drawnFrames % 3; // ours, the naive baseline, ours with the blur
             bool naiveFrame = benchMode == 1;

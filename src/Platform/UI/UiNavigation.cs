@@ -140,19 +140,37 @@ internal sealed class UiNavigation
         return held;
     }
 
-    /// <summary>The control nearest that way from the focused one; one well in line beats a closer one off to the side.</summary>
+    /// <summary>
+    /// The control nearest that way from the focused one; one well in line beats a closer one off to the side. Controls
+    /// level with the focus come first (their edges overlap its band that way), then those within 45° of the way
+    /// pressed: one barely past the focus on the row below is not "to the right".
+    /// </summary>
     int Nearest(int from, Vector2 step)
     {
-        Vector2 c = rects[from].center;
+        int best = Nearest(from, step, Reach.Band);
+        if (best < 0) best = Nearest(from, step, Reach.Cone);
+        return best >= 0 ? best : Nearest(from, step, Reach.Anywhere);
+    }
+
+    enum Reach { Band, Cone, Anywhere }
+
+    int Nearest(int from, Vector2 step, Reach reach)
+    {
+        Rect r = rects[from];
+        Vector2 c = r.center;
+        bool sideways = step.X != 0f;
         int best = -1;
         float bestScore = float.MaxValue;
         for (int i = 0; i < candidates.Count; i++)
         {
             if (i == from) continue;
-            Vector2 d = rects[i].center - c;
+            Rect o = rects[i];
+            Vector2 d = o.center - c;
             float along = Vector2.Dot(d, step);
             if (along <= 0.5f) continue;
-            float across = MathF.Abs(step.X != 0f ? d.Y : d.X);
+            float across = MathF.Abs(sideways ? d.Y : d.X);
+            if (reach == Reach.Cone && across > along) continue;
+            if (reach == Reach.Band && (sideways ? o.yMax <= r.yMin || o.yMin >= r.yMax : o.xMax <= r.xMin || o.xMin >= r.xMax)) continue;
             float score = along + 2f * across;
             if (score < bestScore)
             {

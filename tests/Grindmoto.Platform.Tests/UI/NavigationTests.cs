@@ -61,6 +61,35 @@ public class NavigationTests
         Assert.Equal("b3", EventSystem.current.currentSelectedGameObject?.name); // handlers read what was pressed
     }
 
+    [Theory]
+    [MemberData(nameof(Hands))]
+    public void A_step_goes_to_what_lies_that_way_not_to_a_near_control_barely_past_the_focus_on_another_row(string hands)
+    {
+        var k = Keys(hands);
+        // The main menu's shape: a row of icons, a lower row starting just left of the last icon, a far control on the right.
+        using UiFixture f = new UiFixture().Build(g =>
+        {
+            void At(string name, float x, float y) =>
+                UiFactory.Button(name, g.canvas, Vector2.Zero, new Vector2(x, y), new Vector2(74, 74), null, Color.white);
+            At("daily", 60, 240);
+            At("spin", 176, 240);
+            At("versus", 292, 240);
+            At("settings", 40, 50);
+            At("rate", 310, 50);
+            At("quit", 580, 50);
+            At("sign out", 1100, 220);
+        });
+        var path = new List<string?>();
+        foreach (KeyCode key in new[] { k.right, k.right, k.right, k.left, k.down, k.right, k.up })
+        {
+            Tap(f, key);
+            path.Add(Focused);
+        }
+        // From versus the rate below is 18 to the right and 190 down, the quit 288 right and 190 down: right is the far
+        // control level with it; down from there is the nearest below, and from rate right and up the ones that way.
+        Assert.Equal(["spin", "versus", "sign out", "versus", "rate", "quit", "versus"], path);
+    }
+
     [Fact]
     public void Tab_goes_round_in_build_order_and_shift_tab_goes_back()
     {

@@ -262,8 +262,7 @@ public sealed partial class MainMenuScript : Behaviour
     public void YesQuit()
     {
         btnClicksound();
-        if (!PlayerPrefs.Save()) Log.Warn("the profile could not be saved on quitting; the game tries once more as it closes");
-        Application.Quit();
+        GameExit.Quit();
     }
 
     public void btnClicksound()

@@ -91,6 +91,7 @@ public sealed class ADManager : Behaviour
         isGuoNei = Locale_area != gnhw.EN;
         ggtype = getGGType();
         insertTimeLimit = ggtype switch { 1 => 60f, 2 => 20f, 3 => 1f, _ => 0f };
+        reigstExitCb(GameExit.Quit); // the host's exit (the window's close button) ends the game as its own quit does
         RaceOutlets.showInsertDelay = showInsertDelay;
         RaceOutlets.showAd = Adcontrol.ShowAdHook;
         RaceOutlets.showBanner = Adcontrol.ShowBannerHook;

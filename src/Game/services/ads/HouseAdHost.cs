@@ -68,6 +68,9 @@ public sealed class HouseAdHost : IHostBridge
         // Everything else (banners, interstitials, full-screen videos, the game centre) finds no fill: nothing is drawn.
     }
 
+    /// <summary>The window's close button: the host asks the game to exit, as a phone's system does.</summary>
+    public void WindowClosing() => Send("pavoExitGame");
+
     /// <summary>The sponsor card ran to its end.</summary>
     internal void CardWatched()
     {

@@ -257,4 +257,28 @@ public class AdBridgeTests
             CultureInfo.CurrentCulture = was;
         }
     }
+
+    [Fact]
+    public void The_hosts_exit_ends_the_game_as_its_own_quit_does_with_the_profile_on_disk()
+    {
+        string folder = Directory.CreateTempSubdirectory("grindmoto-exit-").FullName;
+        try
+        {
+            var (harness, _) = Run(ggtype: 0);
+            PlayerPrefs.Use(ProfileStore.Open(folder));
+            PlayerPrefs.SetInt(ProfileKeys.Cash, 4321); // earned, not yet saved
+
+            Host.messages.Post(ADManager.EntityName, "pavoExitGame");
+            harness.Step();
+
+            Assert.True(Application.quitRequested);
+            Assert.Contains("4321", File.ReadAllText(Path.Combine(folder, ProfileStore.FileName)));
+        }
+        finally
+        {
+            PlayerPrefs.Use(ProfileStore.InMemory());
+            Directory.Delete(folder, recursive: true);
+        }
+    }
 }
+
