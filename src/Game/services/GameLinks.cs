@@ -21,6 +21,8 @@ public static class GameLinks
     public const string PromotedGame = "https://store.grindmoto.example/app/grindmoto-rally";
     public const string SecondPromotedGame = "https://store.grindmoto.example/app/grindmoto-drift";
     public const string PromotedGameName = "grindmoto rally";
+    /// <summary>The Android package of the second promoted game, as the channel's builds name it.</summary>
+    public const string SecondPromotedPackage = "grindmoto.drift";
 
     public const string Facebook = "https://www.facebook.com/grindmoto.example";
     public const string YouTube = "https://www.youtube.com/@grindmoto.example";

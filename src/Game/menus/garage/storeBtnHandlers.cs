@@ -311,7 +311,7 @@ public sealed class storeBtnHandlers : Behaviour
             PreviousPlayerCharacteristic();
             return;
         }
-        if (!escape) showInsertDelay?.Invoke(0.8f, 0);
+        if (!escape && MainMenuScript.hasMore?.Invoke() != true) showInsertDelay?.Invoke(0.8f, 0);
         home();
     }
 

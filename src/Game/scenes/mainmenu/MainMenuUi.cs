@@ -76,6 +76,7 @@ internal static class MainMenuUi
             bar[i] = IconButton(buttons, names[i], BottomLeft, new Vector2(40 + i * (Icon + IconGap), BarY + 22), icons[i], labels[i], m, handlers[i]);
         // The gear shows the settings panel open (tinted), white when it is shut.
         m.settingImage = bar[0].transform.GetChild(0).entity.GetComponent<Image>();
+        OskelScript gameCentre = GameCentreEntry(buttons, new Vector2(40 + names.Length * (Icon + IconGap), BarY + 22));
 
         GamesRow(buttons, m);
         TopBar(buttons, m);
@@ -90,6 +91,7 @@ internal static class MainMenuUi
         DailyPanel(canvas, m);
         SpinPanels(canvas, m);
         NoTicketPanel(canvas, m);
+        GameCentreLayer(canvas, gameCentre);
         QuitPanel(canvas, m);
         ProgressPanel(canvas, m);
 
@@ -244,6 +246,31 @@ internal static class MainMenuUi
         m.helpScreenPanel = panel;
     }
 
+    /// <summary>The channel's daily game-centre entry at the end of the icon bar; it shows until today's visit.</summary>
+    static OskelScript GameCentreEntry(RectTransform buttons, Vector2 at)
+    {
+        var holder = new Entity("gamecenter");
+        holder.transform.SetParent(buttons.transform, false);
+        OskelScript oskel = holder.AddComponent<OskelScript>();
+        oskel.btn1 = IconButton(buttons, "gamecenter btn1", BottomLeft, at, MenuIcons.Gift, "CENTER", oskel, nameof(OskelScript.clickbtn)).entity;
+        return oskel;
+    }
+
+    static void GameCentreLayer(Canvas canvas, OskelScript oskel)
+    {
+        RectTransform box = Overlay(canvas, "gamecenterLayer", "GAME CENTER", new Vector2(700, 360), out Entity panel);
+        Body(box, "Visit the game center once a day for a reward.", -90, 60);
+        Button enter = Styled(UiFactory.Button("btn2", box, Top, new Vector2(0, -170), new Vector2(320, 64), ButtonSprite, Go, "ENTER", 30, Color.white))
+            .Bind(oskel, nameof(OskelScript.open));
+        Button close = Styled(UiFactory.Button("close", box, Bottom, new Vector2(0, 22), new Vector2(220, 60), ButtonSprite, Light, "CLOSE", 28,
+            Color.black)).Bind(oskel, nameof(OskelScript.close));
+        FocusScope scope = panel.GetComponent<FocusScope>()!;
+        scope.firstSelected = enter;
+        scope.cancelButton = close; // the menu's own back rule does not know this panel
+        oskel.gamecenterLayer = panel;
+        oskel.btn2 = enter.entity;
+    }
+
     static void MorePanel(Canvas canvas, MainMenuScript m)
     {
         RectTransform box = Overlay(canvas, "morePanel", "MORE GAMES", new Vector2(760, 440), out Entity panel);
@@ -254,8 +281,20 @@ internal static class MainMenuUi
             ("all games", "ALL OUR GAMES", nameof(MainMenuScript.MoreGamesFtn), Go),
         ];
         for (int i = 0; i < games.Length; i++)
-            Styled(UiFactory.Button(games[i].name, box, Top, new Vector2(0, -96 - i * 78), new Vector2(520, 64), ButtonSprite, games[i].colour,
-                games[i].title, 28, Color.white)).Bind(m, games[i].handler);
+        {
+            Button b = Styled(UiFactory.Button(games[i].name, box, Top, new Vector2(0, -96 - i * 78), new Vector2(520, 64), ButtonSprite,
+                games[i].colour, games[i].title, 28, Color.white));
+            if (games[i].handler != nameof(MainMenuScript.gamePromotion2))
+            {
+                b.Bind(m, games[i].handler);
+                continue;
+            }
+            // The maker's other app, through its link: its page, on the click only.
+            FbLink link = b.entity.AddComponent<FbLink>();
+            link.package_name = GameLinks.SecondPromotedPackage;
+            link.page = GameLinks.SecondPromotedGame;
+            b.Bind(link, nameof(FbLink.openApp));
+        }
         Close(box, m, nameof(MainMenuScript.closeMoreFtn));
         m.morePanel = panel;
     }

@@ -93,6 +93,9 @@ public sealed class ADManager : Behaviour
         insertTimeLimit = ggtype switch { 1 => 60f, 2 => 20f, 3 => 1f, _ => 0f };
         reigstExitCb(GameExit.Quit); // the host's exit (the window's close button) ends the game as its own quit does
         RaceOutlets.showInsertDelay = showInsertDelay;
+        // The menus' interstitials (daily panel, spin, its prize, Play, the garage's start and back) go through this one too.
+        MainMenuScript.showInsertDelay = storeBtnHandlers.showInsertDelay = showInsertDelay;
+        MainMenuScript.hasMore = HasMore;
         RaceOutlets.showAd = Adcontrol.ShowAdHook;
         RaceOutlets.showBanner = Adcontrol.ShowBannerHook;
     }
@@ -455,8 +458,16 @@ public sealed class ADManager : Behaviour
 
     public void androidToast(string text) => host.Call("androidToast", text);
 
+    bool HasMore() => hasMore;
+
     public override void OnDestroy()
     {
-        if (first == this) first = null;
+        if (first != this) return;
+        first = null;
+        // Hooks into this manager go with it; one a test or another manager set stays.
+        if (ReferenceEquals(RaceOutlets.showInsertDelay?.Target, this)) RaceOutlets.showInsertDelay = null;
+        if (ReferenceEquals(MainMenuScript.showInsertDelay?.Target, this)) MainMenuScript.showInsertDelay = null;
+        if (ReferenceEquals(storeBtnHandlers.showInsertDelay?.Target, this)) storeBtnHandlers.showInsertDelay = null;
+        if (ReferenceEquals(MainMenuScript.hasMore?.Target, this)) MainMenuScript.hasMore = null;
     }
 }

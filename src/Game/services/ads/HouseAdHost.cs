@@ -61,11 +61,15 @@ public sealed class HouseAdHost : IHostBridge
             case "onEvent":
                 if (args.Length > 0 && args[0].isText) Services.analytics.CustomEvent(args[0].text!);
                 break;
+            case "enterOskelGameCenter":
+                // The maker's games page stands in for the channel's game centre; the visit counts once it opens.
+                if (Services.shell.OpenUrl(GameLinks.DeveloperPage)) Send("enterOskelGameCenterSucccess");
+                break;
             case "exitGame":
                 Application.Quit();
                 break;
         }
-        // Everything else (banners, interstitials, full-screen videos, the game centre) finds no fill: nothing is drawn.
+        // Everything else (banners, interstitials, full-screen videos) finds no fill: nothing is drawn.
     }
 
     /// <summary>The window's close button: the host asks the game to exit, as a phone's system does.</summary>

@@ -27,6 +27,8 @@ public sealed class OskelScript : Behaviour
 
     public void clickbtn() => gamecenterLayer?.SetActive(true);
 
+    public void close() => gamecenterLayer?.SetActive(false);
+
     public void open() => ADManager.instance?.enterOskelGameCenter(Entered);
 
     void Entered()

@@ -282,3 +282,50 @@ public class AdBridgeTests
     }
 }
 
+
+/// <summary>The menus' interstitial call sites reach the ad manager the scenes place, each naming its place in the log.</summary>
+public class MenuInterstitialTests
+{
+    static List<string> Places() => Log.Recent().Where(l => l.text.StartsWith("这是插屏: ", StringComparison.Ordinal))
+        .Select(l => l.text["这是插屏: ".Length..]).ToList();
+
+    [Theory]
+    // what the player presses, with the more-games channel or without → the places logged
+    [InlineData("daily", false, new[] { "6" })]
+    [InlineData("spin", false, new[] { "2" })]
+    [InlineData("prize closed", false, new[] { "4" })]
+    [InlineData("play", false, new string[0])]
+    [InlineData("play", true, new[] { "3" })]
+    public void A_menu_press_asks_the_ad_manager_for_its_interstitial(string press, bool hasMore, string[] places)
+    {
+        var f = new menus.main.MenuFixture();
+        Assert.NotNull(ADManager.instance);
+        ADManager.instance!.hasMore = hasMore;
+        Log.ClearRecent();
+        switch (press)
+        {
+            case "daily": f.menu.dailyBonusFtn(); break;
+            case "spin": f.menu.dailyBonus(); break;
+            case "prize closed": EngineObject.FindObjectOfType<resetDailySpin>()!.closeWonnerPanel(); break;
+            case "play": f.menu.playFtn(); f.game.StepSeconds(5f); break;
+        }
+        Assert.Equal(places, Places());
+    }
+
+    [Theory]
+    [InlineData(false, new[] { "5", "0" })]
+    [InlineData(true, new[] { "5" })] // the garage's back asks for none when the channel has more games
+    public void The_garage_start_and_back_buttons_ask_for_theirs(bool hasMore, string[] places)
+    {
+        var f = new menus.GarageFixture();
+        ADManager.instance!.hasMore = hasMore;
+        Log.ClearRecent();
+        f.store.nextBtnFtn();
+        f.game.Step();
+        f.store.backBtn(); // closes the map
+        f.game.Step();
+        f.store.backBtn(); // and back home
+        f.game.Step();
+        Assert.Equal(places, Places());
+    }
+}

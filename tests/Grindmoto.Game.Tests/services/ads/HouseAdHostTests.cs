@@ -125,4 +125,51 @@ public class HouseAdHostTests
         try { Assert.True(HouseAdSettings.Load(path)); }
         finally { File.Delete(path); }
     }
+
+    [Fact]
+    public void The_menus_game_centre_entry_visits_the_makers_page_once_a_day_by_the_pad_alone()
+    {
+        var host = new HouseAdHost(sponsorCards: false, logCalls: false);
+        var f = new menus.main.MenuFixture();
+        Platform.Services.Use(Platform.Services.shell, Platform.Services.analytics, host);
+        var shell = (HeadlessShell)Platform.Services.shell;
+        OskelScript oskel = EngineObject.FindObjectOfType<OskelScript>()!;
+        Assert.True(oskel.btn1!.activeInHierarchy); // never visited
+
+        void Pad(KeyCode key) { f.hands.Tap(key); f.game.Step(2); }
+        EventSystem.current.SetSelected(oskel.btn1.GetComponent<Button>());
+        Pad(KeyCode.JoystickSouth);
+        Assert.True(oskel.gamecenterLayer!.activeSelf);
+        Assert.Equal("btn2", EventSystem.current.selected?.name);
+        Pad(KeyCode.JoystickSouth); // enter
+
+        Assert.Equal([GameLinks.DeveloperPage], shell.opened);
+        Assert.False(oskel.btn1.activeSelf);
+        Assert.False(oskel.btn2!.activeSelf);
+        Assert.Equal(int.Parse(DateTime.Now.ToString("yyyyMMdd", System.Globalization.CultureInfo.InvariantCulture),
+            System.Globalization.CultureInfo.InvariantCulture), PlayerPrefs.GetInt(OskelScript.DayKey));
+        Pad(KeyCode.JoystickEast); // the layer's way back, not the menu's quit dialog
+        Assert.False(oskel.gamecenterLayer.activeSelf);
+        Assert.False(f.menu.quitPanel!.activeSelf);
+
+        // The same day the entry stays away.
+        f.game.Load(Grindmoto.Game.Scenes.MainMenuScene.Name);
+        f.game.Step();
+        Assert.False(EngineObject.FindObjectOfType<OskelScript>()!.btn1!.activeSelf);
+    }
+
+    [Fact]
+    public void The_more_panels_other_game_opens_its_page_through_its_link_on_the_click_only()
+    {
+        var f = new menus.main.MenuFixture();
+        var shell = (HeadlessShell)Platform.Services.shell;
+        Assert.Empty(shell.opened); // nothing opens as the scene loads
+        f.menu.openMoreFtn();
+        f.game.Step();
+        FbLink link = EngineObject.FindObjectOfType<FbLink>()!;
+        Assert.Equal(GameLinks.SecondPromotedPackage, link.package_name);
+        link.GetComponent<Button>()!.Press();
+        Assert.Equal([GameLinks.SecondPromotedGame], shell.opened);
+    }
 }
+
