@@ -47,6 +47,13 @@ public static class AutopilotTable
         return best;
     }
 
+    static string GangstersDown()
+    {
+        var all = new List<gangsters>();
+        foreach (Entity root in SceneManager.GetActiveScene().rootEntities) root.GetComponentsInChildren(all, includeInactive: true);
+        return $"{all.Count(g => g.down)}/{all.Count}";
+    }
+
     static tiltControl? steering(Transform bike) => bike.entity.GetComponent<tiltControl>();
 
     static string Ride(int level, int bike, int seed)
@@ -120,6 +127,6 @@ public static class AutopilotTable
         if (Environment.GetEnvironmentVariable("AP_CARS") is not null)
             foreach (startMove g in targets)
                 Console.WriteLine($"    target z {g.transform.position.Z:F0} x {g.transform.position.X:F2} {(g.missileHit ? "wrecked" : $"hits {g.hitCounter}")}");
-        return $"  level {level,2}, bike {bike}: {result,-12} {frames / 60f,6:F1} s  cash {PlayerPrefs.GetInt(ProfileKeys.Cash),5}  hits {hits}  shields {pilot.shields} boosts {pilot.boosts} shots {pilot.shots}{(level is 13 or 14 ? $" cars left {weaponAI.noOfCarsHit} (of {targets.Count} laid before the finish)" : "")}  z {z:F0}{cause}";
+        return $"  level {level,2}, bike {bike}: {result,-12} {frames / 60f,6:F1} s  cash {PlayerPrefs.GetInt(ProfileKeys.Cash),5}  hits {hits}  shields {pilot.shields} boosts {pilot.boosts} shots {pilot.shots}{(level is 13 or 14 ? $" cars left {weaponAI.noOfCarsHit} (of {targets.Count} laid before the finish)" : "")}{(level == 6 ? $" gangsters down {GangstersDown()}" : "")}  z {z:F0}{cause}";
     }
 }

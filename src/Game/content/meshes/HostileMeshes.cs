@@ -160,4 +160,59 @@ public static class HostileMeshes
         b.Box(new Vector3(0.03f, -0.36f, 0.34f), new Vector3(0.02f, 0.16f, 0.1f));
         return b.ToMesh("");
     });
+
+    // ---- the knocked-down gangster, in pieces a limp body can swing: each limb hangs along −y from its joint
+
+    public const float GangsterHip = 0.6f, GangsterTorso = 0.46f, GangsterUpperArm = 0.22f, GangsterForearm = 0.2f;
+    public const float GangsterThigh = 0.26f, GangsterShin = 0.26f;
+
+    /// <summary>The vest and belt rising from the hip.</summary>
+    public static Mesh GangsterTorsoMesh => MeshCache.Get("gangster torso", () =>
+    {
+        var b = new MeshBuilder { color = Palette.Hazard };
+        b.Box(new Vector3(0, GangsterTorso / 2 + 0.01f, 0), new Vector3(0.38f, GangsterTorso - 0.02f, 0.22f));
+        b.color = Palette.Leather;
+        b.Box(new Vector3(0, 0.01f, 0), new Vector3(0.36f, 0.05f, 0.2f));
+        return b.ToMesh("");
+    });
+
+    /// <summary>The bald head in its dark glasses, on its neck, rising from the joint.</summary>
+    public static Mesh GangsterHead => MeshCache.Get("gangster head", () =>
+    {
+        var b = new MeshBuilder { color = Palette.Skin };
+        b.Box(new Vector3(0, 0.03f, 0), new Vector3(0.08f, 0.06f, 0.08f));
+        b.Sphere(new Vector3(0, 0.13f, 0), 0.12f, 8, 6);
+        b.color = Palette.Rubber;
+        b.Box(new Vector3(0, 0.15f, 0.1f), new Vector3(0.18f, 0.04f, 0.03f));
+        return b.ToMesh("");
+    });
+
+    public static Mesh GangsterArmMesh => MeshCache.Get("gangster arm", () =>
+        new MeshBuilder { color = Palette.Skin }.Box(new Vector3(0, -GangsterUpperArm / 2, 0), new Vector3(0.08f, GangsterUpperArm, 0.09f)).ToMesh(""));
+
+    /// <summary>A forearm; the right one still grips the axe.</summary>
+    public static Mesh GangsterForearmMesh(bool axe) => MeshCache.Get(axe ? "gangster forearm axe" : "gangster forearm", () =>
+    {
+        var b = new MeshBuilder { color = Palette.Skin };
+        b.Box(new Vector3(0, -GangsterForearm / 2, 0), new Vector3(0.075f, GangsterForearm, 0.085f));
+        if (!axe) return b.ToMesh("");
+        b.color = Palette.WoodDark;
+        b.Box(new Vector3(0, -GangsterForearm, 0.15f), new Vector3(0.03f, 0.03f, 0.42f));
+        b.color = Palette.Steel;
+        b.Box(new Vector3(0, -GangsterForearm + 0.06f, 0.34f), new Vector3(0.02f, 0.16f, 0.1f));
+        return b.ToMesh("");
+    });
+
+    public static Mesh GangsterThighMesh => MeshCache.Get("gangster thigh", () =>
+        new MeshBuilder { color = Palette.Denim }.Box(new Vector3(0, -GangsterThigh / 2, 0), new Vector3(0.11f, GangsterThigh, 0.12f)).ToMesh(""));
+
+    /// <summary>The shin with its boot.</summary>
+    public static Mesh GangsterShinMesh => MeshCache.Get("gangster shin", () =>
+    {
+        var b = new MeshBuilder { color = Palette.Denim };
+        b.Box(new Vector3(0, -GangsterShin / 2 + 0.05f, 0), new Vector3(0.105f, GangsterShin - 0.1f, 0.115f));
+        b.color = Palette.Leather;
+        b.Box(new Vector3(0, -GangsterShin + 0.05f, 0.03f), new Vector3(0.1f, 0.1f, 0.18f));
+        return b.ToMesh("");
+    });
 }

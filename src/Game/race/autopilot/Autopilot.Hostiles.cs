@@ -64,9 +64,77 @@ public sealed partial class Autopilot
         return -1;
     }
 
-    /// <summary>Line up under the jeep when the way there is clear, so the shots share its lane band.</summary>
+    // ---- gangsters ----
+
+    const float AxeDanger = 16f;             // a standing gangster this close ahead will swing before the bike is past: keep out of his lane
+    const float AxeBehind = 1.5f;            // and until the bike is this far past him
+    const float GangsterLineUp = 60f;        // his lane is taken this far ahead, so the shot goes at the gun's full reach
+
+    /// <summary>The nearest gangster still standing from just behind the bike to <paramref name="reach"/> ahead.</summary>
+    Transform? StandingGangster(Vector3 at, float reach)
+    {
+        Transform? best = null;
+        float bestDz = reach;
+        for (int i = 0; i < hazards.Count; i++)
+        {
+            Transform h = hazards[i];
+            if (h.isDestroyed || !h.entity.activeInHierarchy || h.entity.tag != weaponAI.GangsterTag) continue;
+            float dz = h.position.Z - at.Z;
+            if (dz < -AxeBehind || dz > bestDz || h.entity.GetComponent<gangsters>() is not { down: false }) continue;
+            bestDz = dz;
+            best = h;
+        }
+        return best;
+    }
+
+    /// <summary>A gangster's lane is the one his axe reaches, and the only one a shot at him is fired from.</summary>
+    static int AxeLane(Transform gangster) => NearestLane(gangster.position.X);
+
+    /// <summary>Out of the lane of a gangster about to swing, into the clearest other lane.</summary>
+    void KeepFromAxe(Vector3 at)
+    {
+        if (StandingGangster(at, AxeDanger) is not { } g) return;
+        int axe = AxeLane(g);
+        if (NearestLane(targetX) != axe && NearestLane(at.X) != axe) return;
+        int current = NearestLane(at.X), best = -1;
+        float bestRoom = -1f;
+        for (int l = 0; l < Lanes.Length; l++)
+        {
+            if (l == axe) continue;
+            float room = Reachable(at, current, l) - 0.1f * MathF.Abs(l - current);
+            if (room > bestRoom)
+            {
+                bestRoom = room;
+                best = l;
+            }
+        }
+        if (best >= 0) targetX = Lanes[targetLane = best];
+    }
+
+    /// <summary>Into a gangster's lane while he is far enough ahead to be shot and left before he swings.</summary>
+    bool LineUpWithGangster(Vector3 at)
+    {
+        if (weapons is not { levelID: 6, GunLoaded: true } || StandingGangster(at, GangsterLineUp) is not { } g) return false;
+        float dz = g.position.Z - at.Z;
+        if (dz <= AxeDanger) return false;
+        int lane = AxeLane(g);
+        if (Reachable(at, NearestLane(at.X), lane) < MathF.Min(dz - AxeDanger, LookAhead)) return false;
+        targetX = Lanes[targetLane = lane];
+        return true;
+    }
+
+    /// <summary>A standing gangster in the gun's reach, fired at from his own lane band before he can swing.</summary>
+    bool GangsterInReach(weaponAI w, Vector3 at)
+    {
+        if (w.levelID != 6 || StandingGangster(at, w.GunRange) is not { } g) return false;
+        float dz = g.position.Z - at.Z;
+        return dz > AxeDanger * 0.5f && w.ShareBand(g.position.X, at.X);
+    }
+
+    /// <summary>Line up under the jeep when the way there is clear, so the shots share its lane band; on level 6, with a gangster.</summary>
     void LineUpWithHostile(Vector3 at)
     {
+        if (LineUpWithGangster(at)) return;
         if (LiveJeep() is not { } jeep) return;
         int lane = NearestLane(jeep.position.X);
         if (lane != targetLane && Reachable(at, NearestLane(at.X), lane) >= LookAhead) targetX = Lanes[targetLane = lane];

@@ -120,6 +120,7 @@ public sealed partial class Autopilot : IInputSource
         if (car is not null) targetX = Lanes[targetLane = NearestLane(car.transform.position.X)];
         else if (useWeapons) LineUpWithHostile(at);
         if (dodge >= 0) targetX = Lanes[targetLane = dodge];
+        KeepFromAxe(at);
         float gap = targetX - at.X;
         tilt = gap > LaneTolerance ? SteerTilt : gap < -LaneTolerance ? -SteerTilt : 0f;
         WriteStick(state, tilt);
@@ -449,7 +450,7 @@ public sealed partial class Autopilot : IInputSource
         if (fireRearm > 0f || !w.GunLoaded || !w.FireReady || w.levelClear) return;
         bool aimed = CarsToWreck(w) && CarInShot(w, at);
         if (!aimed && steering is not null && RivalShotsAllowed(w, at)) aimed = InGunReach(w, steering.leftBike, at) || InGunReach(w, steering.rightBike, at);
-        if (!aimed) aimed = JeepInReach(w, at);
+        if (!aimed) aimed = JeepInReach(w, at) || GangsterInReach(w, at);
         if (!aimed) return;
         Press(state, InputAction.Fire);
         sinceFire = 0f;

@@ -93,7 +93,7 @@ public static class DesertHostilesBuilder
 
         (heliControls heli, heliMissileShoot heliLauncher, ProjectilePool heliMissiles) = BuildHelicopter(bike, cameras, roots);
         (MissileFire barrage, missileRocket[] barrageRockets) = BuildBarrage(bike, finish, cameras, roots);
-        BuildGangsters(roots);
+        DesertGangstersBuilder.Build(roots);
 
         return new DesertHostiles
         {
@@ -184,36 +184,6 @@ public static class DesertHostilesBuilder
         fire.heavyBike = bike.heavyControls;
         fire.harleyBike = bike.harleyControls;
         return (fire, rockets);
-    }
-
-    // Level 6's gangsters stand on the shoulders along its race, clear of the road the bike rides.
-    static readonly float[] GangsterX = { 0.75f, 4.95f };
-    const int Gangsters = 7;
-    const float GangsterFirstZ = -700f, GangsterGap = 95f;
-
-    static void BuildGangsters(List<Entity> roots)
-    {
-        var body = new Material(BikeModel.VertexLit) { name = "gangster" };
-        for (int i = 0; i < Gangsters; i++)
-        {
-            var point = new Entity("gangster point " + i);
-            point.transform.position = new Vector3(GangsterX[i % 2], 0f, GangsterFirstZ + i * GangsterGap);
-            roots.Add(point);
-            var g = new Entity("gangster") { tag = weaponAI.GangsterTag };
-            g.transform.SetParent(point.transform, false);
-            g.transform.localRotation = Quaternion.Identity;
-            BikeModel.Part("body", HostileMeshes.Gangster, BikeModel.VertexLit, g.transform, Vector3.Zero);
-            Entity arm = BikeModel.Part("axe arm", HostileMeshes.GangsterAxeArm, BikeModel.VertexLit, g.transform, new Vector3(0.2f, 1.05f, 0f));
-            CapsuleCollider capsule = g.AddComponent<CapsuleCollider>();
-            capsule.center = new Vector3(0f, 0.6f, 0f);
-            capsule.radius = 0.2f;
-            capsule.height = 1.2f;
-            gangsters thug = g.AddComponent<gangsters>();
-            thug.axeArm = arm.transform;
-            thug.hitSound = SoundBank.Get(SoundBank.Punch);
-            // Facing the oncoming rider.
-            g.transform.rotation = Quaternion.Euler(0f, 180f, 0f);
-        }
     }
 
     static Entity Missile(string name, Blast blast)

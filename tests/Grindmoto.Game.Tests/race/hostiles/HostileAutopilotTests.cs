@@ -47,11 +47,14 @@ public class HostileAutopilotTests
     [Theory]
     [InlineData(1)]
     [InlineData(2)]
-    public void The_autopilot_rides_levels_6_and_7_past_the_gangsters_and_under_the_jeeps_fire_to_the_finish(int bike)
+    public void The_autopilot_rides_levels_6_and_7_shooting_gangsters_and_under_the_jeeps_fire_to_the_finish(int bike)
     {
         GameHarness six = Ride(6, bike);
         int sixFrames = six.RunUntil(() => Ended, 60 * 120, "the end of level 6");
         Assert.True(endlessmodeGraphics.gameMode == endlessmodeGraphics.LevelComplete, $"level 6 after {sixFrames} frames: mode {endlessmodeGraphics.gameMode}");
+        var thugs = new List<gangsters>();
+        foreach (Entity root in SceneManager.GetActiveScene().rootEntities) root.GetComponentsInChildren(thugs, includeInactive: true);
+        Assert.True(thugs.Count(g => g.down) >= 2, $"the autopilot shoots the gangsters it can line up with ({thugs.Count(g => g.down)} of {thugs.Count} down)");
 
         GameHarness h = Ride(7, bike);
         int frames = h.RunUntil(() => Ended, 60 * 120, "the end of level 7");
