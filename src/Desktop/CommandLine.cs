@@ -26,6 +26,8 @@ internal sealed class CommandLine
     public bool interpolate = true;
     public string? recordInput, replayInput;
     public bool autopilot;
+    /// <summary>The career bot's levels (first, last); null: no career run.</summary>
+    public (int first, int last)? career;
     public bool dev;
     public string? language;
     /// <summary>Display options given on the command line: they win over the display settings file.</summary>
@@ -50,6 +52,8 @@ internal sealed class CommandLine
           --record-input FILE keep every frame's input and the seed in FILE (a replay)
           --replay-input FILE play a recorded input file instead of the devices, with its seed
           --autopilot         attract mode: the autopilot rides a race; any key or click hands the bike to you
+          --career [A-B]      a bot plays the career from this profile through the screens (mouse and keys),
+                              levels A to B (default 1-16) on both bikes, prints its table and quits
           --headless          no window: run the logic only
           --bench             measure frame rate, draw calls and vertices, then quit
           --help              show this text
@@ -87,6 +91,11 @@ internal sealed class CommandLine
                     break;
                 case "--no-interpolation": o.interpolate = false; break;
                 case "--autopilot": o.autopilot = true; break;
+                case "--career":
+                    string? span = i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal) ? args[++i] : null;
+                    o.career = (LevelTable.First, LevelTable.Last);
+                    if (span is not null && !TryLevels(span, out o.career)) error = $"--career wants levels as FIRST-LAST (like 1-4), not \"{span}\"";
+                    break;
                 case "--dev": o.dev = true; break;
                 case "--scene":
                     o.scene = Value();
@@ -127,6 +136,8 @@ internal sealed class CommandLine
         }
         // A headless run draws nothing, so there is no picture to save.
         if (error is null && o.headless && o.screenshot is not null) error = "--screenshot needs a window: it cannot be used with --headless";
+        if (error is null && o.career is not null && (o.autopilot || o.replayInput is not null))
+            error = "--career plays by itself: it cannot be used with --autopilot or --replay-input";
         if (error is null && o.headless && o.bench) error = "--bench measures drawing: it cannot be used with --headless";
         return o;
     }
@@ -143,6 +154,17 @@ internal sealed class CommandLine
         if (!vsyncGiven) vsync = file.vsync;
         if (!msaaGiven) msaa = file.msaa;
         if (!motionBlurGiven) motionBlur = file.motionBlur;
+    }
+
+    static bool TryLevels(string text, out (int first, int last)? levels)
+    {
+        levels = null;
+        string[] parts = text.Split('-');
+        if (parts.Length != 2 || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int first) ||
+            !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int last)) return false;
+        if (first < LevelTable.First || last > LevelTable.Last || first > last) return false;
+        levels = (first, last);
+        return true;
     }
 
     static int? Int(string option, string? text, int min, int max, ref string? error)

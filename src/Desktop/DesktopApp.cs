@@ -28,6 +28,7 @@ internal sealed class DesktopApp
     readonly List<IOverlayPass> overlays = new();
     Engine? engine;
     InputPlayer? replay;
+    readonly CareerPilot? career;
     int seed;
     SceneRenderer? renderer;
     DesktopIo? io;
@@ -37,6 +38,8 @@ internal sealed class DesktopApp
     {
         this.options = options;
         start = options.ToStartOptions();
+        if (options.career is { } levels)
+            career = new CareerPilot { firstLevel = levels.first, lastLevel = levels.last, say = static line => Console.WriteLine(line) };
     }
 
     /// <summary>The overlay passes drawn after the 3D picture (the UI's canvas and GUI pass is added here).</summary>
@@ -128,14 +131,20 @@ internal sealed class DesktopApp
     {
         Engine e = engine!;
         if (!Load()) return Failed;
-        IInputSource? source = replay is not null ? replay : start.attract ? new Autopilot { homeLane = 1, useWeapons = true } : null;
+        IInputSource? source = replay is not null ? replay : career is not null ? career : start.attract ? new Autopilot { homeLane = 1, useWeapons = true } : null;
         InputRecorder? recorder = options.recordInput is not null ? new InputRecorder(source ?? new ScriptedInputSource(), seed) : null;
         if (recorder is not null || source is not null) Platform.Input.source = recorder ?? source;
-        int frames = options.frames ?? 600;
+        // The career runs until its bot is done, unless a frame count cuts it short.
+        int frames = options.frames ?? (career is not null ? int.MaxValue : 600);
         var sw = Stopwatch.StartNew();
-        e.RunFrames(frames);
-        Console.WriteLine($"ran {frames} logic frames of \"{StartScene}\" in {sw.Elapsed.TotalMilliseconds:F0} ms headless");
-        int code = Done;
+        int ran = 0;
+        while (ran < frames && career?.finished != true)
+        {
+            e.RunFrame();
+            ran++;
+        }
+        Console.WriteLine($"ran {ran} logic frames of \"{StartScene}\" in {sw.Elapsed.TotalMilliseconds:F0} ms headless");
+        int code = career is null ? Done : CareerEnd(career, sw.Elapsed);
         if (recorder is not null && !DesktopIo.SaveRecording(recorder, options.recordInput!)) code = Failed;
         if (!PlayerPrefs.Save())
         {
@@ -143,6 +152,16 @@ internal sealed class DesktopApp
             code = Failed;
         }
         return code;
+    }
+
+    /// <summary>The career's table; a run the screens stopped (a button missing, a race that never ended) failed.</summary>
+    static int CareerEnd(CareerPilot pilot, TimeSpan took)
+    {
+        Console.WriteLine($"career table ({took.TotalSeconds:F0} s):");
+        Console.Write(pilot.Table());
+        if (pilot.fault is not null) Console.WriteLine("career stopped: " + pilot.fault);
+        else if (!pilot.finished) Console.WriteLine("career cut short by --frames");
+        return pilot.fault is null ? Done : Failed;
     }
 
     bool Load()
@@ -163,7 +182,7 @@ internal sealed class DesktopApp
             QualitySettings.motionBlur = options.motionBlur;
             Graphics.backend = renderer;
             // Input, sound (silent without a device) and the UI pass.
-            io = new DesktopIo(e, overlays, options.recordInput, replay, start.attract, seed);
+            io = new DesktopIo(e, overlays, options.recordInput, replay, start.attract, seed, career);
         }
         catch (Exception ex)
         {
@@ -257,7 +276,7 @@ internal sealed class DesktopApp
                 renderer!.SceneChanged();
             }
 
-            bool finished = options.frames is { } n && logicFrames >= n;
+            bool finished = (options.frames is { } n && logicFrames >= n) || career?.finished == true;
             if (finished && options.screenshot is not null) pendingScreenshot = options.screenshot;
             // Locked to the logic, the picture is the moment the frame ended; running free, it is later by the accumulator.
             DrawFrame(lockstep ? 0f : (float)(accumulator / LogicFrameSeconds));
@@ -267,6 +286,7 @@ internal sealed class DesktopApp
             drawnFrames++;
             if (finished) break;
         }
+        if (career is not null) CareerEnd(career, clock.Elapsed);
         if (bench is not null)
         {
             int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();

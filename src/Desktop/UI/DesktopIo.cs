@@ -20,7 +20,7 @@ internal sealed class DesktopIo : IDisposable
     readonly string? recordPath;
 
     public DesktopIo(Engine engine, List<IOverlayPass> overlays, string? recordInput = null, InputPlayer? replay = null,
-                     bool autopilot = false, int seed = 1)
+                     bool autopilot = false, int seed = 1, IInputSource? bot = null)
     {
         this.engine = engine;
         audio = new DesktopAudio();
@@ -28,7 +28,7 @@ internal sealed class DesktopIo : IDisposable
 
         engine.MakeCurrent();
         AttractInput? attract = autopilot ? new AttractInput(devicesNow) { tookOver = AttractMode.PlayerTookOver } : null;
-        IInputSource devices = attract ?? (IInputSource)devicesNow;
+        IInputSource devices = bot ?? attract ?? (IInputSource)devicesNow;
         if (recordInput is not null)
         {
             recorder = new InputRecorder(replay ?? (IInputSource)devices, seed);
