@@ -29,6 +29,8 @@ internal sealed class DesktopApp
     Engine? engine;
     InputPlayer? replay;
     readonly CareerPilot? career;
+    /// <summary>The career bot of a --career run, for a test to read its table.</summary>
+    internal CareerPilot? Career => career;
     int seed;
     SceneRenderer? renderer;
     DesktopIo? io;

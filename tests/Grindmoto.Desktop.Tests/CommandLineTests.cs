@@ -48,11 +48,29 @@ public class CommandLineTests
     [InlineData("--headless --screenshot a.png", "--screenshot")]
     [InlineData("--screenshot a.png --headless", "--screenshot")]
     [InlineData("--headless --bench", "--bench")]
+    [InlineData("--career 0-3", "--career")]
+    [InlineData("--career 5-2", "--career")]
+    [InlineData("--career 1-17", "--career")]
+    [InlineData("--career 4", "--career")]
+    [InlineData("--career --autopilot", "--career")]
+    [InlineData("--career --replay-input a.txt", "--career")]
     public void BadOptionsAreReportedNotThrown(string args, string named)
     {
         CommandLine.Parse(args.Split(' '), out string? error);
         Assert.NotNull(error);
         Assert.Contains(named, error);
+    }
+
+    [Theory]
+    [InlineData("--career", 1, 16)]
+    [InlineData("--career 1-4 --headless", 1, 4)]
+    [InlineData("--career 13-13", 13, 13)]
+    public void The_career_run_takes_the_levels_it_is_given_else_all_of_them(string args, int first, int last)
+    {
+        CommandLine o = CommandLine.Parse(args.Split(' '), out string? error);
+        Assert.Null(error);
+        Assert.Equal((first, last), o.career);
+        Assert.Null(CommandLine.Parse([], out _).career);
     }
 
     [Theory]
