@@ -244,8 +244,10 @@ public sealed class CareerPilot : IInputSource
         row.cashAfter = ProfileNumbers.Cash;
         row.roundsAfter = PlayerPrefs.GetInt(ProfileKeys.Ammos);
         say?.Invoke(row.ToString());
-        // Back to the map, where the next level is picked.
-        foreach (int f in Click("menuFtn")) yield return f;
+        // Back to the map, where the next level is picked; the last level's panel has one way back.
+        foreach (int f in WaitFor(() => Reachable("menuFtn") is not null || Reachable("comingSoonButton") is not null, ScreenSeconds,
+                     "a way back to the map from the race's end")) yield return f;
+        foreach (int f in Click(Reachable("menuFtn") is not null ? "menuFtn" : "comingSoonButton")) yield return f;
         foreach (int f in WaitFor(() => OnMap, ScreenSeconds, "the level map after the race")) yield return f;
         foreach (int f in Settle()) yield return f;
     }
@@ -284,7 +286,7 @@ public sealed class CareerPilot : IInputSource
         }
     }
 
-    static LevelPlanesFuncs? Place(string name)
+    LevelPlanesFuncs? Place(string name)
     {
         placeScratch.Clear();
         Entity.FindObjectsOfType(placeScratch);
@@ -293,7 +295,7 @@ public sealed class CareerPilot : IInputSource
         return null;
     }
 
-    static readonly List<LevelPlanesFuncs> placeScratch = new();
+    readonly List<LevelPlanesFuncs> placeScratch = new();
 
     static bool Hits(Camera cam, Vector2 at, Entity place)
     {
@@ -379,7 +381,7 @@ public sealed class CareerPilot : IInputSource
         }
         foreach (int f in Settle()) yield return f;
         // The panel may ask something first (rate us, a feedback note): the answer a passing player gives.
-        for (int i = 0; i < 3 && Reachable("menuFtn") is null; i++)
+        for (int i = 0; i < 3 && Reachable("menuFtn") is null && Reachable("comingSoonButton") is null; i++)
         {
             if (Dismissable() is not { } dialog) { foreach (int f in Wait(0.5f)) yield return f; continue; }
             foreach (int f in Click(dialog)) yield return f;
@@ -388,7 +390,7 @@ public sealed class CareerPilot : IInputSource
     }
 
     /// <summary>A question put over the race that a player answers with "no": the one to press, or null.</summary>
-    static string? Dismissable()
+    string? Dismissable()
     {
         foreach (string name in Dismissals)
             if (Reachable(name) is not null) return name;
@@ -402,7 +404,7 @@ public sealed class CareerPilot : IInputSource
     static string Scene => SceneManager.GetActiveScene().name;
 
     /// <summary>The shown, pressable button of this name that a click at its middle lands on.</summary>
-    static Button? Reachable(string name)
+    Button? Reachable(string name)
     {
         UiModule? ui = UiModule.Current;
         if (ui is null) return null;
@@ -418,7 +420,7 @@ public sealed class CareerPilot : IInputSource
         return null;
     }
 
-    static readonly List<Button> buttonScratch = new();
+    readonly List<Button> buttonScratch = new();
 
     /// <summary>Waits for the button, then presses and lets go at its middle, a frame each.</summary>
     IEnumerable<int> Click(string name, float timeout = ScreenSeconds)
@@ -465,7 +467,7 @@ public sealed class CareerPilot : IInputSource
     }
 
     /// <summary>Until the pressable buttons stood still for a moment: a screen still opening is not read.</summary>
-    static IEnumerable<int> Settle()
+    IEnumerable<int> Settle()
     {
         int still = 0, last = 0;
         for (int i = 0; i < 60 * 5 && still < SettleFrames; i++)
@@ -477,7 +479,7 @@ public sealed class CareerPilot : IInputSource
         }
     }
 
-    static int ButtonsShown()
+    int ButtonsShown()
     {
         buttonScratch.Clear();
         Entity.FindObjectsOfType(buttonScratch);
@@ -493,7 +495,7 @@ public sealed class CareerPilot : IInputSource
         var shown = new List<string>();
         buttonScratch.Clear();
         Entity.FindObjectsOfType(buttonScratch);
-        foreach (Button b in buttonScratch)
+        foreach (Button b in buttonScratch.ToArray())
             if (b.isActiveAndEnabled && b.interactable) shown.Add(Reachable(b.name) is null ? b.name + " (covered)" : b.name);
         fault = $"{why} (scene \"{Scene}\", buttons: {string.Join(", ", shown)})";
         say?.Invoke("career stopped: " + fault);
