@@ -454,19 +454,26 @@ public sealed class Animation : Component
         }
     }
 
-    void Fire(string functionName)
+    EventReceivers Receivers(string functionName)
     {
-        Engine engine = Engine.Require();
         if (!receivers.TryGetValue(functionName, out EventReceivers? found))
         {
             found = EventReceivers.Resolve(entity, functionName);
             receivers[functionName] = found;
         }
+        return found;
+    }
+
+    void Fire(string functionName)
+    {
+        Engine engine = Engine.Require();
+        EventReceivers found = Receivers(functionName);
         if (found.calls.Length == 0)
         {
+            if (found.reported && !engine.RethrowExceptions) return;
             string message = $"animation event \"{functionName}\" on \"{entity.name}\" has no receiver";
             if (engine.RethrowExceptions) throw new MissingMethodException(message);
-            if (!found.reported) Log.Error(message);
+            Log.Error(message);
             found.reported = true;
             return;
         }
@@ -517,6 +524,24 @@ public sealed class Animation : Component
     }
 
     protected internal override void OnDeactivated() => AnimationModule.Current?.Remove(this);
+
+    /// <summary>Binds the clips and finds their events' receivers now, not on the first frame it plays in a race.</summary>
+    protected internal override void Prewarm()
+    {
+        if (bindingsDirty) Bind();
+        for (int s = 0; s < stateList.Count; s++)
+        {
+            IReadOnlyList<AnimationEvent> events = stateList[s].clip.events;
+            for (int e = 0; e < events.Count; e++)
+            {
+                string name = events[e].functionName;
+                if (receivers.ContainsKey(name)) continue;
+                // A receiver may still be added before the first showing: only the found ones are kept.
+                EventReceivers found = EventReceivers.Resolve(entity, name);
+                if (found.calls.Length > 0) receivers[name] = found;
+            }
+        }
+    }
 
     protected internal override void OnDetached() => AnimationModule.Current?.Remove(this);
 

@@ -7,7 +7,7 @@ namespace Grindmoto.Platform;
 public sealed class HeadlessAudioBackend : IAudioBackend
 {
     const int MaxEvents = 4096;
-    readonly List<AudioEvent> events = new(256);
+    readonly List<AudioEvent> events = new(MaxEvents); // grown in play it allocated mid-race
     bool silenced;
 
     public IReadOnlyList<AudioEvent> Events => events;

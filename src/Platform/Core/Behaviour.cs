@@ -13,7 +13,6 @@ public abstract partial class Behaviour : Component
     internal bool awoken, enableCalled, started;
     internal bool inLoop, live, pendingStart;
     internal BehaviourHooks hooks = null!;
-    Dictionary<string, Action>? invokeTargets;
 
     protected Behaviour() => hooks = BehaviourHooks.Of(GetType());
 
@@ -58,7 +57,6 @@ public abstract partial class Behaviour : Component
     {
         awoken = enableCalled = started = false;
         inLoop = live = pendingStart = false;
-        invokeTargets = null;
     }
 
     // ---- delayed calls by method name ----
@@ -83,16 +81,7 @@ public abstract partial class Behaviour : Component
     public bool IsInvoking(string methodName) => Engine.Current?.Invoker.IsPending(this, methodName) ?? false;
     public bool IsInvoking() => Engine.Current?.Invoker.IsPending(this, null) ?? false;
 
-    Action ResolveInvokeTarget(string methodName)
-    {
-        invokeTargets ??= new Dictionary<string, Action>(StringComparer.Ordinal);
-        if (!invokeTargets.TryGetValue(methodName, out Action? call))
-        {
-            call = hooks.BindByName(this, methodName);
-            invokeTargets[methodName] = call;
-        }
-        return call;
-    }
+    Action<Behaviour> ResolveInvokeTarget(string methodName) => hooks.OpenByName(methodName);
 
     /// <summary>A delegate for a parameterless method of <paramref name="target"/> by name (UI bindings); throws when missing.</summary>
     public static Action BindMethod(Behaviour target, string methodName) => target.hooks.BindByName(target, methodName);
@@ -102,7 +91,7 @@ public abstract partial class Behaviour : Component
         target.hooks.BindByName<T>(target, methodName);
 
     /// <summary>Calls a parameterless method by name at once (button handlers bound by name use this).</summary>
-    public void SendMessage(string methodName) => ResolveInvokeTarget(methodName)();
+    public void SendMessage(string methodName) => ResolveInvokeTarget(methodName)(this);
 
     // ---- timed routines ----
 

@@ -14,6 +14,7 @@ internal sealed class BehaviourHooks
     public readonly Type type;
     public readonly bool fixedUpdate, update, lateUpdate, onGui;
     readonly ConcurrentDictionary<string, MethodInfo> byName = new(StringComparer.Ordinal);
+    readonly ConcurrentDictionary<string, Action<Behaviour>> openByName = new(StringComparer.Ordinal);
 
     BehaviourHooks(Type t)
     {
@@ -48,6 +49,35 @@ internal sealed class BehaviourHooks
             }
         }
         throw new MissingMethodException($"{type.Name} has no parameterless method '{name}' to call by name");
+    }
+
+    /// <summary>
+    /// The parameterless method for any behaviour of this type, bound once per type: a delayed call of a behaviour
+    /// made in play (its first Awake included) then allocates nothing.
+    /// </summary>
+    public Action<Behaviour> OpenByName(string name)
+    {
+        if (openByName.TryGetValue(name, out Action<Behaviour>? found)) return found;
+        Action<Behaviour> call = MakeOpen(name);
+        openByName[name] = call;
+        return call;
+    }
+
+    // Apart from the look-up: a lambda capturing the name would allocate its closure on every call of the look-up.
+    Action<Behaviour> MakeOpen(string name)
+    {
+        MethodInfo m = Method(name);
+        if (m.ReturnType == typeof(void) && m.DeclaringType is { } owner && typeof(Behaviour).IsAssignableFrom(owner))
+            return (Action<Behaviour>)OpenVoid.MakeGenericMethod(owner).Invoke(null, [m])!;
+        return b => BindByName(b, name)();
+    }
+
+    static readonly MethodInfo OpenVoid = typeof(BehaviourHooks).GetMethod(nameof(Open), BindingFlags.NonPublic | BindingFlags.Static)!;
+
+    static Action<Behaviour> Open<T>(MethodInfo m) where T : Behaviour
+    {
+        var typed = m.CreateDelegate<Action<T>>();
+        return b => typed((T)b);
     }
 
     public Action BindByName(Behaviour target, string name)

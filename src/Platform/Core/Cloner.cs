@@ -44,6 +44,8 @@ internal static class Cloner
         {
             engine.EndBatch();
         }
+        // A hidden copy is shown later, in play: it makes what its first showing would now.
+        if (!copy.activeInHierarchy) Engine.Prewarm(copy);
         return copy;
     }
 

@@ -54,6 +54,12 @@ public abstract class Component : EngineObject
     /// </summary>
     protected internal virtual void OnCloned() { }
 
+    /// <summary>
+    /// Called once as its scene goes live, active or not: what the component would otherwise make on its first
+    /// activation is made here, so showing a hidden object in play allocates nothing.
+    /// </summary>
+    protected internal virtual void Prewarm() { }
+
     internal void SetActivated(bool on)
     {
         if (on == activated) return;

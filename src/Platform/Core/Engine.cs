@@ -223,6 +223,18 @@ public sealed class Engine
         }
     }
 
+    internal void Call(Action<Behaviour> call, Behaviour target, string what)
+    {
+        try
+        {
+            call(target);
+        }
+        catch (Exception ex) when (!RethrowExceptions)
+        {
+            Log.Error($"{what} of {target.GetType().Name} on \"{target.name}\" failed: {ex}");
+        }
+    }
+
     internal void Call(Action call, Behaviour target, string what)
     {
         try
@@ -437,7 +449,16 @@ public sealed class Engine
         {
             EndBatch();
         }
+        for (int i = 0; i < next.roots.Count; i++) Prewarm(next.roots[i]);
         for (int i = 0; i < modules.Count; i++) modules[i].SceneChanged(next);
+    }
+
+    internal static void Prewarm(Entity e)
+    {
+        var comps = e.components;
+        for (int i = 0; i < comps.Count; i++) comps[i].Prewarm();
+        var kids = e.transform.children;
+        for (int i = 0; i < kids.Count; i++) Prewarm(kids[i].entity);
     }
 
     /// <summary>Builds a scene from code now and makes it the active one (tests and tools).</summary>

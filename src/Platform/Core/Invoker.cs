@@ -9,7 +9,7 @@ internal sealed class Invoker
     {
         public Behaviour target;
         public string method;
-        public Action call;
+        public Action<Behaviour> call;
         public double due;
         public double repeat; // <= 0: once
         public bool cancelled;
@@ -23,7 +23,7 @@ internal sealed class Invoker
 
     public int PendingCount => entries.Count - cancelledCount;
 
-    public void Add(Behaviour target, string method, Action call, float delay, float repeat)
+    public void Add(Behaviour target, string method, Action<Behaviour> call, float delay, float repeat)
     {
         entries.Add(new Entry
         {

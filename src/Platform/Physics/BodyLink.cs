@@ -41,4 +41,25 @@ internal sealed class BodyLink
         this.rigidbody = rigidbody;
         this.body = body;
     }
+
+    /// <summary>Back to the state of a new link, for a body taken up again after it was kept while inactive.</summary>
+    public void Reuse()
+    {
+        colliders.Clear();
+        wheels.Clear();
+        writtenVersion = int.MinValue;
+        massDirty = true;
+        com = Vector3.Zero;
+        listIndex = -1;
+        depth = 0;
+        wrote = false;
+        prevPos = curPos = Vector3.Zero;
+        prevRot = curRot = Quaternion.Identity;
+        kinematicTarget = Vector3.Zero;
+        kinematicTargetRot = Quaternion.Identity;
+        kinematicMoving = false;
+        stepStartPos = Vector3.Zero;
+        stepStartRot = Quaternion.Identity;
+        frozenEuler = Vector3.Zero;
+    }
 }

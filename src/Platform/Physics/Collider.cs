@@ -15,6 +15,10 @@ public abstract class Collider : Component
 
     /// <summary>Runtime link to the physics world; not copied by Instantiate.</summary>
     internal ColliderLink? link;
+    /// <summary>While disabled or inactive: the link and shape kept for the next activation.</summary>
+    internal ColliderLink? parked;
+    /// <summary>Counts changes of size, centre, flags and surface: a kept shape of another count is stale.</summary>
+    internal int geometryVersion;
 
     public bool enabled
     {
@@ -25,7 +29,7 @@ public abstract class Collider : Component
             isEnabled = value;
             if (!activated || destroyed) return;
             if (value) PhysicsModule.Require().Register(this);
-            else link?.module.Unregister(this);
+            else link?.module.Unregister(this, keep: true);
         }
     }
 
@@ -87,6 +91,7 @@ public abstract class Collider : Component
     /// <summary>Size, centre or flags changed: the shape is rebuilt before the next step or query.</summary>
     protected void GeometryChanged()
     {
+        geometryVersion++;
         if (link is not null) link.geometryDirty = true;
     }
 
@@ -95,9 +100,23 @@ public abstract class Collider : Component
         if (isEnabled) PhysicsModule.Require().Register(this);
     }
 
-    protected internal override void OnDeactivated() => link?.module.Unregister(this);
+    protected internal override void OnDeactivated() => link?.module.Unregister(this, keep: true);
 
-    protected internal override void OnDetached() => link?.module.Unregister(this);
+    protected internal override void OnDetached()
+    {
+        link?.module.Unregister(this, keep: false);
+        parked?.module.Release(this);
+        parked = null;
+    }
 
-    protected internal override void OnCloned() => link = null;
+    protected internal override void OnCloned()
+    {
+        link = null;
+        parked = null;
+    }
+
+    protected internal override void Prewarm()
+    {
+        if (link is null && parked is null) PhysicsModule.Current?.Prepare(this);
+    }
 }

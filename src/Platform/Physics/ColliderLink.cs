@@ -16,6 +16,14 @@ internal sealed class ColliderLink
     /// <summary>The static body that carries the shape when there is no owner.</summary>
     public RigidBody? staticBody;
     public ColliderShape? shape;
+    /// <summary>The geometry count <see cref="shape"/> was built at.</summary>
+    public int builtVersion;
+    /// <summary>The last shape taken out of the world, kept for the next build at the same scale and geometry.</summary>
+    public ColliderShape? spare;
+    public Vector3 spareScale;
+    public int spareVersion;
+    /// <summary>A static body whose shape was taken out, kept shapeless in the world for the next static build.</summary>
+    public RigidBody? spareStatic;
     public bool geometryDirty = true;
     public int seenVersion = int.MinValue;
     public Vector3 builtScale;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
@@ -9,14 +10,25 @@ public sealed partial class PhysicsModule
     internal void Register(Collider c)
     {
         if (c.link is not null) return;
-        var link = new ColliderLink(this, c, nextId++);
+        ColliderLink? link = c.parked;
+        c.parked = null;
+        if (link is null || !ReferenceEquals(link.module, this)) link = new ColliderLink(this, c, nextId++);
+        else
+        {
+            link.geometryDirty = true;
+            link.seenVersion = int.MinValue;
+        }
         c.link = link;
         link.listIndex = colliders.Count;
         colliders.Add(link);
         byId.Add(link.id, link);
     }
 
-    internal void Unregister(Collider c)
+    /// <summary>
+    /// Takes the collider out of the world. Kept (disabled or inactive), its link, shape and shapeless static body
+    /// wait on the collider for the next activation, which then allocates nothing.
+    /// </summary>
+    internal void Unregister(Collider c, bool keep)
     {
         ColliderLink? link = c.link;
         if (link is null || !ReferenceEquals(link.module, this)) return;
@@ -27,20 +39,61 @@ public sealed partial class PhysicsModule
         colliders.RemoveAt(last);
         byId.Remove(link.id);
         c.link = null;
+        if (keep) c.parked = link;
+        else Forget(link);
+    }
+
+    /// <summary>Frees what a kept collider holds (it is being destroyed).</summary>
+    internal void Release(Collider c)
+    {
+        if (c.parked is { } link && ReferenceEquals(link.module, this)) Forget(link);
+    }
+
+    void Forget(ColliderLink link)
+    {
+        if (link.spareStatic is not null && !world.IsDisposed) world.Remove(link.spareStatic);
+        link.spareStatic = null;
+        link.spare = null;
+    }
+
+    /// <summary>A hidden collider's link and shape, made while the scene is built instead of on its first showing.</summary>
+    internal void Prepare(Collider c)
+    {
+        if (c is WheelCollider) return;
+        var link = new ColliderLink(this, c, nextId++);
+        Vector3 scale = c.transform.lossyScale;
+        RigidBodyShape? baseShape = c.CreateShape(scale);
+        if (baseShape is null) return;
+        link.spare = new ColliderShape(link, baseShape, JitterMath.J(c.center * scale), JitterMath.Rotation(c.AxisRotation));
+        link.spareScale = scale;
+        link.spareVersion = c.geometryVersion;
+        if (!HasBodyAbove(c.transform)) link.spareStatic = NewStaticBody();
+        c.parked = link;
+    }
+
+    static bool HasBodyAbove(Transform? t)
+    {
+        for (; t is not null; t = t.parent)
+            if (t.entity.GetComponent<Rigidbody>() is not null) return true;
+        return false;
+    }
+
+    RigidBody NewStaticBody()
+    {
+        RigidBody body = world.CreateRigidBody();
+        body.MotionType = MotionType.Static;
+        return body;
     }
 
     internal void Register(Rigidbody rb)
     {
         if (rb.link is not null) return;
-        RigidBody body = world.CreateRigidBody();
-        var link = new BodyLink(this, rb, body);
-        body.Tag = link;
-        body.Damping = (0f, 0f); // drag is ours, per second
-        // Gravity is ours too: Jitter turns accelerations into velocity one step late.
-        body.AffectedByGravity = false;
+        BodyLink? link = rb.parked;
+        rb.parked = null;
+        if (link is null || !ReferenceEquals(link.module, this)) link = NewBodyLink(rb);
+        else link.Reuse();
+        RigidBody body = link.body;
         body.MotionType = rb.isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
-        body.BeginCollide += contacts.onBegin;
-        body.EndCollide += contacts.onEnd;
         rb.link = link;
         link.listIndex = bodies.Count;
         bodies.Add(link);
@@ -64,7 +117,38 @@ public sealed partial class PhysicsModule
         scratchColliders.Clear();
     }
 
-    internal void Unregister(Rigidbody rb)
+    BodyLink NewBodyLink(Rigidbody rb)
+    {
+        RigidBody body = world.CreateRigidBody();
+        JitterRoom.Grow(body);
+        var link = new BodyLink(this, rb, body);
+        body.Tag = link;
+        body.Damping = (0f, 0f); // drag is ours, per second
+        // Gravity is ours too: Jitter turns accelerations into velocity one step late.
+        body.AffectedByGravity = false;
+        body.BeginCollide += contacts.onBegin;
+        body.EndCollide += contacts.onEnd;
+        return link;
+    }
+
+    /// <summary>A hidden body's link and Jitter body, made while the scene is built; static and shapeless until shown.</summary>
+    internal void Prepare(Rigidbody rb)
+    {
+        BodyLink link = NewBodyLink(rb);
+        link.body.MotionType = MotionType.Static;
+        rb.parked = link;
+    }
+
+    internal void Release(Rigidbody rb)
+    {
+        if (rb.parked is { } link && ReferenceEquals(link.module, this) && !world.IsDisposed) world.Remove(link.body);
+    }
+
+    /// <summary>
+    /// Takes the body out of the simulation. Kept (inactive), its Jitter body stays in the world static and without
+    /// shapes, so nothing touches it, until the next activation takes it up again without allocating.
+    /// </summary>
+    internal void Unregister(Rigidbody rb, bool keep)
     {
         BodyLink? link = rb.link;
         if (link is null || !ReferenceEquals(link.module, this)) return;
@@ -87,7 +171,12 @@ public sealed partial class PhysicsModule
             }
         }
         link.wheels.Clear();
-        world.Remove(link.body);
+        if (keep)
+        {
+            link.body.MotionType = MotionType.Static;
+            rb.parked = link;
+        }
+        else world.Remove(link.body);
         int idx = link.listIndex, last = bodies.Count - 1;
         bodies[idx] = bodies[last];
         bodies[idx].listIndex = idx;

@@ -101,15 +101,24 @@ public sealed partial class PhysicsModule
             if (owner?.link is { } ob && !ob.wheels.Contains(wheel)) ob.wheels.Add(wheel);
             return;
         }
-        RigidBodyShape? baseShape = c.CreateShape(link.builtScale);
-        if (baseShape is null) return;
+        ColliderShape? shape = TakeSpare(link, c);
+        RigidBodyShape? baseShape = shape is null ? c.CreateShape(link.builtScale) : null;
+        if (shape is null && baseShape is null) return;
+        link.builtVersion = c.geometryVersion;
         PhysicMaterial surface = c.Surface;
         if (owner is null)
         {
-            RigidBody body = world.CreateRigidBody();
-            var shape = new ColliderShape(link, baseShape, JitterMath.J(c.center * link.builtScale), JitterMath.Rotation(c.AxisRotation));
+            RigidBody body = link.spareStatic ?? NewStaticBody();
+            link.spareStatic = null;
+            JVector at = JitterMath.J(c.center * link.builtScale);
+            JMatrix turn = JitterMath.Rotation(c.AxisRotation);
+            if (shape is null) shape = new ColliderShape(link, baseShape!, at, turn);
+            else
+            {
+                shape.Translation = at;
+                shape.Transformation = turn;
+            }
             body.AddShape(shape, MassInertiaUpdateMode.Preserve);
-            body.MotionType = MotionType.Static;
             body.Tag = link;
             body.Friction = surface.dynamicFriction;
             body.Restitution = surface.bounciness;
@@ -122,7 +131,14 @@ public sealed partial class PhysicsModule
         {
             BodyLink ob = owner.link!;
             LocalPose(c, owner.transform, out link.posInBody, out link.rotInBody);
-            var shape = new ColliderShape(link, baseShape, JitterMath.J(link.posInBody - ob.com), JitterMath.Rotation(link.rotInBody));
+            JVector at = JitterMath.J(link.posInBody - ob.com);
+            JMatrix turn = JitterMath.Rotation(link.rotInBody);
+            if (shape is null) shape = new ColliderShape(link, baseShape!, at, turn);
+            else
+            {
+                shape.Translation = at;
+                shape.Transformation = turn;
+            }
             ob.body.AddShape(shape, MassInertiaUpdateMode.Preserve);
             ob.colliders.Add(link);
             if (!link.isTrigger)
@@ -135,6 +151,15 @@ public sealed partial class PhysicsModule
             Wake(ob);
         }
         byShape[link.shape.ShapeId] = link;
+    }
+
+    /// <summary>The kept shape, when it was built at the collider's present scale and geometry.</summary>
+    static ColliderShape? TakeSpare(ColliderLink link, Collider c)
+    {
+        ColliderShape? spare = link.spare;
+        link.spare = null;
+        if (spare is null || link.spareVersion != c.geometryVersion || !SameScale(link.spareScale, link.builtScale)) return null;
+        return spare;
     }
 
     void Detach(ColliderLink link)
@@ -151,7 +176,10 @@ public sealed partial class PhysicsModule
             contacts.Drop(link);
             if (link.staticBody is not null)
             {
-                world.Remove(link.staticBody);
+                // The body stays, shapeless, for the next static build of this collider.
+                link.staticBody.RemoveShape(link.shape, MassInertiaUpdateMode.Preserve);
+                if (link.spareStatic is not null) world.Remove(link.spareStatic);
+                link.spareStatic = link.staticBody;
                 link.staticBody = null;
             }
             else if (link.owner?.link is { } ob)
@@ -160,6 +188,9 @@ public sealed partial class PhysicsModule
                 ob.colliders.Remove(link);
                 ob.massDirty = true;
             }
+            link.spare = link.shape;
+            link.spareScale = link.builtScale;
+            link.spareVersion = link.builtVersion;
             link.shape = null;
         }
         link.owner = null;

@@ -28,6 +28,8 @@ public sealed class Rigidbody : Component
 
     /// <summary>Runtime link to the physics world; not copied by Instantiate.</summary>
     internal BodyLink? link;
+    /// <summary>While inactive: the link and its shapeless body kept for the next activation.</summary>
+    internal BodyLink? parked;
 
     /// <summary>Kilograms.</summary>
     public float mass
@@ -289,9 +291,23 @@ public sealed class Rigidbody : Component
 
     protected internal override void OnActivated() => PhysicsModule.Require().Register(this);
 
-    protected internal override void OnDeactivated() => link?.module.Unregister(this);
+    protected internal override void OnDeactivated() => link?.module.Unregister(this, keep: true);
 
-    protected internal override void OnDetached() => link?.module.Unregister(this);
+    protected internal override void OnDetached()
+    {
+        link?.module.Unregister(this, keep: false);
+        parked?.module.Release(this);
+        parked = null;
+    }
 
-    protected internal override void OnCloned() => link = null;
+    protected internal override void OnCloned()
+    {
+        link = null;
+        parked = null;
+    }
+
+    protected internal override void Prewarm()
+    {
+        if (link is null && parked is null) PhysicsModule.Current?.Prepare(this);
+    }
 }

@@ -97,6 +97,8 @@ public sealed class ParticleSystem : Component
         alive = 0;
     }
 
+    protected internal override void Prewarm() => EnsureCapacity();
+
     protected internal override void OnCloned()
     {
         particles = [];

@@ -258,19 +258,47 @@ public abstract partial class RiderController
         bikeBody.angularVelocity = Vector3.Zero;
     }
 
-    void ThrowRagdoll()
+    /// <summary>
+    /// The one ragdoll copy of this rider, made hidden with the race: a fall shows it, so it costs nothing in play,
+    /// and each later fall of the race throws the same copy again instead of leaving one more behind.
+    /// </summary>
+    void PrepareRagdoll()
     {
-        if (ragdollprefab is null || player is null) return;
-        Vector3 at = player.position;
-        Entity copy = Instantiate(ragdollprefab.entity, at + new Vector3(0f, RagdollLift, 0f), Quaternion.identity);
-        copy.SetActive(true);
+        if (ragdollprefab is null || ragdoll is not null) return;
+        Entity copy = Instantiate(ragdollprefab.entity);
+        copy.SetActive(false);
         ragdoll = copy.transform;
-        ragdoll.Rotate(traits.ragdollTurn);
         ragdoll_rigid = ragdoll.Find("Bip01");
-
         Texture2D? shirt = Resources.Load<Texture2D>(biker);
         Renderer? mesh = ragdoll.Find(traits.ragdollMeshChild)?.GetComponent<Renderer>();
         if (shirt is not null && mesh?.material is { } m) m.mainTexture = shirt;
+    }
+
+    /// <summary>Puts every part of the copy back to the template's pose and stills its bodies.</summary>
+    static void MatchPose(Transform template, Transform copy)
+    {
+        copy.localPosition = template.localPosition;
+        copy.localRotation = template.localRotation;
+        if (copy.entity.GetComponent<Rigidbody>() is { } body)
+        {
+            body.velocity = Vector3.Zero;
+            body.angularVelocity = Vector3.Zero;
+        }
+        int n = Math.Min(template.childCount, copy.childCount);
+        for (int i = 0; i < n; i++) MatchPose(template.GetChild(i), copy.GetChild(i));
+    }
+
+    void ThrowRagdoll()
+    {
+        if (ragdollprefab is null || player is null) return;
+        PrepareRagdoll();
+        Vector3 at = player.position;
+        Entity copy = ragdoll!.entity;
+        copy.SetActive(false);
+        MatchPose(ragdollprefab, ragdoll);
+        ragdoll.SetPositionAndRotation(at + new Vector3(0f, RagdollLift, 0f), Quaternion.identity);
+        ragdoll.Rotate(traits.ragdollTurn);
+        copy.SetActive(true);
 
         ragdoll.position = new Vector3(ragdoll.position.X, at.Y + RagdollLift, at.Z + RagdollAhead);
         ridingBody?.SetActive(false);

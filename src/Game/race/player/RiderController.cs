@@ -151,8 +151,10 @@ public abstract partial class RiderController : Behaviour
         Invoke(nameof(starting), StartDelay);
         Invoke(nameof(soundOn), SoundOnDelay);
         // The first punch, kick, stagger or stunt of the race then binds nothing mid-race.
-        DelayedCalls.Warm(this, nameof(setter), nameof(punchOn), nameof(attackOn), nameof(unstablebike), nameof(setTime), nameof(stuntOn));
+        DelayedCalls.Warm(this, nameof(setter), nameof(punchOn), nameof(attackOn), nameof(unstablebike), nameof(setTime), nameof(stuntOn),
+            nameof(revivalScreen));
         dressCode();
+        PrepareRagdoll();
     }
 
     /// <summary>The punch and kick areas in top-left screen pixels.</summary>
@@ -601,14 +603,8 @@ public abstract partial class RiderController : Behaviour
     void PayStunt()
     {
         state.score = RaceMoney.Add(state.score, traits.stuntReward);
-        if (scorePopup is null || player is null) return;
-        Entity popup = Instantiate(scorePopup.entity, player.position + PopupOffset, Quaternion.identity);
-        popup.SetActive(true);
-        if (popup.GetComponent<TextMesh>() is { } text)
-        {
-            text.text = stuntRewardText;
-            text.color = PopupColor;
-        }
+        if (player is null) return;
+        FloatingScore.Show(scorePopup, player.position + PopupOffset, stuntRewardText, PopupColor);
     }
 
     // ---- blinking after a restart ----

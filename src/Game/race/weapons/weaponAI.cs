@@ -399,14 +399,7 @@ public partial class weaponAI : Behaviour
 
     void SpawnPopup()
     {
-        Transform? popup = Controller?.scorePopup;
-        if (popup is null) return;
-        if (popup.GetComponent<TextMesh>() is { } text)
-        {
-            text.text = ProbeRewardText;
-            text.color = PopupColor;
-        }
-        Instantiate(popup.entity, transform.position + PopupOffset, Quaternion.identity).SetActive(true);
+        FloatingScore.Show(Controller?.scorePopup, transform.position + PopupOffset, ProbeRewardText, PopupColor);
     }
 
     // ---- model swap and reset ----

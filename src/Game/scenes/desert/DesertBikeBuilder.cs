@@ -48,6 +48,8 @@ public static class DesertBikeBuilder
         Entity heavyRagdoll = RiderRagdoll.BuildTemplate(RiderKind.Heavy, shirt: HeavyShirt);
         Entity harleyRagdoll = RiderRagdoll.BuildTemplate(RiderKind.Harley, shirt: HarleyShirt);
         Entity popup = ScorePopupTemplate.Build();
+        // A stunt's reward and a hit's can overlap for a moment: spares for both, and one more.
+        FloatingScore.Stock(popup, 3);
         heavyBikeTurnControls heavyControls = Dress(heavy.rider.AddComponent<heavyBikeTurnControls>(), heavy, heavyRagdoll, rear, front);
         turnLevelcontrols harleyControls = Dress(harley.rider.AddComponent<turnLevelcontrols>(), harley, harleyRagdoll, rear, front);
         heavyControls.scorePopup = harleyControls.scorePopup = popup.transform;

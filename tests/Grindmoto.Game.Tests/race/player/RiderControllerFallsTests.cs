@@ -204,7 +204,7 @@ public class RiderControllerFallsTests
         Assert.Equal(600, f.state.cash);
         Assert.True(handleArrow.start && heavyBikeTurns.startRace && tiltControl.startTiltAfterCam);
         Assert.True(f.ridingMesh.activeSelf);
-        Assert.False(f.SpawnedRagdoll!.activeSelf);
+        Assert.Null(f.SpawnedRagdoll);
         Assert.True(f.clips.IsPlaying("race"));
 
         f.Step(2);

@@ -167,5 +167,6 @@ public sealed class RiderFixture
 
     public RiderFixture TapKick() => Tap(Screen.width - 100f, Screen.height - 10f);
 
-    public Entity? SpawnedRagdoll => rider.ragdoll?.entity;
+    /// <summary>The rider's ragdoll copy while it is thrown (it is made hidden with the race).</summary>
+    public Entity? SpawnedRagdoll => rider.ragdoll?.entity is { activeSelf: true } shown ? shown : null;
 }

@@ -1,0 +1,120 @@
+using System.Numerics;
+using Grindmoto.Testing;
+
+namespace Grindmoto.Platform.Tests.Physics;
+
+/// <summary>
+/// Hidden objects keep what the physics world made for them: showing one in play (its first time included), hiding it
+/// again or switching a collider off and on allocates nothing, and the object behaves as a fresh one would.
+/// </summary>
+public class KeptBodiesTests
+{
+    static long Bytes(Action work)
+    {
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        work();
+        return GC.GetAllocatedBytesForCurrentThread() - before;
+    }
+
+    [Fact]
+    public void A_crate_hidden_when_the_scene_went_live_is_shown_dropped_and_shown_again_without_allocating()
+    {
+        Entity crate = null!;
+        var h = PhysicsWorld.Harness(() =>
+        {
+            PhysicsWorld.Ground();
+            crate = PhysicsWorld.Box("crate", new Vector3(0f, 2f, 0f), new Vector3(0.5f, 0.5f, 0.5f));
+            crate.SetActive(false);
+        });
+        h.Step(10);
+        PhysicsModule physics = PhysicsWorld.Module;
+
+        for (int round = 0; round < 2; round++)
+        {
+            crate.transform.position = new Vector3(0f, 2f, 0f);
+            Assert.Equal(0, Bytes(() =>
+            {
+                crate.SetActive(true);
+                physics.SyncTransforms(); // the shape goes into the world here
+            }));
+            h.Step(90);
+            // It fell and rests on the ground: a body and a shape, not a ghost.
+            Assert.InRange(crate.transform.position.Y, 0.2f, 0.3f);
+            // The physics library grows a table the first time a touching shape leaves it in a process.
+            long hiding = Bytes(() => crate.SetActive(false));
+            if (round > 0) Assert.Equal(0, hiding);
+            Assert.Equal(0, physics.bodyCount);
+        }
+    }
+
+    [Theory]
+    [InlineData(false)] // a static wall
+    [InlineData(true)]  // a wall on a kinematic body
+    public void A_collider_switched_off_and_on_is_gone_then_back_and_allocates_nothing(bool onBody)
+    {
+        BoxCollider wall = null!;
+        var h = PhysicsWorld.Harness(() =>
+        {
+            Entity e = PhysicsWorld.Box("wall", new Vector3(0f, 0f, 5f), new Vector3(4f, 4f, 1f), body: onBody);
+            if (onBody) e.GetComponent<Rigidbody>()!.isKinematic = true;
+            wall = e.GetComponent<BoxCollider>()!;
+        });
+        h.Step(2);
+        Assert.True(Platform.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, 10f));
+
+        for (int round = 0; round < 2; round++)
+        {
+            Assert.Equal(0, Bytes(() => wall.enabled = false));
+            Assert.False(Platform.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, 10f));
+            Assert.Equal(0, Bytes(() =>
+            {
+                wall.enabled = true;
+                PhysicsWorld.Module.SyncTransforms();
+            }));
+            Assert.True(Platform.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out RaycastHit hit, 10f));
+            Assert.Equal(4.5f, hit.distance, 3);
+        }
+    }
+
+    [Fact]
+    public void A_size_changed_while_hidden_is_the_size_shown()
+    {
+        Entity wall = null!;
+        var h = PhysicsWorld.Harness(() =>
+        {
+            wall = PhysicsWorld.Box("wall", new Vector3(0f, 0f, 5f), new Vector3(4f, 4f, 1f), body: false);
+            wall.SetActive(false);
+        });
+        h.Step(2);
+        wall.GetComponent<BoxCollider>()!.size = new Vector3(4f, 4f, 3f);
+        wall.transform.localScale = new Vector3(1f, 1f, 1f);
+        wall.SetActive(true);
+        Assert.True(Platform.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out RaycastHit hit, 10f));
+        Assert.Equal(3.5f, hit.distance, 3);
+
+        // A scale met while hidden counts as well.
+        wall.SetActive(false);
+        wall.transform.localScale = new Vector3(1f, 1f, 2f);
+        wall.SetActive(true);
+        Assert.True(Platform.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out hit, 10f));
+        Assert.Equal(2f, hit.distance, 3);
+    }
+
+    [Fact]
+    public void A_destroyed_hidden_body_leaves_the_world()
+    {
+        Entity crate = null!;
+        var h = PhysicsWorld.Harness(() =>
+        {
+            PhysicsWorld.Ground();
+            crate = PhysicsWorld.Box("crate", new Vector3(0f, 2f, 0f), new Vector3(0.5f, 0.5f, 0.5f));
+        });
+        h.Step(5);
+        int withCrate = PhysicsWorld.Module.world.RigidBodies.Count;
+        crate.SetActive(false);
+        Assert.Equal(withCrate, PhysicsWorld.Module.world.RigidBodies.Count); // kept, shapeless
+        EngineObject.Destroy(crate);
+        h.Step(1);
+        Assert.True(PhysicsWorld.Module.world.RigidBodies.Count < withCrate);
+    }
+}
