@@ -99,6 +99,35 @@ public class TimingTests
         Assert.Contains("Rnig", ex.Message);
     }
 
+    sealed class Chime : Behaviour
+    {
+        public int rings;
+        public void Ring() => rings++;
+    }
+
+    [Fact]
+    public void A_delayed_call_of_a_new_behaviour_of_a_type_already_called_allocates_nothing_and_calls_its_own_method()
+    {
+        Chime first = null!, second = null!;
+        var h = new GameHarness().Build(() =>
+        {
+            first = new Entity("first").AddComponent<Chime>();
+            second = new Entity("second").AddComponent<Chime>();
+        });
+        h.Step(1);
+        first.Invoke(nameof(Chime.Ring), 0f);       // binds the method for the type
+        h.Step(1);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        second.Invoke(nameof(Chime.Ring), 0f);
+        second.SendMessage(nameof(Chime.Ring));
+        h.Step(1);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal((1, 2), (first.rings, second.rings));
+        Assert.Equal(0, allocated);
+    }
+
     [Fact]
     public void Delayed_calls_fire_on_a_hidden_entity_but_its_routines_stop()
     {

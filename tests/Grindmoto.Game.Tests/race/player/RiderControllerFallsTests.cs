@@ -167,6 +167,34 @@ public class RiderControllerFallsTests
     }
 
     [Fact]
+    public void A_fall_after_a_revival_throws_the_same_ragdoll_again_from_the_template_pose_without_allocating()
+    {
+        var f = new RiderFixture().Started();
+        f.rider.carCrash();
+        f.Step(1);
+        Entity first = f.SpawnedRagdoll!;
+        Transform hip = first.transform.Find("Bip01")!;
+        f.StepSeconds(2f);
+        hip.localPosition = new Vector3(3f, -2f, 1f);   // where the last fall left it
+        tiltControl.startTiltAfterCam = false;
+        Time.timeScale = 1f;
+        Time.fixedDeltaTime = 0.02f;
+        f.RevivalStart();
+        f.Step(2);
+        Assert.Null(f.SpawnedRagdoll);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        f.rider.carCrash();
+        long thrown = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Same(first, f.SpawnedRagdoll);
+        Assert.Equal(f.ragdollTemplate.transform.Find("Bip01")!.localPosition, hip.localPosition);
+        Assert.InRange(hip.GetComponent<Rigidbody>()!.velocity.Z, 20f, 21f);
+        Assert.Equal(f.rider.transform.position.Z + 1f, first.transform.position.Z, 3);
+        Assert.Equal(0, thrown);
+    }
+
+    [Fact]
     public void The_heavy_bike_opens_the_revival_screen_only_from_racing_and_the_harley_from_any_mode()
     {
         var heavy = new RiderFixture().Started();
