@@ -133,7 +133,7 @@ internal sealed class DesktopApp
     {
         Engine e = engine!;
         if (!Load()) return Failed;
-        IInputSource? source = replay is not null ? replay : career is not null ? career : start.attract ? new Autopilot { homeLane = 1, useWeapons = true } : null;
+        IInputSource? source = replay is not null ? replay : career is not null ? career : start.attract ? new Autopilot { homeLane = 1, useWeapons = true, takesRevival = true } : null;
         InputRecorder? recorder = options.recordInput is not null ? new InputRecorder(source ?? new ScriptedInputSource(), seed) : null;
         if (recorder is not null || source is not null) Platform.Input.source = recorder ?? source;
         // The career runs until its bot is done, unless a frame count cuts it short.

@@ -18,7 +18,7 @@ internal sealed class AttractInput : IInputSource
     public AttractInput(IInputSource devices, IInputSource? pilot = null)
     {
         this.devices = devices;
-        this.pilot = pilot ?? new Autopilot { homeLane = 1, useWeapons = true };
+        this.pilot = pilot ?? new Autopilot { homeLane = 1, useWeapons = true, takesRevival = true };
     }
 
     public bool playerHasControl { get; private set; }

@@ -100,6 +100,34 @@ public sealed class AttractModeTests : IDisposable
     }
 
     [Fact]
+    public void A_demo_rider_who_falls_takes_the_revival_offer_by_its_key_while_the_copy_has_helmets_and_then_rides_on()
+    {
+        AttractMode demo = Start(level: 1);
+        Input.source = new Autopilot { homeLane = 1, takesRevival = true };
+        RacePlaysItsLevel(demo);
+        CrashTheRider();
+        h.RunUntil(() => endlessmodeGraphics.instance!.canvas!.activeInHierarchy, 60 * 10, "the revival screen");
+        int helmets = ProfileNumbers.Helmets;
+        Assert.True(helmets >= 1);
+
+        h.StepSeconds(Autopilot.RevivalPause - 0.3f);
+        Assert.Equal(endlessmodeGraphics.Revival, endlessmodeGraphics.gameMode); // an onlooker sees the offer first
+        h.RunUntil(() => endlessmodeGraphics.gameMode == endlessmodeGraphics.Idle, 60 * 3, "the revival");
+        Assert.Equal(helmets - 1, ProfileNumbers.Helmets);
+        Assert.Equal(1, PlayerPrefs.GetInt(ProfileKeys.HelmetUsed));
+        Assert.Equal(1, demo.racesStarted);
+
+        // With none left the offer is left to run out, as before: game over, and the next demo race.
+        PlayerPrefs.SetInt(ProfileKeys.Helmets, 0);
+        h.StepSeconds(3f); // past the revival's start shield
+        CrashTheRider();
+        h.RunUntil(() => endlessmodeGraphics.gameMode == endlessmodeGraphics.GameOver, 60 * 20, "game over, the helmet panel given up");
+        Assert.Equal((0, 1), (ProfileNumbers.Helmets, PlayerPrefs.GetInt(ProfileKeys.HelmetUsed)));
+        h.RunUntil(() => demo.racesStarted == 2, 60 * 40, "the next demo race");
+        ProfileUntouched();
+    }
+
+    [Fact]
     public void A_demo_that_finishes_its_level_banks_nothing_in_the_players_profile_and_rides_on()
     {
         AttractMode demo = Start(level: 1);

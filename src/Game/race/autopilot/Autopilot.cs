@@ -71,6 +71,12 @@ public sealed partial class Autopilot : IInputSource
     /// <summary>Press the shield button when a blow can no longer be steered round (only with a shield in stock).</summary>
     public bool useShield = true;
 
+    /// <summary>Takes the revival offer while a helmet is in stock, by the key a player would press (the demo's pilot).</summary>
+    public bool takesRevival;
+    /// <summary>Real seconds the offer shows before the pilot takes it: an onlooker sees what is offered.</summary>
+    public const float RevivalPause = 1.5f;
+    float revivalShownFor;
+
     public int shields { get; private set; }
     public int boosts { get; private set; }
 
@@ -98,6 +104,7 @@ public sealed partial class Autopilot : IInputSource
 
         if (b is null || !RaceLive())
         {
+            if (takesRevival) TakeRevival(state, dt);
             tilt = 0f;
             WriteStick(state, 0f);
             ReleaseFinger(state, PunchFingerId, ref punchHeld, dt);
@@ -478,6 +485,24 @@ public sealed partial class Autopilot : IInputSource
     }
 
     /// <summary>A tap of the action's first key: the game sees the press through its own bindings and guards.</summary>
+    void TakeRevival(InputState state, float dt)
+    {
+        // Offered with a helmet in stock: the revive button. Asked to buy one instead: the panel's way back, giving up.
+        bool revival = endlessmodeGraphics.gameMode == endlessmodeGraphics.Revival;
+        bool offered = revival && endlessmodeGraphics.instance?.canvas is { activeInHierarchy: true } && ProfileNumbers.Helmets >= 1;
+        bool askedToBuy = revival && Entity.FindWithTag("Player")?.transform.root.GetComponent<revivePlayer>()?.bundlePanel is { activeInHierarchy: true };
+        if (!offered && !askedToBuy)
+        {
+            revivalShownFor = 0f;
+            return;
+        }
+        revivalShownFor += dt;
+        if (revivalShownFor < RevivalPause) return;
+        revivalShownFor = 0f; // pressed again a pause later should this press not take
+        // The focus rests on the revive button as the screen opens.
+        state.Tap(askedToBuy ? KeyCode.Escape : KeyCode.Return);
+    }
+
     static void Press(InputState state, InputAction action)
     {
         IReadOnlyList<KeyCode> keys = Input.bindings[action];
