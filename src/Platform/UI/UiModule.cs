@@ -18,6 +18,9 @@ public sealed class UiModule : IEngineModule
     /// <summary>The panel whose controls the keys move among this frame; null when none shows.</summary>
     public FocusScope? frontScope => navigation.frontScope;
 
+    /// <summary>The controls the keys and the pad could move to on the last frame (tests walk them).</summary>
+    internal IReadOnlyList<Selectable> focusable => navigation.focusable;
+
     Selectable? pressedControl, hoveredControl;
     ScrollRect? dragScroll;
     bool dragging;

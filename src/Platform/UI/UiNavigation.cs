@@ -25,6 +25,9 @@ internal sealed class UiNavigation
     float heldSince, lastRepeat;
     bool stickOut;
 
+    /// <summary>The controls the keys could move to this frame, in build order.</summary>
+    public IReadOnlyList<Selectable> focusable => candidates;
+
     /// <summary>The panel holding the keys this frame (null: no panel, every canvas's controls).</summary>
     public FocusScope? frontScope => scope;
 
