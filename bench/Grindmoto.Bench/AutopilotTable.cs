@@ -78,6 +78,7 @@ public static class AutopilotTable
         bool trace = Environment.GetEnvironmentVariable("AP_TRACE") == $"{level}/{bike}";
         var lines = new Queue<string>();
         var cars = new List<Collider>();
+        var near = new List<Collider>();
         var targets = new List<startMove>();
         float finishZ = LevelTable.Of(level).finishZ;
         while (frames < 60 * 180)
@@ -91,10 +92,15 @@ public static class AutopilotTable
                 foreach (startMove g in groups)
                         if (g.entity.name.StartsWith("target", StringComparison.Ordinal) && g.transform.position.Z < finishZ) targets.Add(g);
             }
-            if (trace && heavyBikeTurns.speed_now > 1f && Entity.FindWithTag("Player")?.transform.root is { } me)
+            if (trace && !heavyBikeTurns.isdead && heavyBikeTurns.speed_now > 1f && Entity.FindWithTag("Player")?.transform.root is { } me)
             {
                 if (cars.Count == 0) foreach (Entity root in SceneManager.GetActiveScene().rootEntities) { root.GetComponentsInChildren(cars); cars.RemoveAll(c => c.tag != "chowkCar" && c.tag != "car"); }
                 string l = $"f{frames} bike {me.position.X:F2},{me.position.Z:F1} lane {pilot.targetLane} tx {pilot.targetX:F2} tilt {pilot.tilt:F2} shieldOn {heavyBikeTurns.shieldOn}";
+                l += $" spd {heavyBikeTurns.speed_now:F1} hit {me.entity.GetComponentInChildren<heavyBikeTurns>()?.counter}";
+                if (near.Count == 0) foreach (Entity root in SceneManager.GetActiveScene().rootEntities) root.GetComponentsInChildren(near);
+                foreach (Collider c in near)
+                    if (c.entity.activeInHierarchy && c.tag is not ("Untagged" or "Player" or "") && (Vector3.Distance(c.transform.position, me.position) < 4f || (c.name.StartsWith("hurdles", StringComparison.Ordinal) || c.name == "targetCar") && c.transform.position.Z - me.position.Z is > -2f and < 60f) && c.transform.root != me)
+                        l += $" [{c.tag} {c.name} {c.transform.position.X:F2},{c.transform.position.Z - me.position.Z:F1}]";
                 foreach (Collider c in cars)
                 {
                     Vector3 q = c.transform.position;

@@ -5,7 +5,7 @@ namespace Grindmoto.Game;
 public sealed partial class Autopilot
 {
     const float AimFrom = 12f;               // a car this close is left: its lane is needed to get past it
-    const float AimRoom = 2.5f;              // the car's own length in its lane is not in the way
+    const float AimRoom = 0.5f;              // the car itself, measured at its centre, is not in the way
     const float LineUpAhead = 70f;           // lanes are changed early so the first shot goes at full reach
     const float ReachMargin = 1f;            // the shot must land inside the gun's reach, not on its edge
     const float TooNear = 1.5f;              // the shot resolves nothing at a car within 1
@@ -64,7 +64,7 @@ public sealed partial class Autopilot
         if (first is null) return null;
         Transform car = first;
         float ahead = first.position.Z - at.Z;
-        if (ahead <= AimFrom && WreckedInTime(w, first, at, ahead))
+        if (ahead <= AimFrom && WreckedInTime(w, first, at, ahead) && ClearOfTraffic(at, at.X) >= ahead - AimRoom)
         {
             heldBehind = first;
             return first.entity;
@@ -76,8 +76,10 @@ public sealed partial class Autopilot
             ahead = second.position.Z - at.Z;
         }
         if (ahead <= AimFrom || ahead > LineUpAhead) return null;
-        int lane = NearestLane(car.position.X);
-        return Reachable(at, NearestLane(at.X), lane) >= MathF.Min(ahead - AimRoom, LookAhead) ? car.entity : null;
+        int lane = NearestLane(car.position.X), current = NearestLane(at.X);
+        // Already in the car's lane, a rival riding alongside is no reason to leave it: the two ride side by side.
+        float room = lane == current ? ClearOfTraffic(at, Lanes[lane]) : Reachable(at, current, lane);
+        return room >= MathF.Min(ahead - AimRoom, LookAhead) ? car.entity : null;
     }
 
     /// <summary>

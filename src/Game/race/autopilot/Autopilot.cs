@@ -20,7 +20,7 @@ public sealed partial class Autopilot : IInputSource
     const float GrabAhead = 30f;             // pickups this close ahead are worth a swing
     const float CrossingReach = 70f;         // a crossing car this close ahead will roll into the near lanes: leave them early, before a rival pins the bike there
     const float CrossingStopX = 2.2f;        // and halts short of this x
-    const float RivalDepth = 2.5f, RivalHalfWidth = 0.45f; // a rival this close holds its line: the bike cannot pass through
+    const float RivalDepth = 2.5f, RivalHalfWidth = 0.45f, SideBySide = 0.3f; // a rival this close holds its line: the bike cannot pass through
     const float BarrierReach = 3.1f;         // a barrier bursts on a bike this close
     const float LookBehind = 1f;             // an obstacle this close behind still blocks its lane
     const float BlockHalfWidth = 0.55f;      // an obstacle this close to a lane centre blocks it
@@ -310,6 +310,8 @@ public sealed partial class Autopilot : IInputSource
         // The steering treats a rival as alongside from 2 ahead of the bike to 7.5 behind it, and will not cross it.
         float behind = at.Z - r.Z;
         if (behind <= -2f || behind >= 7.5f) return false;
+        // A rival on the far side of the bike from the line is left behind, not crossed.
+        if ((r.X - at.X) * (x - at.X) < 0f) return false;
         float lo = MathF.Min(at.X, x) - RivalHalfWidth, hi = MathF.Max(at.X, x) + RivalHalfWidth;
         return r.X > lo && r.X < hi && MathF.Abs(r.X - at.X) > 0.05f;
     }
@@ -318,7 +320,10 @@ public sealed partial class Autopilot : IInputSource
     {
         if (!Alive(rival)) return room;
         Vector3 r = rival!.position;
-        return MathF.Abs(r.Z - at.Z) < RivalDepth && MathF.Abs(r.X - x) < RivalHalfWidth ? 0f : room;
+        if (MathF.Abs(r.Z - at.Z) >= RivalDepth || MathF.Abs(r.X - x) >= RivalHalfWidth) return room;
+        // Riding this line already, side by side with the rival: he is beside the bike, not in its way.
+        bool sideBySide = MathF.Abs(at.X - x) < SideBySide && MathF.Abs(r.X - at.X) >= SideBySide;
+        return sideBySide ? room : 0f;
     }
 
     /// <summary>The line to ride: a pickup's on a clear road, else the lane's centre.</summary>
