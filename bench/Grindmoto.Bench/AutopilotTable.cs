@@ -67,6 +67,8 @@ public static class AutopilotTable
         PlayerPrefs.SetInt(ProfileKeys.Shields, 3);
         PlayerPrefs.SetInt(ProfileKeys.Boosts, 3);
         PlayerPrefs.SetInt(ProfileKeys.Ammos, int.Parse(Environment.GetEnvironmentVariable("AP_AMMO") ?? "20"));
+        // AP_GUN: 0 pistol (the free one), 1 shotgun, 2 launcher.
+        PlayerPrefs.SetInt(ProfileKeys.PistolSelect, int.Parse(Environment.GetEnvironmentVariable("AP_GUN") ?? "0"));
         bikeSelection.bikeCount = bike;
         var pilot = new Autopilot { useWeapons = true };
         Input.source = pilot;

@@ -15,8 +15,9 @@ public class AutopilotHardLevelTests(Xunit.Abstractions.ITestOutputHelper output
     [InlineData(4, 1, 1, 20)]   // lane cars changing lanes
     [InlineData(7, 2, 1, 20)]   // the armed jeep and its rockets
     [InlineData(10, 1, 2, 20)]  // target-car hurdle sets and crossroads
-    [InlineData(13, 1, 1, 60)]  // ten target cars to wreck, three pistol hits each, before the finish
+    [InlineData(13, 1, 2, 60)]  // ten target cars to wreck, three pistol hits each, before the finish
     [InlineData(13, 2, 4, 60)]
+    [InlineData(14, 2, 1, 60)]  // fifteen, on a longer road
     public void Autopilot_rides_a_hard_level_to_level_complete(int level, int bike, int seed, int rounds)
     {
         var h = new GameHarness(seed: seed);
