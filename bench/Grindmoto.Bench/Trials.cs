@@ -13,6 +13,7 @@ namespace Grindmoto.Bench;
 /// <c>trials fuzz [N] [--exe GAME] [--sample K]</c>: N mutated profile, settings and games files through the loaders,
 /// K of them through a headless start of the game;
 /// <c>trials kill [N] [--exe GAME]</c>: kill -9 at N random moments of a saving loop, and of the game when given;
+/// <c>trials kill [N] --exe GAME --career</c>: kill -9 at N random moments of the career bot's run, which goes on from the profile;
 /// <c>trials disk DIR [--exe GAME]</c>: a save onto the full file system mounted at DIR.
 /// Each prints its counts and ends non-zero when a trial failed.
 /// </summary>
@@ -25,6 +26,7 @@ public static class Trials
         return which switch
         {
             "fuzz" => Fuzz(Count(args, 10_000), exe, int.Parse(Option(args, "--sample") ?? "100", CultureInfo.InvariantCulture)),
+            "kill" when args.Contains("--career") && exe is not null => KillCareer(Count(args, 300), exe),
             "kill" => Kill(Count(args, 100), exe),
             "disk" when args.Length > 1 => Disk(args[1], exe),
             "saver" when args.Length > 1 => Saver(args[1]),
@@ -34,7 +36,7 @@ public static class Trials
 
     static int Usage()
     {
-        Console.Error.WriteLine("trials fuzz [N] [--exe GAME] [--sample K] | trials kill [N] [--exe GAME] | trials disk MOUNTED_DIR [--exe GAME]");
+        Console.Error.WriteLine("trials fuzz [N] [--exe GAME] [--sample K] | trials kill [N] [--exe GAME] [--career] | trials disk MOUNTED_DIR [--exe GAME]");
         return 2;
     }
 
@@ -409,6 +411,123 @@ public static class Trials
         foreach (var f in failures.Take(20)) Console.WriteLine("  " + f);
         Directory.Delete(root, true);
         return failures.Count == 0 ? 0 : 1;
+    }
+
+    // ---------------------------------------------------------------- kill -9 of the career
+
+    /// <summary>What a checkpoint line of the career bot says the profile on disk holds.</summary>
+    sealed record Saved(int cash, HashSet<string> levels, HashSet<string> items, int rounds, int helmets, int ticketUsed)
+    {
+        public static Saved? Parse(string line)
+        {
+            if (!line.StartsWith(CareerPilot.SavedPrefix, StringComparison.Ordinal)) return null;
+            var f = new Dictionary<string, string>();
+            foreach (string part in line[CareerPilot.SavedPrefix.Length..].Split(' ', StringSplitOptions.RemoveEmptyEntries))
+            {
+                int eq = part.IndexOf('=');
+                if (eq > 0) f[part[..eq]] = part[(eq + 1)..];
+            }
+            static HashSet<string> Set(string s) => [.. s.Split(',', StringSplitOptions.RemoveEmptyEntries)];
+            int I(string k) => int.Parse(f[k], CultureInfo.InvariantCulture);
+            return new Saved(I("cash"), Set(f["levels"]), Set(f["items"]), I("rounds"), I("helmets"), I("ticketUsed"));
+        }
+
+        /// <summary>The profile as the game reads it now.</summary>
+        public static Saved Now() => Parse(CareerPilot.SavedLine())!;
+    }
+
+    /// <summary>
+    /// kill -9 at random moments of the career bot's headless run; each restart goes on from the profile left behind,
+    /// and a career that ends starts again from a fresh folder. After each kill the profile must load and hold every
+    /// open level and owned item of the last checkpoint, and no less cash unless a purchase after it is on disk.
+    /// </summary>
+    static int KillCareer(int n, string exe)
+    {
+        Log.ToConsole = false;
+        string root = TempFolder("career");
+        var random = new Random(11);
+        var failures = new List<string>();
+        int careers = 1, inRace = 0, inMenus = 0, ended = 0, backups = 0, races = 0, checkpoints = 0;
+        int highest = 0;
+        var clock = Stopwatch.StartNew();
+        string dir = Path.Combine(root, "career1");
+        for (int i = 0; i < n; i++)
+        {
+            var info = new ProcessStartInfo(exe) { RedirectStandardOutput = true, RedirectStandardError = true };
+            foreach (var a in new[] { "--headless", "--career", "--seed", (i + 1).ToString(CultureInfo.InvariantCulture), "--data-dir", dir })
+                info.ArgumentList.Add(a);
+            using var p = Process.Start(info)!;
+            Saved? last = null;
+            string phase = "start";
+            var gate = new object();
+            var reader = Task.Run(() =>
+            {
+                while (p.StandardOutput.ReadLine() is { } line)
+                    lock (gate)
+                    {
+                        if (Saved.Parse(line) is { } s) { last = s; checkpoints++; }
+                        else if (line.StartsWith(CareerPilot.RacePrefix, StringComparison.Ordinal)) { phase = "race"; races++; }
+                        else if (line.StartsWith("career: level", StringComparison.Ordinal)) phase = "menus";
+                    }
+            });
+            var errors = p.StandardError.ReadToEndAsync();
+            Thread.Sleep(300 + random.Next(5700));
+            bool early = p.HasExited;
+            if (!early) p.Kill(); // SIGKILL
+            p.WaitForExit();
+            reader.Wait();
+            string where;
+            lock (gate) where = phase;
+            if (early)
+            {
+                ended++;
+                if (p.ExitCode != 0) failures.Add($"kill {i}: the career ended by itself with {p.ExitCode}: {Tail(errors.Result)}");
+            }
+            else if (where == "race") inRace++;
+            else inMenus++;
+
+            var log = new List<string>();
+            Log.Sink = (_, text) => log.Add(text);
+            string? wrong;
+            try
+            {
+                PlayerPrefs.Use(ProfileStore.Open(dir));
+                wrong = last is null ? null : Lost(last, Saved.Now());
+                highest = Math.Max(highest, LevelProgress.HighestUnlocked());
+            }
+            catch (Exception ex)
+            {
+                wrong = $"the profile does not load: {ex.GetType().Name}: {ex.Message}";
+            }
+            Log.Sink = null;
+            if (log.Any(l => l.Contains("backup", StringComparison.OrdinalIgnoreCase))) backups++;
+            if (wrong is not null) failures.Add($"kill {i} ({where}): {wrong}");
+            if (early)
+            {
+                // The career is over: the next kills fall on a new one.
+                careers++;
+                dir = Path.Combine(root, "career" + careers.ToString(CultureInfo.InvariantCulture));
+            }
+        }
+        PlayerPrefs.Use(ProfileStore.InMemory());
+        Console.WriteLine($"kill: {n} kill -9 of the career run in {clock.Elapsed.TotalMinutes:F1} min ({inRace} in a race, {inMenus} in the menus, " +
+                          $"{ended} runs that ended first); {races} races started, {checkpoints} checkpoints, {careers} careers, highest level opened {highest}; " +
+                          $"{backups} loads fell back to the backup; {failures.Count} faults");
+        foreach (var f in failures.Take(20)) Console.WriteLine("  " + f);
+        if (failures.Count == 0) Directory.Delete(root, true);
+        else Console.WriteLine($"  folders kept in {root}");
+        return failures.Count == 0 ? 0 : 1;
+    }
+
+    /// <summary>What the profile lost of a checkpoint, or null.</summary>
+    static string? Lost(Saved was, Saved now)
+    {
+        if (was.levels.Except(now.levels).FirstOrDefault() is { } level) return $"level {level} was open, now it is locked";
+        if (was.items.Except(now.items).FirstOrDefault() is { } item) return $"{item} was bought, now it is not owned";
+        if (now.ticketUsed < was.ticketUsed) return $"the lucky spin's ticket use went back from {was.ticketUsed} to {now.ticketUsed}";
+        bool boughtSince = now.items.Count > was.items.Count || now.rounds > was.rounds || now.helmets > was.helmets;
+        if (now.cash < was.cash && !boughtSince) return $"cash {was.cash} was saved, now {now.cash}";
+        return null;
     }
 
     // ---------------------------------------------------------------- full disk

@@ -19,6 +19,7 @@ public sealed class CareerPilot : IInputSource
     const float RaceSeconds = 300f;      // game seconds a race may last before it is given up as stuck
     const int SettleFrames = 12;         // a screen is read once its buttons stood still this long
     const int ShirtToBuy = 2;            // the cheapest costume, 1,500
+    const int CheckpointEvery = 10;      // frames between looks at what the profile on disk holds
     const int FirstGunLevel = 7;         // the jeep's level, the first that asks for many rounds
     const int RoundsBought = 30;         // bought in a race whose rounds ran out: a target car's worth of ten
 
@@ -45,8 +46,41 @@ public sealed class CareerPilot : IInputSource
             script ??= Career().GetEnumerator();
             if (!script.MoveNext()) finished = true;
         }
+        if (say is not null && Time.frameCount % CheckpointEvery == 0) Checkpoint();
         hands.Poll(state);
         if (racer is not null && SceneManager.GetActiveScene().name == DesertScene.Name) racer.Poll(state);
+    }
+
+    string lastSaved = "";
+
+    /// <summary>
+    /// Says what the profile holds whenever it changed and all of it is on disk: what a kill after this line may not
+    /// take away (the reliability trial reads it).
+    /// </summary>
+    void Checkpoint()
+    {
+        if (PlayerPrefs.Store.HasUnsavedChanges) return;
+        string now = SavedLine();
+        if (now == lastSaved) return;
+        lastSaved = now;
+        say!.Invoke(now);
+    }
+
+    public const string SavedPrefix = "career saved:", RacePrefix = "career race:";
+
+    /// <summary>The profile's cash, open levels, owned items and stock, as the checkpoint line gives them.</summary>
+    public static string SavedLine()
+    {
+        var line = new StringBuilder(SavedPrefix);
+        line.Append(CultureInfo.InvariantCulture, $" cash={ProfileNumbers.Cash} levels=");
+        for (int level = LevelTable.First; level <= LevelTable.Last; level++)
+            if (LevelProgress.IsUnlocked(level)) line.Append(CultureInfo.InvariantCulture, $"{level},");
+        line.Append(" items=");
+        foreach (string item in GarageItems.Ownable)
+            if (GarageItems.IsOwned(item)) line.Append(item).Append(',');
+        line.Append(CultureInfo.InvariantCulture,
+            $" rounds={PlayerPrefs.GetInt(ProfileKeys.Ammos)} helmets={PlayerPrefs.GetInt(ProfileKeys.Helmets)} ticketUsed={PlayerPrefs.GetInt(ProfileKeys.TicketUsed)}");
+        return line.ToString();
     }
 
     // ---------------------------------------------------------------- the career
@@ -65,7 +99,10 @@ public sealed class CareerPilot : IInputSource
         foreach (int f in Settle()) yield return f;
         if (fault is not null) yield break;
 
-        for (int level = firstLevel; level <= lastLevel; level++)
+        // A profile part way through the career goes on from its first level not yet won.
+        int from = Math.Max(firstLevel, LevelProgress.HighestUnlocked());
+        if (from > firstLevel) Note($"the profile has won up to level {from - 1}: the career goes on from level {from}");
+        for (int level = from; level <= lastLevel; level++)
         {
             for (int bike = 1; bike <= 2; bike++)
             {
@@ -227,6 +264,7 @@ public sealed class CareerPilot : IInputSource
                 if (fault is not null) yield break;
             }
             if (row.tries++ == 0) (row.cashBefore, row.roundsBefore) = (ProfileNumbers.Cash, PlayerPrefs.GetInt(ProfileKeys.Ammos));
+            say?.Invoke(string.Create(CultureInfo.InvariantCulture, $"{RacePrefix} level {level} bike {bike} try {row.tries}"));
             foreach (int f in Race(row)) yield return f;
             if (fault is not null) yield break;
             if (row.met || row.tries >= MaxTries) break;
