@@ -58,7 +58,7 @@ public static class DesertWorldBuilder
         /* 7  lvl 10     */ [(Item.Hurdles, 9), (Item.Barrels, 6), (Item.LaneCar, 9), (Item.Cones, 3), (Item.Barrier, 2), (Item.Crate, 2)],
         /* 8  lvl 11     */ [(Item.Mines, 8), (Item.Hurdles, 4), (Item.LaneCar, 4), (Item.Barrels, 2), (Item.Barrier, 1), (Item.Crate, 1)],
         /* 9  lvl 12     */ [(Item.Mines, 10), (Item.Hurdles, 6), (Item.LaneCar, 6), (Item.Barrels, 4), (Item.Cones, 2), (Item.Crate, 2)],
-        /* 10 lvl 13, 14 */ [(Item.TargetCar, 24), (Item.Hurdles, 4), (Item.Barrels, 3), (Item.Cones, 2), (Item.Crate, 1), (Item.Barrier, 1)],
+        /* 10 lvl 13, 14 */ [(Item.TargetCar, 28), (Item.Hurdles, 3), (Item.Barrels, 2), (Item.Cones, 1), (Item.Crate, 1)],
         /* 11 lvl 15, 16 */ [(Item.Hurdles, 10), (Item.LaneCar, 10), (Item.Barrels, 8), (Item.Cones, 4), (Item.Signs, 3), (Item.Crate, 2), (Item.Barrier, 2)],
     ];
 
