@@ -29,7 +29,6 @@ public partial class heavyBikeTurns : Behaviour
 
     static readonly Vector3 GangsterProbeOffset = new(0f, 0.5f, 0.75f);
     static readonly Vector3 RampProbeOffset = new(0f, 0.07f, 0.5f);
-    static readonly int[] JumpViews = { CameraView.RampLeft, CameraView.RampFarLeft, CameraView.RampRight };
 
     public AudioClip? explosionSound;
     public cameraShake? camshakeScript;
@@ -228,7 +227,7 @@ public partial class heavyBikeTurns : Behaviour
         Time.timeScale = FlightTimeScale;
 
         index = Random.Range(0, 9);
-        PhycamViews.counter = JumpViews[index % 3];
+        PhycamViews.counter = CameraView.RampViewAwayFrom(mainCamera?.RiderBeside(transform.position) ?? 0f, index);
         mainCamera?.changeCamView();
 
         heavyBike_shadow?.SetActive(false);

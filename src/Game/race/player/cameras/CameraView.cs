@@ -46,6 +46,32 @@ public readonly record struct CameraView(
         return false;
     }
 
+    static readonly int[] RampViews = { RampLeft, RampFarLeft, RampRight };
+
+    /// <summary>
+    /// The ramp view numbered by <paramref name="pick"/> among those whose camera stands on the side away from
+    /// <paramref name="riderSide"/> (a rider's x less the bike's; 0 when none rides beside). The ramp views stand so low
+    /// and near that on a rider's side the camera sits in him.
+    /// </summary>
+    public static int RampViewAwayFrom(float riderSide, int pick)
+    {
+        pick = Math.Abs(pick);
+        if (riderSide == 0f) return RampViews[pick % RampViews.Length];
+        int away = 0;
+        for (int i = 0; i < RampViews.Length; i++)
+            if (Away(RampViews[i], riderSide)) away++;
+        if (away == 0) return RampViews[pick % RampViews.Length];
+        int n = pick % away;
+        for (int i = 0; i < RampViews.Length; i++)
+        {
+            if (!Away(RampViews[i], riderSide)) continue;
+            if (n-- == 0) return RampViews[i];
+        }
+        return RampViews[0];
+    }
+
+    static bool Away(int view, float riderSide) => TryGet(view, out CameraView row) && row.xOffset * riderSide < 0f;
+
     public static bool LocksViews(int view) => TryGet(view, out CameraView row) && row.locks;
 
     public static void Apply(int view, camFollow cam)

@@ -305,6 +305,31 @@ public sealed partial class PhycamViews : Behaviour
         changeCamView();
     }
 
+    const float BesideBehind = -1f, BesideAhead = 4f, BesideAcross = 1.5f;   // rival less bike, in road units
+
+    /// <summary>
+    /// The x of the nearest rival up and riding beside <paramref name="bike"/> less the bike's own; 0 when none is.
+    /// </summary>
+    public float RiderBeside(Vector3 bike)
+    {
+        float side = 0f, best = float.MaxValue;
+        Consider(leftbike, bike, ref side, ref best);
+        Consider(rightbike, bike, ref side, ref best);
+        return side;
+    }
+
+    static void Consider(IRivalChase? rival, Vector3 bike, ref float side, ref float best)
+    {
+        if (rival is not Behaviour b || rival.itselfCrashed || !b.entity.activeInHierarchy) return;
+        Vector3 at = b.transform.root.position;
+        float dx = at.X - bike.X, dz = at.Z - bike.Z;
+        if (dz < BesideBehind || dz > BesideAhead || MathF.Abs(dx) > BesideAcross) return;
+        float d = dx * dx + dz * dz;
+        if (d >= best) return;
+        best = d;
+        side = dx;
+    }
+
     // A rival that is missing, down or has left the chase no longer needs watching.
     static bool RivalOut(IRivalChase? rival) => rival is null || rival.itselfCrashed || !rival.FollowPlayer;
 
