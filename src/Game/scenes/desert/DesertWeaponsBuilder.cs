@@ -18,6 +18,7 @@ public static class DesertWeaponsBuilder
     static readonly Vector3 MuzzleAt = new(0f, -0.12f, 0.12f);            // rider units, ahead of the right hand
     static readonly Color FlashColour = new(1f, 0.55f, 0.12f, 0.9f);
     static readonly Color TracerColour = new(1f, 0.9f, 0.5f, 0.9f);
+    static readonly Color FlameColour = new(1f, 0.85f, 0.45f, 1f), GlowColour = new(1f, 0.45f, 0.1f, 0.45f);
 
     public static weaponAI Build(DesertBike bike)
     {
@@ -120,22 +121,27 @@ public static class DesertWeaponsBuilder
     static Entity Missile(DesertBike bike)
     {
         var e = new Entity(MissileName) { layer = MissileLayer };
-        // Drawn larger than the launcher's tube so it reads as it flies off up the road.
+        // Drawn larger than the launcher's tube so it reads as it flies off up the road: a pale body against the road
+        // and the sky, a hot flame with a wide glow round it, and a plume of smoke behind. The plume goes with the
+        // missile rather than hanging where it was left: the bike rides faster than smoke clears, and smoke left on
+        // the road would wash over the rider.
         BikeModel.Part("body", MissileMesh, BikeModel.VertexLit, e.transform, Vector3.Zero).transform.localScale = new Vector3(2.2f);
-        var flame = new Material(Shader.Find("Particles/Additive")!) { name = "missile flame", color = FlashColour, emission = FlashColour };
-        BikeModel.Part("flame", Flash, flame, e.transform, new Vector3(0f, 0f, -0.38f)).transform.localScale = new Vector3(0.07f);
+        var flame = new Material(Shader.Find("Particles/Additive")!) { name = "missile flame", color = FlameColour, emission = FlameColour };
+        BikeModel.Part("flame", Flash, flame, e.transform, new Vector3(0f, 0f, -0.38f)).transform.localScale = new Vector3(0.09f, 0.09f, 0.16f);
+        var glow = new Material(Shader.Find("Particles/Additive")!) { name = "missile glow", color = GlowColour, emission = GlowColour };
+        BikeModel.Part("glow", Flash, glow, e.transform, new Vector3(0f, 0f, -0.42f)).transform.localScale = new Vector3(0.26f);
+        var haze = new Material(Shader.Find("Particles/Alpha Blended")!) { name = "missile smoke", color = Color.white };
+        Entity plume = BikeModel.Part("smoke", Plume, haze, e.transform, new Vector3(0f, 0f, -0.4f));
         Rigidbody body = e.AddComponent<Rigidbody>();
         body.isKinematic = true;
         body.useGravity = false;
         BoxCollider box = e.AddComponent<BoxCollider>();
         box.isTrigger = true;
-        box.size = new Vector3(0.3f, 0.3f, 0.6f);
-        TrailRenderer smoke = e.AddComponent<TrailRenderer>();
-        smoke.time = 0.5f;
-        smoke.startWidth = 0.16f;
-        smoke.startColor = new Color(0.9f, 0.85f, 0.8f, 0.7f);
+        box.center = new Vector3(0f, -0.3f, 0f);
+        box.size = new Vector3(0.3f, 0.9f, 0.6f);
         missileScript m = e.AddComponent<missileScript>();
         m.bike = bike.root.transform;
+        m.plume = plume.transform;
         m.explosionSound = SoundBank.Get(SoundBank.Explosion);
         e.SetActive(false);
         return e;
@@ -143,10 +149,28 @@ public static class DesertWeaponsBuilder
 
     static Mesh MissileMesh => MeshCache.Get("player missile", () =>
     {
-        var b = new MeshBuilder { color = Color.FromHex(0x4E5A3A) };
+        var b = new MeshBuilder { color = Palette.White };
         b.At(new Vector3(0, 0, -0.15f), new Vector3(90, 0, 0)).Cylinder(Vector3.Zero, 0.035f, 0.035f, 0.28f, 8).Back();
         b.color = Palette.Hazard;
         b.At(new Vector3(0, 0, 0.13f), new Vector3(90, 0, 0)).Cylinder(Vector3.Zero, 0.035f, 0.002f, 0.08f, 8).Back();
+        b.At(new Vector3(0, 0, 0.02f), new Vector3(90, 0, 0)).Cylinder(Vector3.Zero, 0.037f, 0.037f, 0.03f, 8).Back(); // band
+        b.color = Palette.SteelDark;
+        b.Box(new Vector3(0, 0, -0.12f), new Vector3(0.16f, 0.012f, 0.07f));   // tail fins, a cross
+        b.Box(new Vector3(0, 0, -0.12f), new Vector3(0.012f, 0.16f, 0.07f));
+        return b.ToMesh("");
+    });
+
+    // One unit long down local -z, widening and thinning out; the missile stretches it to the lead it has.
+    static Mesh Plume => MeshCache.Get("missile smoke", () =>
+    {
+        var b = new MeshBuilder();
+        float[] radii = { 0.04f, 0.09f, 0.14f, 0.18f };
+        float[] alpha = { 0.75f, 0.5f, 0.28f, 0.1f };
+        for (int i = 0; i < 3; i++)
+        {
+            b.color = new Color(0.93f, 0.91f, 0.87f, alpha[i]);
+            b.At(new Vector3(0, 0, -i / 3f), new Vector3(-90, 0, 0)).Cylinder(Vector3.Zero, radii[i], radii[i + 1], 1f / 3f, 8, smooth: true).Back();
+        }
         return b.ToMesh("");
     });
 

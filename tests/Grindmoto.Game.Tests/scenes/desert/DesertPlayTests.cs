@@ -12,11 +12,12 @@ public class DesertPlayTests
 
     static GameHarness Race(int bike, bool developerKeys) => Race(bike, developerKeys, out _);
 
-    static GameHarness Race(int bike, bool developerKeys, out ScriptedInputSource keys)
+    static GameHarness Race(int bike, bool developerKeys, out ScriptedInputSource keys, int firearm = 0)
     {
         var h = new GameHarness();
         keys = ScriptedInputSource.Install();
         PlayerPrefs.SetInt("levels", 1);
+        PlayerPrefs.SetInt(ProfileKeys.PistolSelect, firearm);
         Grindmoto.Game.Tests.Race.Player.RaceFlowFixture.ResetRaceStatics(0);
         bikeSelection.bikeCount = bike;
         DesertScene.developerKeys = developerKeys;
@@ -47,6 +48,39 @@ public class DesertPlayTests
         // hide behind the rider's head until moments before the bike gets there.
         float below = MathF.Atan2(cam.position.Y - top.Y, top.Z - cam.position.Z) * Mathf.Rad2Deg;
         Assert.True(below >= 2f, $"helmet top only {below:F1} degrees below the horizon");
+    }
+
+    [Theory]
+    [InlineData(1, "Player")]
+    [InlineData(2, "playerFatguy")]
+    public void The_players_missile_shows_over_the_riders_helmet_as_it_flies_off(int bike, string rider)
+    {
+        var h = Race(bike, developerKeys: false, out ScriptedInputSource keys, firearm: 2);
+        PlayerPrefs.SetInt(ProfileKeys.Missile, 3);
+        h.StepSeconds(1f);
+        Transform cam = Entity.Find("Main Camera")!.transform;
+        Transform bikeRoot = Entity.FindWithTag("Player")!.transform;
+        Transform head = bikeRoot.Find(rider)!.FindDeep("Bip01 Head")!;
+        Transform missile = EngineObject.FindObjectOfType<weaponAI>()!.rocket!.transform;
+        keys.Hold(KeyCode.Q);
+        h.Step();
+        keys.Release(KeyCode.Q);
+        h.RunUntil(() => missile.entity.activeSelf, 60 * 2, "the launch");
+
+        int seen = 0;
+        for (int frame = 0; frame < 60 && missile.entity.activeSelf; frame++)
+        {
+            h.Step();
+            float lead = missile.position.Z - bikeRoot.position.Z;
+            if (lead < 4f || lead > 30f) continue;
+            // Degrees above the horizon, from the camera, of the missile's top and of the helmet's.
+            Vector3 top = head.position + head.up * HelmetTop;
+            float helmet = MathF.Atan2(top.Y - cam.position.Y, top.Z - cam.position.Z) * Mathf.Rad2Deg;
+            float shown = MathF.Atan2(missile.position.Y + 0.08f - cam.position.Y, missile.position.Z - cam.position.Z) * Mathf.Rad2Deg;
+            Assert.True(shown > helmet + 0.3f, $"{lead:F1} ahead the missile is at {shown:F2} degrees, the helmet's top at {helmet:F2}");
+            seen++;
+        }
+        Assert.True(seen > 5, $"the missile was between 4 and 30 ahead for only {seen} frames");
     }
 
     [Theory]
