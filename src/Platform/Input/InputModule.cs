@@ -15,6 +15,10 @@ public sealed class InputModule : IEngineModule
     public const float TiltEaseSeconds = 0.2f;
     /// <summary>Seconds for the tilt to come back to the centre once a key lets go: quick, so the bike stops in its lane.</summary>
     public const float TiltReleaseSeconds = 0.05f;
+    /// <summary>With the right mouse button held, the pointer this share of the window's width from the middle is full tilt.</summary>
+    public const float MouseSteerReach = 0.25f;
+    /// <summary>Share of that reach around the middle that steers straight on.</summary>
+    public const float MouseDeadZone = 0.08f;
     /// <summary>Stick travel ignored around the centre.</summary>
     public const float StickDeadZone = 0.2f;
 
@@ -85,6 +89,14 @@ public sealed class InputModule : IEngineModule
         if (current.tilt is float measured)
         {
             tilt = float.IsFinite(measured) ? measured : 0f;
+            return;
+        }
+        // The mouse alone rides too: with the right button held the bike steers toward the pointer's side of the
+        // window, in proportion to its distance from the middle.
+        if ((current.pointerButtons & 2) != 0 && Screen.width > 0)
+        {
+            float off = (current.pointer.X - Screen.width / 2f) / (Screen.width * MouseSteerReach);
+            tilt = MathF.Abs(off) < MouseDeadZone ? 0f : Math.Clamp(off, -1f, 1f) * FullTilt;
             return;
         }
         if (current.gamepadConnected && MathF.Abs(current.stickX) > StickDeadZone)

@@ -39,6 +39,25 @@ public class KeyAndTiltTests
     }
 
     [Theory]
+    // pointer x as a share of the width → tilt with the right button held
+    [InlineData(0.5f, 0f)]
+    [InlineData(0.51f, 0f)]                          // within the dead zone around the middle
+    [InlineData(0.25f, -InputModule.FullTilt)]       // a quarter of the width left of the middle
+    [InlineData(0f, -InputModule.FullTilt)]          // further still is no more
+    [InlineData(0.625f, InputModule.FullTilt / 2f)]
+    public void With_the_right_button_held_the_mouse_steers_toward_the_pointers_side(float x, float tilt)
+    {
+        hands.MoveMouse(x * Screen.width, Screen.height / 2f).PressMouse(1);
+        game.Step();
+        Assert.Equal(tilt, Input.acceleration.X, 3);
+        Assert.Equal(0, Input.touchCount); // the right button is no finger on the screen
+
+        hands.ReleaseMouse(1);
+        game.StepSeconds(0.2f);
+        Assert.Equal(0f, Input.acceleration.X, 3);
+    }
+
+    [Theory]
     [InlineData(0.1f, 0f)] // inside the dead zone
     [InlineData(1f, InputModule.FullTilt)]
     [InlineData(-0.6f, -0.175f)]

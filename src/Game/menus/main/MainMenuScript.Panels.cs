@@ -101,7 +101,7 @@ public sealed partial class MainMenuScript
 
     /// <summary>The help text, naming the keys as the player has bound them.</summary>
     public static string HowToRide(KeyBindings keys) =>
-        $"Steer across the lanes with {Keys(keys, InputAction.SteerLeft)} and {Keys(keys, InputAction.SteerRight)} (or the left stick).\n" +
+        $"Steer across the lanes with {Keys(keys, InputAction.SteerLeft)} and {Keys(keys, InputAction.SteerRight)} (or the left stick, or the right mouse button held left or right of the middle).\n" +
         $"Punch with {Keys(keys, InputAction.Punch)}, kick with {Keys(keys, InputAction.Kick)}, or click the bottom corners.\n" +
         "Dodge the traffic and obstacles, jump the ramps and knock the two rivals out.\n" +
         "Reach the finish to open the next level; cash buys bikes, costumes and weapons in the garage.\n\n" +
