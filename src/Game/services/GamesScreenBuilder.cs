@@ -204,8 +204,10 @@ public static class GamesScreenBuilder
         FocusScope scope = s.panel.AddComponent<FocusScope>();
         scope.cancelButton = back;
         scope.firstSelected = back;
-        UiFactory.Text(UiFactory.Element("keys hint", panel, BottomRight, new Vector2(-270, 18), new Vector2(360, 50)),
-            "Q / E: tabs   Esc: back", SmallSize, Faint, TextAnchor.MiddleRight);
+        Text keys = UiFactory.Text(UiFactory.Element("keys hint", panel, BottomRight, new Vector2(-270, 18), new Vector2(360, 50)),
+            "Q / E or LB / RB: tabs   Esc or B: back", SmallSize, Faint, TextAnchor.MiddleRight);
+        keys.resizeTextForBestFit = true;
+        keys.resizeTextMinSize = 12;
     }
 
     static void BuildToast(GamesScreen s, Canvas canvas)

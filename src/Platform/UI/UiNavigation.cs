@@ -21,6 +21,10 @@ internal sealed class UiNavigation
     readonly List<Rect> rects = new(32);
     FocusScope? scope;
     int scopeCanvas;
+    // Where the focus stood last frame, and in which panel.
+    Rect focusRect;
+    FocusScope? focusScope;
+    bool focusShown;
     Vector2 heldDirection;
     float heldSince, lastRepeat;
     bool stickOut;
@@ -39,9 +43,14 @@ internal sealed class UiNavigation
         int at = current is null ? -1 : candidates.IndexOf(current);
         if (at < 0)
         {
-            at = DefaultIndex();
+            // A control that went away under the focus (NEXT giving way to RIDE!) leaves it on the one nearest to
+            // where it was; a panel that opens or closes starts on its own first control.
+            at = current is not null && focusShown && ReferenceEquals(scope, focusScope) ? NearestTo(focusRect.center) : DefaultIndex();
             es.SetSelected(at >= 0 ? candidates[at] : null);
         }
+        focusShown = at >= 0;
+        focusScope = scope;
+        if (at >= 0) focusRect = rects[at];
         if (at < 0 || es.keysTaken)
         {
             heldDirection = Vector2.Zero;
@@ -184,6 +193,22 @@ internal sealed class UiNavigation
         return best;
     }
 
+    int NearestTo(Vector2 point)
+    {
+        int best = -1;
+        float bestDistance = float.MaxValue;
+        for (int i = 0; i < candidates.Count; i++)
+        {
+            float d = Vector2.DistanceSquared(rects[i].center, point);
+            if (d < bestDistance)
+            {
+                bestDistance = d;
+                best = i;
+            }
+        }
+        return best;
+    }
+
     int DefaultIndex()
     {
         if (candidates.Count == 0) return -1;
@@ -256,7 +281,8 @@ internal sealed class UiNavigation
     {
         candidates.Clear();
         rects.Clear();
-        scope = null;
+        scope = focusScope = null;
+        focusShown = false;
         heldDirection = Vector2.Zero;
         stickOut = false;
     }

@@ -121,6 +121,7 @@ public class PadOnlyScreensTests
             pad.FocusOn("next step");
             pad.A();
         }
+        Assert.Equal("start", PadWalk.Focused); // RIDE! stands where NEXT was: the focus stays there
         Assert.Empty(pad.Unreached());
         pad.FocusOn("start");
         pad.A();

@@ -91,6 +91,37 @@ public class NavigationTests
     }
 
     [Fact]
+    public void A_focused_control_that_goes_away_leaves_the_focus_on_the_nearest_one_and_a_new_panel_on_its_first()
+    {
+        Button next = null!, ride = null!, back = null!;
+        Entity panel = null!;
+        using UiFixture f = new UiFixture().Build(g =>
+        {
+            back = UiFactory.Button("back", g.canvas, Vector2.Zero, new Vector2(100, 650), new Vector2(120, 60), null, Color.white);
+            UiFactory.Button("middle", g.canvas, Vector2.Zero, new Vector2(640, 360), new Vector2(120, 60), null, Color.white);
+            next = UiFactory.Button("next", g.canvas, Vector2.Zero, new Vector2(1150, 60), new Vector2(120, 60), null, Color.white);
+            ride = UiFactory.Button("ride", g.canvas, Vector2.Zero, new Vector2(1150, 60), new Vector2(120, 60), null, Color.white);
+            ride.entity.SetActive(false);
+            RectTransform p = UiFactory.Element("panel", g.canvas, Centre, Vector2.Zero, new Vector2(600, 400));
+            panel = p.entity;
+            UiFactory.Button("panel first", p, Centre, new Vector2(0, 100), new Vector2(120, 60), null, Color.white);
+            UiFactory.Button("panel second", p, Centre, new Vector2(0, -100), new Vector2(120, 60), null, Color.white);
+            panel.AddComponent<FocusScope>();
+            panel.SetActive(false);
+        });
+        EventSystem.current.SetSelected(next);
+        f.game.Step();
+        next.entity.SetActive(false);
+        ride.entity.SetActive(true);
+        f.game.Step();
+        Assert.Equal("ride", Focused);
+
+        panel.SetActive(true);
+        f.game.Step();
+        Assert.Equal("panel first", Focused);
+    }
+
+    [Fact]
     public void Tab_goes_round_in_build_order_and_shift_tab_goes_back()
     {
         using UiFixture f = Grid(new List<string>());

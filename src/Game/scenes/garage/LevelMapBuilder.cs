@@ -78,8 +78,10 @@ internal static class LevelMapBuilder
         UiFactory.Text(UiFactory.Fill("text", title), "CHOOSE A LEVEL", 36, new Color(1f, 0.9f, 0.6f));
         RectTransform hint = UiFactory.Element("hint", canvas, new Vector2(0.5f, 0), new Vector2(-150, 16), new Vector2(880, 36));
         UiFactory.Image(hint, panel, new Color(0, 0, 0, 0.5f), ImageType.Sliced);
-        UiFactory.Text(UiFactory.Fill("text", hint), "Click a place  \u2022  drag to pan, wheel to zoom  \u2022  \u2190 \u2192 walk the map, Enter plays, Esc goes back",
+        Text hintText = UiFactory.Text(UiFactory.Fill("text", hint), "Click a place  \u2022  drag to pan, wheel to zoom  \u2022  \u2190 \u2192 or the d-pad walk the map, Enter or A plays, Esc or B goes back",
             18, Color.white);
+        hintText.resizeTextForBestFit = true;
+        hintText.resizeTextMinSize = 12;
 
         RectTransform backing = UiFactory.Element("canvasBackup", canvas, new Vector2(1, 0.5f), new Vector2(-24, 0), new Vector2(420, 440));
         UiFactory.Image(backing, panel, ink, ImageType.Sliced);
