@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using Grindmoto.Desktop.Input;
 using Grindmoto.Desktop.Rendering;
 using Grindmoto.Desktop.Services;
@@ -177,9 +178,11 @@ internal sealed class DesktopApp
     public int RunWindowed()
     {
         Engine e = engine!;
+        WarmContentAside();
         try
         {
             GameWindow.Open(options.width, options.height, options.fullscreen, options.vsync && !options.bench, options.msaa);
+            Log.Info(string.Create(CultureInfo.InvariantCulture, $"window open {SinceStart():F2} s after the process started"));
             renderer = new SceneRenderer { interpolate = options.interpolate };
             QualitySettings.motionBlur = options.motionBlur;
             Graphics.backend = renderer;
@@ -225,6 +228,7 @@ internal sealed class DesktopApp
         Scene? drawnScene = null;
 
         int closeAskedAt = -1;
+        int scenesDrawn = 0;
         while (!Application.quitRequested)
         {
             if (Raylib.WindowShouldClose())
@@ -274,6 +278,9 @@ internal sealed class DesktopApp
             long allocatedByLogic = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
             if (!ReferenceEquals(drawnScene, engine.activeScene))
             {
+                // The start-up's first two pictures (the first scene, then the one it hands over to) are timed.
+                if (scenesDrawn++ < 2)
+                    Log.Info(string.Create(CultureInfo.InvariantCulture, $"\"{engine.activeScene.name}\" first drawn {SinceStart():F2} s after the process started"));
                 drawnScene = engine.activeScene;
                 renderer!.SceneChanged();
             }
@@ -301,6 +308,30 @@ internal sealed class DesktopApp
         }
         return Done;
     }
+
+    /// <summary>
+    /// The menu's sprites and the game's sounds are drawn and synthesised on a spare core while the window opens and
+    /// the splash shows, instead of on the main thread as the menu is built (a quarter of a second of the start-up).
+    /// Both caches take a finished item from whichever thread made it first.
+    /// </summary>
+    static void WarmContentAside()
+    {
+        var t = new Thread(static () =>
+        {
+            try
+            {
+                Grindmoto.Game.Content.UI.UiSprites.WarmUp();
+                Grindmoto.Game.Content.Audio.SoundBank.WarmUp();
+            }
+            catch (Exception ex)
+            {
+                Log.Warn($"warming the menu's sprites and sounds aside failed, the menu makes them itself: {ex.Message}");
+            }
+        }) { IsBackground = true, Name = "content warm-up", Priority = ThreadPriority.BelowNormal };
+        t.Start();
+    }
+
+    static double SinceStart() => (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
 
     void DrawFrame(float frameFraction)
     {

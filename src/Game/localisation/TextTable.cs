@@ -52,6 +52,8 @@ public static class TextTable
         // race: HUD and panels
         ("Loading...", "加载中..."),
         ("LOADING...", "加载中..."),
+        ("LOADING", "加载中"),
+        ("PRESS ANY KEY", "按任意键"),
         ("PAUSED", "暂停"),
         ("Resume", "继续"),
         ("Restart", "重新开始"),

@@ -51,8 +51,8 @@ public static class SplashScene
         RectTransform marker = UiFactory.Element("percentBG", canvas, new Vector2(0.5f, 0f), barAt + new Vector2(-BarWidth / 2, 48), new Vector2(90, 44));
         UiFactory.Image(marker, UiSprites.Get(UiSprites.Panel), new Color(0.1f, 0.07f, 0.1f, 0.9f), ImageType.Sliced);
         s.percentText = UiFactory.Text(UiFactory.Fill("percent", marker), "0%", 24, Sand);
-        UiFactory.Text(UiFactory.Element("loading", canvas, new Vector2(0.5f, 0f), new Vector2(0, 60), new Vector2(600, 30)),
-            "LOADING", 22, new Color(1, 1, 1, 0.6f));
+        s.loadingText = UiFactory.Text(UiFactory.Element("loading", canvas, new Vector2(0.5f, 0f), new Vector2(0, 60), new Vector2(600, 30)),
+            Game.splash.LoadingLine, 22, new Color(1, 1, 1, 0.6f));
         s.LoadingBar = bar;
         s.percentBG = marker;
     }
