@@ -71,6 +71,7 @@ public sealed class KeyBindings
     public static KeyBindings Parse(string text)
     {
         KeyBindings defaults = Defaults(), result = Defaults();
+        var given = new bool[result.keys.Length];
         string[] lines = text.Split('\n');
         for (int n = 0; n < lines.Length; n++)
         {
@@ -89,6 +90,22 @@ public sealed class KeyBindings
             if (bound.Count > MaxKeysPerAction) throw new FormatException($"line {n + 1} binds more than {MaxKeysPerAction} keys");
             // An action bound to nothing could never be performed (no way back out of a race): it keeps its keys.
             result.Set(action, bound.Count > 0 ? bound.ToArray() : defaults.keys[(int)action]);
+            given[(int)action] = true;
+        }
+        // An action the file leaves out (one a newer game added) keeps only the default keys no line gave to another
+        // action: a key the player moved onto Punch does not also slow time.
+        for (int a = 0; a < given.Length; a++)
+        {
+            if (given[a]) continue;
+            var kept = new List<KeyCode>(result.keys[a].Length);
+            foreach (KeyCode k in result.keys[a])
+            {
+                bool taken = false;
+                for (int other = 0; other < given.Length && !taken; other++)
+                    taken = given[other] && Array.IndexOf(result.keys[other], k) >= 0;
+                if (!taken) kept.Add(k);
+            }
+            if (kept.Count != result.keys[a].Length) result.Set((InputAction)a, kept.ToArray());
         }
         // Actions the file leaves out keep their defaults (a newer game may add actions to an older file); an action
         // given twice takes its last line, as every settings file does.

@@ -66,4 +66,19 @@ public sealed class KeyBindingsFileTests : IDisposable
         Assert.Equal(KeyBindings.Defaults()[InputAction.Back], loaded[InputAction.Back]);
         Assert.Equal([KeyCode.P], loaded[InputAction.Punch]);
     }
+
+    [Fact]
+    public void An_action_a_file_leaves_out_gives_up_the_default_keys_the_file_gave_to_another()
+    {
+        // A file from before slow motion had a key: S on Punch, pad Y on Kick.
+        File.WriteAllText(PathOf, "Punch = S\nKick = K, JoystickNorth\n");
+        KeyBindings loaded = KeyBindings.Load(PathOf);
+        Assert.Equal([KeyCode.S], loaded[InputAction.Punch]);
+        Assert.Empty(loaded[InputAction.SlowMotion]); // both its keys are taken; the settings screen shows empty slots
+        Assert.Equal(KeyBindings.Defaults()[InputAction.Fire], loaded[InputAction.Fire]);
+
+        File.WriteAllText(PathOf, "Punch = S\n");
+        Assert.Equal([KeyCode.JoystickNorth], KeyBindings.Load(PathOf)[InputAction.SlowMotion]);
+    }
 }
+
