@@ -97,6 +97,39 @@ public class AutopilotTests
         Assert.Equal(Autopilot.Lanes[1], rig.x, 0.11f);
     }
 
+    /// <summary>Rides with the left rival glued to the bike's side, as a chasing rival rides (same z, its own x).</summary>
+    static void RideWithRivalOnTheLeft(PilotRig rig, float rivalX, int frames)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            Vector3 at = rig.root.transform.position;
+            rig.left.transform.position = new Vector3(rivalX, at.Y, at.Z);
+            rig.Ride(1);
+        }
+    }
+
+    [Fact]
+    public void A_rival_side_by_side_in_the_bikes_lane_is_no_reason_to_leave_it()
+    {
+        // The rival rides 0.42 left of the lane centre: close enough to the centre to count as in the lane.
+        var rig = new PilotRig(Autopilot.Lanes[1]);
+        rig.Hurdle(Autopilot.Lanes[2], z: 21f);
+        RideWithRivalOnTheLeft(rig, 2.0f, 40);
+        Assert.Equal(1, rig.pilot.targetLane);
+        Assert.Equal(Autopilot.Lanes[1], rig.x, 0.11f);
+    }
+
+    [Fact]
+    public void A_rival_touching_the_bikes_left_does_not_bar_a_lane_change_to_the_right()
+    {
+        var rig = new PilotRig(Autopilot.Lanes[1]);
+        rig.Hurdle(Autopilot.Lanes[1], z: 25f);
+        rig.Hurdle(Autopilot.Lanes[0], z: 25f);
+        RideWithRivalOnTheLeft(rig, 2.0f, 40);
+        Assert.Equal(2, rig.pilot.targetLane);
+        Assert.Equal(Autopilot.Lanes[2], rig.x, 0.11f);
+    }
+
     [Fact]
     public void Taps_the_punch_corner_for_a_rival_close_on_the_left_and_not_again_within_a_second()
     {
