@@ -131,7 +131,8 @@ public static class GarageScene
             var paint = new Material(Shader.standard) { name = bats[i], mainTexture = TextureKit.BatColor(i) };
             Weapon(turning.transform, bats[i], WeaponMeshes.Bat(0.3f), paint, 90f);
         }
-        Weapon(turning.transform, GarageItems.Pistol, WeaponMeshes.Pistol, BikeModel.VertexLit, 0f, 0.6f);
+        // Modelled for a hanging hand, slide down: the stand shows it upright.
+        Weapon(turning.transform, GarageItems.Pistol, WeaponMeshes.Pistol, BikeModel.VertexLit, 180f, 0.6f);
         Weapon(turning.transform, GarageItems.Shotgun, WeaponMeshes.Shotgun, BikeModel.VertexLit, 0f);
         Weapon(turning.transform, GarageItems.Missile, WeaponMeshes.MissileLauncher, BikeModel.VertexLit, 0f);
         stand.Show("");
