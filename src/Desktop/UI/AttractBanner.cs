@@ -35,7 +35,7 @@ internal sealed class AttractBanner : IOverlayPass
         back.rect = r;
         label.rect = r;
         label.fontSize = h * 0.5f;
-        label.text = AttractMode.BannerText; // one of two constant texts: nothing is built per frame
+        label.text = Localization.Get(AttractMode.BannerText); // one of two constant texts: nothing is built per frame
         ui.DrawItem(back);
         ui.DrawItem(label);
     }

@@ -50,6 +50,10 @@ public static class TextTable
         (NoChineseFontText, "未安装中文字体，游戏保持英文。"),
 
         // race: HUD and panels
+        (AttractMode.DemoLine, "演示  -  按任意键或点击开始骑行"),
+        (AttractMode.TakenLine, "演示比赛  -  本场比赛不会保存"),
+        ("{0} m", "{0} 米"),
+        ("{0}Km/h", "{0}公里/时"),
         ("Loading...", "加载中..."),
         ("LOADING...", "加载中..."),
         ("LOADING", "加载中"),
@@ -87,8 +91,8 @@ public static class TextTable
         ("Distance cash", "距离奖金"),
         ("Coins", "金币"),
         ("Coin cash", "金币奖金"),
-        ("Rivals down", "击倒对手"),
-        ("Rival cash", "对手奖金"),
+        ("Knock-outs", "击倒次数"),
+        ("Cash for hits", "击中奖金"),
         ("Total", "总计"),
         ("Out Of Range!!", "超出射程！！"),
         ("HEALTH", "生命"),

@@ -14,8 +14,8 @@ public partial class playerHealthBar : Behaviour
     const int LongestRaceMetres = 2000;      // start at z -900, the farthest finish at z 800
     const int FastestKmh = 600;
 
-    static readonly NumberTexts Metres = new(" m", LongestRaceMetres);
-    static readonly NumberTexts Kmh = new("Km/h", FastestKmh);
+    static readonly NumberTexts Metres = new("{0} m", LongestRaceMetres);
+    static readonly NumberTexts Kmh = new("{0}Km/h", FastestKmh);
 
     public Transform? target;
     public int tempHealth;
@@ -31,7 +31,7 @@ public partial class playerHealthBar : Behaviour
     heavyBikeTurns? bike;
     Rigidbody? bikeBody;
     int shownHealth = -1;
-    int shownDistance = int.MinValue, shownSpeed = int.MinValue;
+    int shownDistance = int.MinValue, shownSpeed = int.MinValue, shownVersion;
 
     public override void Start()
     {
@@ -84,7 +84,12 @@ public partial class playerHealthBar : Behaviour
     public void UpdateDistance()
     {
         // Texts change only when the number does, and not while hidden (past the finish the count runs negative,
-        // outside the made texts); a text shown again catches up on the next refresh.
+        // outside the made texts); a text shown again catches up on the next refresh, and both after a language switch.
+        if (shownVersion != Localization.version)
+        {
+            shownVersion = Localization.version;
+            shownDistance = shownSpeed = int.MinValue;
+        }
         if (distanceText is not null && distance != shownDistance && distanceText.isActiveAndEnabled)
         {
             distanceText.text = Metres[distance];

@@ -69,6 +69,28 @@ public class playerHealthBarTests
     }
 
     [Fact]
+    public void The_units_follow_the_language_even_while_the_numbers_stand_still()
+    {
+        var hud = Build(1);
+        try
+        {
+            hud.rider.transform.root.position = new Vector3(2f, 0f, -300f - 120f);
+            hud.harness.StepSeconds(1.05f);
+            Assert.Equal(("120 m", "0Km/h"), (hud.distance.text, hud.speed.text));
+            Localization.Switch(Language.Chinese);
+            hud.harness.StepSeconds(0.1f);
+            Assert.Equal(("120 米", "0公里/时"), (hud.distance.text, hud.speed.text));
+            Localization.Switch(Language.English);
+            hud.harness.StepSeconds(0.1f);
+            Assert.Equal(("120 m", "0Km/h"), (hud.distance.text, hud.speed.text));
+        }
+        finally
+        {
+            Localization.Switch(Language.English);
+        }
+    }
+
+    [Fact]
     public void Counting_down_builds_no_texts_and_a_hidden_count_waits_until_it_is_shown()
     {
         var hud = Build(16);

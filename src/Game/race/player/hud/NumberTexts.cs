@@ -3,22 +3,38 @@ using System.Globalization;
 namespace Grindmoto.Game;
 
 /// <summary>
-/// The texts of the whole numbers 0 to <c>max</c> followed by a fixed suffix, all made up front: a HUD counter that
-/// changes ten times a second then builds no strings while racing. Numbers outside the range are built when asked.
+/// The texts of the whole numbers 0 to <c>max</c> in a format with one hole ("{0} m"), in each language, all made up
+/// front: a HUD counter that changes ten times a second then builds no strings while racing. Numbers outside the range
+/// are built when asked.
 /// </summary>
 public sealed class NumberTexts
 {
-    readonly string suffix;
-    readonly string[] made;
+    readonly string english, chinese;
+    readonly string[] madeEnglish, madeChinese;
 
-    public NumberTexts(string suffix, int max)
+    public NumberTexts(string englishFormat, int max)
     {
-        this.suffix = suffix;
-        made = new string[max + 1];
-        for (int i = 0; i <= max; i++) made[i] = Build(i);
+        english = englishFormat;
+        chinese = TextTable.Chinese.TryGetValue(englishFormat, out string? zh) ? zh : englishFormat;
+        madeEnglish = new string[max + 1];
+        madeChinese = new string[max + 1];
+        for (int i = 0; i <= max; i++)
+        {
+            madeEnglish[i] = Build(english, i);
+            madeChinese[i] = Build(chinese, i);
+        }
     }
 
-    public string this[int number] => (uint)number < (uint)made.Length ? made[number] : Build(number);
+    public string this[int number]
+    {
+        get
+        {
+            bool zh = Localization.language == Language.Chinese;
+            string[] made = zh ? madeChinese : madeEnglish;
+            return (uint)number < (uint)made.Length ? made[number] : Build(zh ? chinese : english, number);
+        }
+    }
 
-    string Build(int number) => number.ToString(CultureInfo.InvariantCulture) + suffix;
+    static string Build(string format, int number) =>
+        string.Format(CultureInfo.InvariantCulture, format, number.ToString(CultureInfo.InvariantCulture));
 }

@@ -197,7 +197,7 @@ public sealed class RaceHud
     {
         RectTransform stats = UiFactory.Element("statsPanel", canvas, Centre, new Vector2(0, 40), new Vector2(520, 276));
         UiFactory.Image(stats, PanelSprite, PanelColour, ImageType.Sliced);
-        string[] labels = { "Distance", "Distance cash", "Coins", "Coin cash", "Rivals down", "Rival cash", "Total" };
+        string[] labels = { "Distance", "Distance cash", "Coins", "Coin cash", "Knock-outs", "Cash for hits", "Total" };
         var texts = new Text[labels.Length];
         for (int i = 0; i < labels.Length; i++)
         {
