@@ -50,6 +50,14 @@ public sealed class KeyBindings
         version++;
     }
 
+    /// <summary>Some action has <paramref name="key"/> among its keys.</summary>
+    public bool Binds(KeyCode key)
+    {
+        for (int a = 0; a < keys.Length; a++)
+            if (Array.IndexOf(keys[a], key) >= 0) return true;
+        return false;
+    }
+
     /// <summary>Any key bound to <paramref name="action"/> is held in <paramref name="state"/>.</summary>
     public bool IsHeld(InputAction action, InputState state)
     {

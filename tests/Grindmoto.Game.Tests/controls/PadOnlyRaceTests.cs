@@ -79,6 +79,22 @@ public class PadOnlyRaceTests
         _ = pad;
     }
 
+    [Fact]
+    public void Start_pauses_and_resumes_the_ride_unless_the_player_gave_it_an_action()
+    {
+        var (h, _, walk) = Race(level: 1);
+        walk.Press(KeyCode.JoystickStart);
+        Assert.Equal(endlessmodeGraphics.Pause, endlessmodeGraphics.gameMode);
+        walk.Press(KeyCode.JoystickStart);
+        Assert.Equal(endlessmodeGraphics.Idle, endlessmodeGraphics.gameMode);
+
+        Input.bindings.Set(InputAction.Boost, KeyCode.LeftShift, KeyCode.JoystickStart);
+        walk.Press(KeyCode.JoystickStart);
+        Assert.Equal(endlessmodeGraphics.Idle, endlessmodeGraphics.gameMode);
+        Assert.Equal(4, PlayerPrefs.GetInt(ProfileKeys.Boosts)); // it boosted instead
+        Input.bindings = KeyBindings.Defaults();
+    }
+
     [Theory]
     // the panel, whether the pad's B leaves it
     [InlineData("gameOverPanel", false)]

@@ -99,22 +99,27 @@ public sealed partial class MainMenuScript
         if (settingPanelActive) CloseSetting();
     }
 
-    /// <summary>The help text, naming the keys as the player has bound them.</summary>
+    /// <summary>The help text, naming each action's first key and first pad button as the player has bound them.</summary>
     public static string HowToRide(KeyBindings keys) =>
-        $"Steer across the lanes with {Keys(keys, InputAction.SteerLeft)} and {Keys(keys, InputAction.SteerRight)} (or the left stick, or the right mouse button held left or right of the middle).\n" +
+        $"Steer with {Keys(keys, InputAction.SteerLeft)} and {Keys(keys, InputAction.SteerRight)}, the left stick, or the right mouse button held left or right of the middle.\n" +
         $"Punch with {Keys(keys, InputAction.Punch)}, kick with {Keys(keys, InputAction.Kick)}, or click the bottom corners.\n" +
-        "Dodge the traffic and obstacles, jump the ramps and knock the two rivals out.\n" +
-        "Reach the finish to open the next level; cash buys bikes, costumes and weapons in the garage.\n\n" +
+        $"Swing with {Keys(keys, InputAction.SwingLeft)} and {Keys(keys, InputAction.SwingRight)}, fire with {Keys(keys, InputAction.Fire)}, " +
+        $"boost with {Keys(keys, InputAction.Boost)}, shield with {Keys(keys, InputAction.Shield)}, slow time with {Keys(keys, InputAction.SlowMotion)}.\n" +
+        "Dodge the traffic, jump the ramps and knock the two rivals out; reach the finish to open the next level.\n" +
         $"{Keys(keys, InputAction.Back)} goes back or pauses.  F10 settings  \u2022  F11 fullscreen  \u2022  F12 screenshot\n" +
-        "Every key can be changed in the settings.";
+        "Every key and pad button can be changed in the settings.";
 
+    /// <summary>"J / Pad X": the action's first keyboard key and first pad button, as bound.</summary>
     static string Keys(KeyBindings keys, InputAction action)
     {
         IReadOnlyList<KeyCode> bound = keys[action];
-        if (bound.Count == 0) return "(no key)";
-        var names = new string[bound.Count];
-        for (int i = 0; i < bound.Count; i++) names[i] = KeyLabels.Of(bound[i]);
-        return string.Join(" / ", names);
+        string key = "", pad = "";
+        for (int i = 0; i < bound.Count; i++)
+        {
+            if (KeyLabels.IsGamepad(bound[i])) { if (pad.Length == 0) pad = KeyLabels.Of(bound[i]); }
+            else if (key.Length == 0) key = KeyLabels.Of(bound[i]);
+        }
+        return key.Length > 0 && pad.Length > 0 ? key + " / " + pad : key.Length > 0 ? key : pad.Length > 0 ? pad : "(no key)";
     }
 
     public void closehelpFtn()

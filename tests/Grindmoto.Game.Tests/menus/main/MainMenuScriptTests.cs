@@ -297,5 +297,9 @@ public class MainMenuScriptTests
         Assert.True(f.menu.helpScreenPanel!.activeSelf);
         Assert.Contains("Punch with P / Pad X,", f.menu.helpText!.text);
         Assert.Contains("kick with K", f.menu.helpText.text);
+        // Every action of the race is named, with its pad button.
+        foreach (string named in new[] { "Swing with Z / Pad LB and X / Pad RB", "fire with Q / Pad RT", "boost with Left Shift / Pad Up",
+                     "shield with E / Pad LT", "slow time with S / Pad Y", "Esc / Pad Back goes back" })
+            Assert.Contains(named, f.menu.helpText.text);
     }
 }

@@ -123,7 +123,9 @@ public sealed partial class endlessmodeGraphics : Behaviour
         if (!SoundOn && flowAudio is not null && flowAudio.isPlaying) flowAudio.Pause();
 
         // Escape closes the settings or games screen first, and a panel with a way back takes it before the race does.
-        if (Input.GetKeyDown("escape") && !settingsScreen.TakesEscape && !GamesScreen.TakesEscape && !EventSystem.current.cancelTaken)
+        // The pad's Start pauses and resumes the ride, as on a console, unless the player gave it an action.
+        bool start = Input.GetKeyDown(KeyCode.JoystickStart) && gameMode is Idle or Pause && !Input.bindings.Binds(KeyCode.JoystickStart);
+        if ((Input.GetKeyDown("escape") || start) && !settingsScreen.TakesEscape && !GamesScreen.TakesEscape && !EventSystem.current.cancelTaken)
             BackKey();
 
         if (startTimer)
