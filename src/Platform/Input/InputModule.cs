@@ -201,6 +201,14 @@ public sealed class InputModule : IEngineModule
         return KeyCode.None;
     }
 
+    /// <summary>A key other than the three went down this frame.</summary>
+    internal bool AnyKeyDownBut(KeyCode a, KeyCode b, KeyCode c)
+    {
+        for (int k = 1; k < keysNow.Length; k++)
+            if (keysNow[k] && !keysBefore[k] && k != (int)a && k != (int)b && k != (int)c) return true;
+        return false;
+    }
+
     internal bool AnyKeyDown()
     {
         for (int k = 1; k < keysNow.Length; k++) if (keysNow[k] && !keysBefore[k]) return true;

@@ -8,6 +8,9 @@ namespace Grindmoto.Platform;
 /// </summary>
 public sealed class UiModule : IEngineModule
 {
+    /// <summary>Seconds a panel that came up on its own, not at a press, lets Enter and the back key pass unpressed.</summary>
+    public const float FreshPanelSeconds = UiNavigation.FreshPanelSeconds;
+
     /// <summary>Window pixels a press may travel before it becomes a scroll drag.</summary>
     public const float DragThresholdPixels = 10f;
 
@@ -68,6 +71,7 @@ public sealed class UiModule : IEngineModule
         eventSystem.hoveredGameObject = hit?.entity;
         Selectable? over = ControlOf(hit);
 
+        if (down != wasDown) navigation.Acted();
         if (down && !wasDown) Press(p, hit, over);
         else if (down) Drag(p);
         else if (wasDown) Release(p, over);

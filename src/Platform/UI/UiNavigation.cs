@@ -16,15 +16,26 @@ internal sealed class UiNavigation
     const float StickPush = 0.6f, StickRelease = 0.35f;
     /// <summary>Slider steps across its whole range.</summary>
     const int SliderSteps = 20;
+    /// <summary>
+    /// Seconds a panel that came up on its own ignores Enter and the back key: a press aimed at what it replaced (a ring
+    /// running out under the player's finger) must not press the new panel's focused control.
+    /// </summary>
+    public const float FreshPanelSeconds = 0.4f;
+    /// <summary>A panel coming up this soon after the player's press answers it, and takes the keys at once.</summary>
+    const float AnswerSeconds = 0.5f;
 
     readonly List<Selectable> candidates = new(32);
     readonly List<Rect> rects = new(32);
-    FocusScope? scope;
+    FocusScope? scope, lastScope;
     int scopeCanvas;
     // Where the focus stood last frame, and in which panel.
     Rect focusRect;
     FocusScope? focusScope;
     bool focusShown;
+    // The scopes showing this frame and the last: coming back to a panel that was under a closed one is no new panel.
+    List<FocusScope> showing = new(8), shownBefore = new(8);
+    float frontSince = float.NegativeInfinity, actedAt = float.NegativeInfinity;
+    bool settled; // a scene's first panels came with it, not under a press
     Vector2 heldDirection;
     float heldSince, lastRepeat;
     bool stickOut;
@@ -38,7 +49,15 @@ internal sealed class UiNavigation
     public void Frame(UiModule ui, InputModule input)
     {
         Gather(ui.Canvases);
+        NoteFront();
         EventSystem es = ui.eventSystem;
+        // Enter, Space and pad A (the pad's fire button in a race) are what a fresh panel must not take, so they never
+        // count as asking for one; any other key but the back keys is aimed at the panel now showing, which ends its quiet.
+        if (input.AnyKeyDownBut(KeyCode.Return, KeyCode.Space, KeyCode.JoystickSouth))
+        {
+            Acted();
+            if (!input.KeyDown(KeyCode.Escape) && !input.KeyDown(KeyCode.JoystickEast)) frontSince = float.NegativeInfinity;
+        }
         Selectable? current = es.selected;
         int at = current is null ? -1 : candidates.IndexOf(current);
         if (at < 0)
@@ -70,12 +89,16 @@ internal sealed class UiNavigation
 
         Selectable focused = es.selected!;
         bool alt = input.Key(KeyCode.LeftAlt) || input.Key(KeyCode.RightAlt); // Alt+Enter is the fullscreen key
+        // Swallowed, not passed on: game code reading the key must not act on it either.
+        bool fresh = Time.unscaledTime - frontSince < FreshPanelSeconds;
         if ((input.KeyDown(KeyCode.Return) && !alt) || input.KeyDown(KeyCode.Space) || input.KeyDown(KeyCode.JoystickSouth))
         {
-            if (focused is Button b && b.interactable)
+            if (fresh) es.submitFrame = Time.frameCount;
+            else if (focused is Button b && b.interactable)
             {
                 es.SetSelectedGameObject(b.entity);
                 es.submitFrame = Time.frameCount;
+                Acted();
                 Press(b);
             }
         }
@@ -85,9 +108,33 @@ internal sealed class UiNavigation
             if (back is not null && !back.isDestroyed && back.isActiveAndEnabled && back.interactable)
             {
                 es.cancelFrame = Time.frameCount;
-                Press(back);
+                if (!fresh) Press(back);
             }
         }
+    }
+
+    /// <summary>The player pressed something (a control, a key, the mouse): a panel coming up now is its answer.</summary>
+    public void Acted() => actedAt = Time.unscaledTime;
+
+    /// <summary>Starts the quiet moment when a panel comes to the front that was not showing on the last frame.</summary>
+    void NoteFront()
+    {
+        if (!ReferenceEquals(scope, lastScope))
+        {
+            float now = Time.unscaledTime;
+            if (settled && scope is not null && !Holds(shownBefore, scope) && now - actedAt >= AnswerSeconds) frontSince = now;
+            lastScope = scope;
+        }
+        settled = true;
+        (shownBefore, showing) = (showing, shownBefore);
+        showing.Clear();
+    }
+
+    static bool Holds(List<FocusScope> list, FocusScope s)
+    {
+        for (int i = 0; i < list.Count; i++)
+            if (ReferenceEquals(list[i], s)) return true;
+        return false;
     }
 
     void Step(EventSystem es, Selectable from, int at, Vector2 step)
@@ -224,12 +271,14 @@ internal sealed class UiNavigation
     {
         scope = null;
         scopeCanvas = -1;
-        for (int c = canvases.Count - 1; c >= 0 && scope is null; c--)
+        for (int c = canvases.Count - 1; c >= 0; c--)
         {
             Canvas canvas = canvases[c];
             if (!canvas.enabled || !canvas.entity.activeInHierarchy) continue;
+            FocusScope? above = scope;
             FindScope(canvas.transform);
-            if (scope is not null) scopeCanvas = c;
+            if (above is not null) scope = above; // a scope on a higher canvas stays in front
+            else if (scope is not null) scopeCanvas = c;
         }
         candidates.Clear();
         rects.Clear();
@@ -255,7 +304,11 @@ internal sealed class UiNavigation
         Entity e = t.entity;
         if (!e.activeSelf) return;
         FocusScope? s = e.GetComponent<FocusScope>();
-        if (s is not null && s.enabled) scope = s;
+        if (s is not null && s.enabled)
+        {
+            scope = s;
+            if (showing.Count < showing.Capacity) showing.Add(s); // never grows: a frame allocates nothing
+        }
         for (int i = 0; i < t.childCount; i++) FindScope(t.GetChild(i));
     }
 
@@ -281,8 +334,12 @@ internal sealed class UiNavigation
     {
         candidates.Clear();
         rects.Clear();
-        scope = focusScope = null;
+        scope = focusScope = lastScope = null;
         focusShown = false;
+        showing.Clear();
+        shownBefore.Clear();
+        frontSince = actedAt = float.NegativeInfinity;
+        settled = false;
         heldDirection = Vector2.Zero;
         stickOut = false;
     }

@@ -65,7 +65,7 @@ public class RacePanelKeysTests
         endlessmodeGraphics.try_count = 99; // past the tries before the prompt
         endlessmodeGraphics flow = endlessmodeGraphics.instance!;
         flow.levelCompleteFtn();
-        h.Step();
+        h.StepSeconds(UiModule.FreshPanelSeconds); // it came up at the finish, not at a press
         Assert.True(flow.rateUsPanel!.activeSelf);
 
         Tap(h, keys, KeyCode.Escape); // "Not now"
@@ -80,5 +80,27 @@ public class RacePanelKeysTests
         Tap(h, keys, KeyCode.Return);
         h.Step();
         Assert.Equal(GarageScene.Name, SceneManager.GetActiveScene().name);
+    }
+
+    [Fact]
+    public void An_Enter_as_the_revival_ring_runs_out_does_not_press_the_game_over_panel_that_replaces_it()
+    {
+        var (h, keys) = Race();
+        PlayerPrefs.SetInt("helmets", 3);
+        endlessmodeGraphics.reviveCounter = 1;
+        Entity.FindWithTag("Player")!.transform.Find("Player")!.GetComponent<heavyBikeTurnControls>()!.carCrash();
+        h.RunUntil(() => endlessmodeGraphics.gameMode == endlessmodeGraphics.Revival, 60 * 10, "the revival screen");
+        h.RunUntil(() => endlessmodeGraphics.gameMode == endlessmodeGraphics.GameOver, 60 * 11, "the end of the countdown");
+
+        h.Step(6); // a tenth of a second: the player's Enter was meant for the ring
+        Tap(h, keys, KeyCode.Return);
+        Assert.Equal(endlessmodeGraphics.GameOver, endlessmodeGraphics.gameMode);
+        Assert.True(Entity.Find("gameOverPanel")!.activeInHierarchy);
+        Assert.Equal(3, PlayerPrefs.GetInt("helmets"));
+
+        h.StepSeconds(UiModule.FreshPanelSeconds);
+        Assert.Equal("restartFtn", EventSystem.current.selected?.name);
+        Tap(h, keys, KeyCode.Return); // now read and meant: the focused Restart goes
+        Assert.NotEqual(endlessmodeGraphics.GameOver, endlessmodeGraphics.gameMode);
     }
 }

@@ -172,6 +172,94 @@ public class NavigationTests
         Assert.False(EventSystem.current.cancelTaken);
     }
 
+    /// <summary>Frames after a panel comes up that a hand presses, and whether the panel takes the press.</summary>
+    public static TheoryData<string, int, bool> FreshPresses => new()
+    {
+        { "keyboard", 0, false }, // the press and the panel in the same frame: the press was aimed at what was there before
+        { "keyboard", 12, false },
+        { "pad", 20, false },
+        { "keyboard", 30, true },
+        { "pad", 30, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(FreshPresses))]
+    public void A_panel_that_just_came_up_takes_neither_the_press_nor_the_back_key_for_a_moment(string hands, int framesAfter, bool takes)
+    {
+        var k = Keys(hands);
+        var pressed = new List<string>();
+        FocusScope over = null!;
+        using UiFixture f = Grid(pressed, g =>
+        {
+            over = Panel(g, "over", pressed, 2, cancelIndex: 1);
+            over.entity.SetActive(false);
+        });
+        f.game.Step(40);
+
+        over.entity.SetActive(true);
+        if (framesAfter > 0) f.game.Step(framesAfter);
+        f.hands.Tap(k.press);
+        f.game.Step();
+        Assert.Equal("over 0", Focused);
+        Assert.True(EventSystem.current.submitTaken); // swallowed or used, never left to the game
+        Assert.Equal(takes ? ["over 0"] : [], pressed);
+
+        pressed.Clear();
+        over.entity.SetActive(false);
+        f.game.Step();
+        over.entity.SetActive(true);
+        if (framesAfter > 0) f.game.Step(framesAfter);
+        f.hands.Tap(k.back);
+        f.game.Step();
+        Assert.True(EventSystem.current.cancelTaken);
+        Assert.Equal(takes ? ["over 1"] : [], pressed);
+    }
+
+    [Theory]
+    [InlineData("click")]
+    [InlineData("key")]
+    public void A_panel_the_player_opened_takes_the_next_press_at_once(string opener)
+    {
+        var pressed = new List<string>();
+        FocusScope over = null!;
+        using UiFixture f = Grid(pressed, g =>
+        {
+            over = Panel(g, "over", pressed, 2, cancelIndex: 1);
+            over.entity.SetActive(false);
+        });
+        f.game.Step(40);
+        if (opener == "click")
+        {
+            f.Click(440, 260); // b0, the top row's left
+            Assert.Equal(["b0"], pressed);
+        }
+        else f.hands.Tap(KeyCode.F1); // a key of the game's own that opens a panel
+        f.game.Step();
+        over.entity.SetActive(true);
+        f.game.Step(2);
+        f.hands.Tap(KeyCode.Return);
+        f.game.Step();
+        Assert.Equal("over 0", pressed[^1]);
+    }
+
+    [Fact]
+    public void A_panel_back_in_front_after_the_one_over_it_closed_takes_the_next_press_at_once()
+    {
+        var pressed = new List<string>();
+        FocusScope upper = null!;
+        using UiFixture f = Grid(pressed, g =>
+        {
+            Panel(g, "lower", pressed, 2, cancelIndex: 1);
+            upper = Panel(g, "upper", pressed, 2, cancelIndex: -1);
+        });
+        f.game.Step(40);
+        upper.entity.SetActive(false);
+        f.game.Step();
+        f.hands.Tap(KeyCode.Return);
+        f.game.Step();
+        Assert.Equal(["lower 0"], pressed);
+    }
+
     static FocusScope Panel(UiFixture g, string name, List<string> pressed, int buttons, int cancelIndex)
     {
         RectTransform panel = UiFactory.Element(name, g.canvas, Centre, Vector2.Zero, new Vector2(700, 300));

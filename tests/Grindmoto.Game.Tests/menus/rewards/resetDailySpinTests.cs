@@ -16,7 +16,7 @@ public class resetDailySpinTests
         // The daily ticket of a first visit comes on top of what the profile held.
         PlayerPrefs.SetInt(ProfileKeys.Tickets, tickets);
         f.menu.dailyBonus();
-        f.game.Step();
+        f.game.StepSeconds(UiModule.FreshPanelSeconds); // opened by a call, not a press: its quiet moment passes first
         return (f, Entity.FindObjectOfType<resetDailySpin>()!);
     }
 
@@ -164,11 +164,14 @@ public class resetDailySpinTests
         Assert.Equal((2, 1000), (PlayerPrefs.GetInt(ProfileKeys.Tickets), PlayerPrefs.GetInt(ProfileKeys.Cash)));
 
         f.menu.dailyBonus();
-        f.game.Step();
+        f.game.StepSeconds(UiModule.FreshPanelSeconds); // opened by a call, not a press
         resetDailySpin spin = Entity.FindObjectOfType<resetDailySpin>()!;
         f.Tap(KeyCode.JoystickSouth);
         Assert.True(spin.start, EventSystem.current.currentSelectedGameObject?.name ?? "nothing selected");
         f.game.RunUntil(() => !spin.start, 60 * 60, "the reel stopping");
+        f.Tap(KeyCode.Return);    // the prize panel came up on its own: an Enter at once is not its
+        Assert.True(spin.wonnerPanel!.activeSelf);
+        f.game.StepSeconds(UiModule.FreshPanelSeconds);
         f.Tap(KeyCode.Return);    // the prize panel's button has the focus
         Assert.False(spin.wonnerPanel!.activeSelf);
         f.game.RunUntil(() => !MainMenuScript.bonusGiven, 60 * 8, "the reel coming home");
