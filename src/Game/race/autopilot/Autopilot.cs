@@ -493,9 +493,13 @@ public sealed partial class Autopilot : IInputSource
     void TakeRevival(InputState state, float dt)
     {
         // Offered with a helmet in stock: the revive button. Asked to buy one instead: the panel's way back, giving up.
-        bool revival = endlessmodeGraphics.gameMode == endlessmodeGraphics.Revival;
-        bool offered = revival && endlessmodeGraphics.instance?.canvas is { activeInHierarchy: true } && ProfileNumbers.Helmets >= 1;
-        bool askedToBuy = revival && Entity.FindWithTag("Player")?.transform.root.GetComponent<revivePlayer>()?.bundlePanel is { activeInHierarchy: true };
+        if (endlessmodeGraphics.gameMode != endlessmodeGraphics.Revival)
+        {
+            revivalShownFor = 0f;
+            return;
+        }
+        bool offered = endlessmodeGraphics.instance?.canvas is { activeInHierarchy: true } && ProfileNumbers.Helmets >= 1;
+        bool askedToBuy = Entity.FindWithTag("Player")?.transform.root.GetComponent<revivePlayer>()?.bundlePanel is { activeInHierarchy: true };
         if (!offered && !askedToBuy)
         {
             revivalShownFor = 0f;
