@@ -32,8 +32,11 @@ internal sealed class DesktopInput : IInputSource
     static readonly KeyCode[] ByRaylibKey = BuildReverse();
 
     const int Pad = 0;
-    /// <summary>Trigger axis (−1 at rest, 1 pulled) past a third of its travel: a light pull fires, a resting finger does not.</summary>
-    const float TriggerPulled = -1f / 3f;
+    /// <summary>
+    /// Trigger axis (−1 at rest, 1 pulled) past this: six tenths of the travel, so a resting finger does not fire, and
+    /// a pad whose driver reports 0 until the trigger is first touched does not read as held.
+    /// </summary>
+    const float TriggerPulled = 0.2f;
     bool padWasThere;
 
     // Down at some moment since the last poll, by key code; mouse buttons as bits.
