@@ -116,7 +116,7 @@ public static class AutopilotTable
                 && tc.transform.position.Z - rider.position.Z < 70f && steering(rider) is { } st2)
             {
                 Vector3 q = tc.transform.position, m = rider.position;
-                Console.WriteLine($"f{frames} bike {m.X:F2},{m.Z:F1} car {q.X:F2},{q.Z - m.Z:F1} hits {weaponAI.CarGroupOf(tc)?.hitCounter} lane {pilot.targetLane} tx {pilot.targetX:F2} shots {pilot.shots} ready {wa.FireReady} | L {st2.leftBike?.position.X:F2},{st2.leftBike?.position.Z - m.Z:F1} R {st2.rightBike?.position.X:F2},{st2.rightBike?.position.Z - m.Z:F1}");
+                Console.WriteLine($"f{frames} v {rider.entity.GetComponent<Rigidbody>()?.velocity.Z:F1} bike {m.X:F2},{m.Z:F1} car {q.X:F2},{q.Z - m.Z:F1} hits {weaponAI.CarGroupOf(tc)?.hitCounter} lane {pilot.targetLane} tx {pilot.targetX:F2} shots {pilot.shots} ready {wa.FireReady} | L {st2.leftBike?.position.X:F2},{st2.leftBike?.position.Z - m.Z:F1} R {st2.rightBike?.position.X:F2},{st2.rightBike?.position.Z - m.Z:F1}");
             }
             if (Entity.FindWithTag("Player")?.GetComponent<heavyBikeTurns>() is { } b) hits = Math.Max(hits, b.counter);
             mode = endlessmodeGraphics.gameMode;
