@@ -449,6 +449,7 @@ public static class Trials
         var failures = new List<string>();
         int careers = 1, inRace = 0, inMenus = 0, ended = 0, backups = 0, races = 0, checkpoints = 0;
         int highest = 0;
+        var killsInLevel = new int[LevelTable.Last + 1];
         var clock = Stopwatch.StartNew();
         string dir = Path.Combine(root, "career1");
         for (int i = 0; i < n; i++)
@@ -459,6 +460,7 @@ public static class Trials
             using var p = Process.Start(info)!;
             Saved? last = null;
             string phase = "start";
+            int level = 0;
             var gate = new object();
             var reader = Task.Run(() =>
             {
@@ -466,12 +468,19 @@ public static class Trials
                     lock (gate)
                     {
                         if (Saved.Parse(line) is { } s) { last = s; checkpoints++; }
-                        else if (line.StartsWith(CareerPilot.RacePrefix, StringComparison.Ordinal)) { phase = "race"; races++; }
+                        else if (line.StartsWith(CareerPilot.RacePrefix, StringComparison.Ordinal))
+                        {
+                            phase = "race";
+                            races++;
+                            level = int.Parse(line.Split(' ')[3], CultureInfo.InvariantCulture);
+                        }
                         else if (line.StartsWith("career: level", StringComparison.Ordinal)) phase = "menus";
                     }
             });
             var errors = p.StandardError.ReadToEndAsync();
-            Thread.Sleep(300 + random.Next(5700));
+            // Most kills come within a few seconds of the start; every fourth run is let go long enough for the long
+            // last levels to end, so the kills reach every part of the career.
+            Thread.Sleep(300 + random.Next(i % 4 == 3 ? 11_700 : 5700));
             bool early = p.HasExited;
             if (!early) p.Kill(); // SIGKILL
             p.WaitForExit();
@@ -483,7 +492,11 @@ public static class Trials
                 ended++;
                 if (p.ExitCode != 0) failures.Add($"kill {i}: the career ended by itself with {p.ExitCode}: {Tail(errors.Result)}");
             }
-            else if (where == "race") inRace++;
+            else if (where == "race")
+            {
+                inRace++;
+                lock (gate) killsInLevel[level]++;
+            }
             else inMenus++;
 
             var log = new List<string>();
@@ -513,6 +526,7 @@ public static class Trials
         Console.WriteLine($"kill: {n} kill -9 of the career run in {clock.Elapsed.TotalMinutes:F1} min ({inRace} in a race, {inMenus} in the menus, " +
                           $"{ended} runs that ended first); {races} races started, {checkpoints} checkpoints, {careers} careers, highest level opened {highest}; " +
                           $"{backups} loads fell back to the backup; {failures.Count} faults");
+        Console.WriteLine("  kills in a race, by level: " + string.Join(", ", Enumerable.Range(LevelTable.First, LevelTable.Last).Select(l => $"{l}: {killsInLevel[l]}")));
         foreach (var f in failures.Take(20)) Console.WriteLine("  " + f);
         if (failures.Count == 0) Directory.Delete(root, true);
         else Console.WriteLine($"  folders kept in {root}");

@@ -264,7 +264,7 @@ public sealed class CareerPilot : IInputSource
                 if (fault is not null) yield break;
             }
             if (row.tries++ == 0) (row.cashBefore, row.roundsBefore) = (ProfileNumbers.Cash, PlayerPrefs.GetInt(ProfileKeys.Ammos));
-            say?.Invoke(string.Create(CultureInfo.InvariantCulture, $"{RacePrefix} level {level} bike {bike} try {row.tries}"));
+            say?.Invoke(string.Create(CultureInfo.InvariantCulture, $"{RacePrefix} level {level} bike {bike} try {row.tries} at frame {Time.frameCount}"));
             foreach (int f in Race(row)) yield return f;
             if (fault is not null) yield break;
             if (row.met || row.tries >= MaxTries) break;
