@@ -19,6 +19,11 @@ public sealed class TrailRenderer : Renderer
     public float startWidth = 0.08f, endWidth = 0f;
     public Color startColor = Color.white, endColor = new(1, 1, 1, 0);
     public bool emitting = true;
+    /// <summary>
+    /// Keeps the points in the frame of the entity's root, so they travel with it: a swing's trail on a bike that rides
+    /// many times the swing's reach while the trail lives stays an arc round the rider instead of a ribbon back down the road.
+    /// </summary>
+    public bool inRootSpace;
 
     public int positionCount => count;
 
@@ -27,7 +32,7 @@ public sealed class TrailRenderer : Renderer
     {
         int k = (first + index) % Capacity;
         age = Time.time - births[k];
-        return points[k];
+        return inRootSpace ? transform.root.TransformPoint(points[k]) : points[k];
     }
 
     public Vector3 GetPosition(int index) => GetPosition(index, out _);
@@ -63,7 +68,7 @@ public sealed class TrailRenderer : Renderer
             count--;
         }
         if (!emitting || !enabled) return;
-        Vector3 p = transform.position;
+        Vector3 p = inRootSpace ? transform.root.InverseTransformPoint(transform.position) : transform.position;
         if (count > 0)
         {
             int last = (first + count - 1) % Capacity;
@@ -85,7 +90,7 @@ public sealed class TrailRenderer : Renderer
         get
         {
             var b = new Bounds(transform.position, Vector3.Zero);
-            for (int i = 0; i < count; i++) b.Encapsulate(points[(first + i) % Capacity]);
+            for (int i = 0; i < count; i++) b.Encapsulate(GetPosition(i));
             b.extents += new Vector3(MathF.Max(startWidth, endWidth));
             return b;
         }

@@ -106,6 +106,37 @@ public class RenderModelTests
         Assert.Equal(0, trail.positionCount);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_trail_in_its_roots_frame_rides_with_the_root_and_one_in_the_world_stays_behind(bool inRootSpace)
+    {
+        TrailRenderer trail = null!;
+        Transform bike = null!;
+        var h = new GameHarness().Build(() =>
+        {
+            bike = new Entity("bike").transform;
+            var bat = new Entity("bat trail");
+            bat.transform.SetParent(bike, false);
+            bat.transform.localPosition = new Vector3(0.3f, 0.5f, 0f);
+            trail = bat.AddComponent<TrailRenderer>();
+            trail.time = 0.25f;
+            trail.inRootSpace = inRootSpace;
+        });
+        // The bike rides 1 a frame, 60 a second, many times a swing's reach, while the bat swings across it.
+        for (int i = 0; i < 10; i++)
+        {
+            bike.position = new Vector3(0f, 0f, i);
+            trail.transform.localPosition = new Vector3(0.3f - 0.06f * i, 0.5f, 0f);
+            h.Step();
+        }
+        Vector3 oldest = trail.GetPosition(0);
+        Assert.Equal(10, trail.positionCount);
+        Assert.Equal(0.3f, oldest.X, 3);
+        Assert.Equal(inRootSpace ? 9f : 0f, oldest.Z, 3);
+        Assert.True(trail.bounds.Contains(oldest));
+    }
+
     [Fact]
     public void TemporaryRenderTexturesAreReusedBySize()
     {

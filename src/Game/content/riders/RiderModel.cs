@@ -208,6 +208,7 @@ public static class RiderModel
         e.transform.localPosition = new Vector3(0, -0.25f, 0);
         TrailRenderer trail = e.AddComponent<TrailRenderer>();
         trail.emitting = false;
+        trail.inRootSpace = true;
         trail.startColor = new Color(1f, 1f, 1f, 0.6f);
     }
 
