@@ -11,9 +11,9 @@ public sealed class AttractMode : Behaviour
 {
     public const string EntityName = "attractMode";
     public const float LingerSeconds = 5f; // real seconds the end panel stays up before the next race
-    public const float NoticeSeconds = 4f;
+    public const float NoticeSeconds = 4f; // real seconds the player is told, on taking the bike, that this race is the demo's
     /// <summary>Real seconds a demo race may run without ending before the next one is chosen (races last a minute or two).</summary>
-    public const float MaxRaceSeconds = 300f; // real seconds the player is told, on taking the bike, that this race is the demo's
+    public const float MaxRaceSeconds = 300f;
     public const string DemoLine = "DEMO  -  press any key or click to ride";
     public const string TakenLine = "DEMO RACE  -  this race is not saved";
 
@@ -90,13 +90,29 @@ public sealed class AttractMode : Behaviour
             // An onlooker's demo must never freeze: a race the autopilot cannot end (stuck, or in a state nobody
             // answers) gives way to the next one.
             if (racing < MaxRaceSeconds) return;
-            Log.Warn($"attract mode: race {racesStarted} (level {lastLevel}, bike {lastBike}) has not ended after {MaxRaceSeconds:F0} s in \"{mode}\"; the next race starts");
+            Log.Warn($"attract mode: race {racesStarted} (level {lastLevel}, bike {lastBike}) has not ended after {MaxRaceSeconds:F0} s in \"{mode}\" ({BikeState()}); the next race starts");
             NextRace();
             return;
         }
         ended += Time.unscaledDeltaTime;
         if (ended < LingerSeconds) return;
         NextRace();
+    }
+
+    /// <summary>What the bike is doing, for the log line of a race that would not end.</summary>
+    static string BikeState()
+    {
+        Transform? bike = Entity.FindWithTag("Player")?.transform.root;
+        if (bike is null) return "no bike";
+        Rigidbody? body = bike.entity.GetComponent<Rigidbody>();
+        RiderRaceState s = RiderInUse.State();
+        var wheels = new List<WheelCollider>();
+        bike.entity.GetComponentsInChildren(wheels, includeInactive: false);
+        int wheelsDown = 0;
+        foreach (WheelCollider w in wheels) if (w.isGrounded) wheelsDown++;
+        return string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"bike at {bike.position}, {body?.velocity.Length() ?? 0f:F2} m/s, {wheelsDown} wheel(s) on the road, " +
+            $"dead {s.isdead}, time scale {Time.timeScale:F2}, {playerHealthBar.Remainingdistance:F0} left");
     }
 
     void NextRace()

@@ -86,6 +86,11 @@ public static class DesertBikeBuilder
         revival.heavyRider = heavyControls;
         revival.harleyRider = harleyControls;
         desertTrack finish = root.AddComponent<desertTrack>();
+        BikeRescue rescue = root.AddComponent<BikeRescue>();
+        rescue.heavy = heavyControls;
+        rescue.harley = harleyControls;
+        rescue.rear = rear;
+        rescue.front = front;
 
         return new DesertBike
         {
