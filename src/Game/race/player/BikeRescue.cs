@@ -14,6 +14,8 @@ public sealed class BikeRescue : Behaviour
     public const float UnderRoad = 0.5f;
     const float StillSpeed = 0.5f;  // metres per second
     const float RoadY = 0f;
+    const int RoadMask = 1 << 0;    // the road's collider lies on the default layer
+    const float LookDownFrom = 5f, LookDownFor = 20f;
 
     public RiderController? heavy, harley;
     public WheelCollider? rear, front;
@@ -55,10 +57,15 @@ public sealed class BikeRescue : Behaviour
     void PutBack(string why)
     {
         stranded = 0f;
-        rescues++;
         Vector3 at = transform.position;
+        float x = HostileRules.KeepOverRoad(at.X);
+        // Only onto road that is there: off the road's ends there is nothing to stand on.
+        if (!Physics.Raycast(new Vector3(x, RoadY + LookDownFrom, at.Z), -Vector3.UnitY, out RaycastHit road, LookDownFor, RoadMask,
+                QueryTriggerInteraction.Ignore))
+            return;
+        rescues++;
         Log.Info($"the bike {why} at z {at.Z:F0}: set back on its wheels");
-        transform.SetPositionAndRotation(new Vector3(HostileRules.KeepOverRoad(at.X), RoadY, at.Z), Quaternion.identity);
+        transform.SetPositionAndRotation(new Vector3(x, road.point.Y, at.Z), Quaternion.identity);
         if (body is null) return;
         body.velocity = Vector3.Zero;
         body.angularVelocity = Vector3.Zero;

@@ -19,6 +19,8 @@ public class BarrageTests
             rig = new RaceRig(16);
             RivalRace.ClearRoad();
             rig.SkipIntro();
+            // Carried up the road by hand, the bike sinks where it is put down; it is no stranded rider to rescue.
+            rig.root.GetComponent<BikeRescue>()!.enabled = false;
             fire = rig.parts.hostiles.barrage;
             one = fire.missile1!;
             two = fire.missile2!;
