@@ -140,6 +140,27 @@ public class LocalizationTests
         Assert.Contains("继续", chinese);
     }
 
+    [Fact]
+    public void The_main_menu_reads_in_Chinese_after_the_switch()
+    {
+        var f = new Grindmoto.Game.Tests.menus.main.MenuFixture();
+        Engine.Current!.Module<UiModule>().translator = Localization.Translator;
+        try
+        {
+            Localization.Switch(Language.Chinese);
+            f.game.Step();
+            // The game's name and the signed-in player's name are names in both languages.
+            var kept = Shown().Where(t => Regex.IsMatch(t, "[A-Za-z]{2}") && t != "GRINDMOTO" && !t.Contains(PlayerName())).ToList();
+            Assert.True(kept.Count == 0, "still in English:\n" + string.Join("\n", kept));
+        }
+        finally
+        {
+            Localization.Switch(Language.English);
+        }
+    }
+
+    static string PlayerName() => Environment.UserName is { Length: > 0 } n ? n : "\0";
+
     static List<string> Shown()
     {
         var items = new List<UiDrawItem>();

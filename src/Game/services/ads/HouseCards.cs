@@ -10,7 +10,7 @@ public static class HouseCards
 
     public static readonly Card[] All =
     [
-        new("house.harley", "Try the harley", "The heavy bike hits harder and holds the road.", Content.UI.UiSprites.Boost,
+        new("house.harley", "Try the harley", "A second bike waits in the garage: take it for a ride.", Content.UI.UiSprites.Boost,
             new Color(0.62f, 0.2f, 0.1f)),
         new("house.spin", "Daily spin ready", "Spin the wheel in the menu for a free prize.", Content.UI.UiSprites.Coins,
             new Color(0.16f, 0.36f, 0.52f)),
