@@ -23,8 +23,8 @@ public static class DesertScene
     public const float SteeringMin = tiltControl.MinTiltSpeed, SteeringMax = tiltControl.MaxTiltSpeed;   // slider range around the 0.003 default
     public const int CameraLineOfSight = 0;                    // nothing blocks the follow camera's view
     public const float CameraFov = 70f, CameraNear = 0.05f, CameraFar = 420f;
-    // The follow camera starts in the chase view: straight behind, 0.35 up, 1.1 back, pitched as the intro ends.
-    public const float ChaseHeight = 0.35f, ChaseDistance = 1.1f;
+    // The follow camera starts in the chase view: straight behind, pitched as the intro ends.
+    public const float ChaseHeight = CameraView.ChaseHeight, ChaseDistance = CameraView.ChaseDistance;
 
     /// <summary>Where the chase view puts the camera relative to the bike; the intro flights end here.</summary>
     public static Vector3 ChaseOffset

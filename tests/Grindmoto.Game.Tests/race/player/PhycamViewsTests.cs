@@ -64,8 +64,8 @@ public class PhycamViewsTests
     }
 
     [Theory]
-    [InlineData(1, 0f, 0.35f, 1.1f, 0f, 20.3678f, 0.3f)]
-    [InlineData(2, 0f, 0.35f, 1.1f, 0f, 20.3678f, 0.3f)]
+    [InlineData(1, 0f, 0.5f, 1.25f, 0f, 20.3678f, 0.3f)]
+    [InlineData(2, 0f, 0.5f, 1.25f, 0f, 20.3678f, 0.3f)]
     [InlineData(15, 180f, -0.07f, 1.25f, 0f, 20f, 1.3f)]
     [InlineData(17, -20f, 0.05f, 0.4f, 0.25f, 10f, 1.3f)]
     [InlineData(18, -40f, 0.03f, 0.4f, 0.25f, 10f, 1.3f)]
@@ -134,7 +134,7 @@ public class PhycamViewsTests
         heavyBikeTurnControls.isdead = true;
         cams.harness.Step();
         Assert.Equal(2, PhycamViews.counter);
-        Assert.Equal(0.35f, cams.follow.intendedHaight);
+        Assert.Equal(CameraView.ChaseHeight, cams.follow.intendedHaight);
     }
 
     [Fact]
@@ -260,8 +260,8 @@ public class PhycamViewsTests
         Vector3 cam = cams.follow.transform.position;
         float pitch = 20.3678f * MathF.PI / 180f;
         Assert.Equal(bike.X, cam.X, 3);
-        Assert.Equal(bike.Y + 0.35f + 1.1f * MathF.Sin(pitch), cam.Y, 2);
-        Assert.Equal(bike.Z - 1.1f * MathF.Cos(pitch), cam.Z, 2);
+        Assert.Equal(bike.Y + 0.5f + 1.25f * MathF.Sin(pitch), cam.Y, 2);
+        Assert.Equal(bike.Z - 1.25f * MathF.Cos(pitch), cam.Z, 2);
         Assert.Equal(20.3678f, cams.follow.transform.eulerAngles.X, 2);
     }
 }

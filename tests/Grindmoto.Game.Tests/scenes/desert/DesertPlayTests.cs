@@ -44,10 +44,11 @@ public class DesertPlayTests
         Transform cam = Entity.Find("Main Camera")!.transform;
         Transform head = Entity.FindWithTag("Player")!.transform.Find(rider)!.FindDeep("Bip01 Head")!;
         Vector3 top = head.position + head.up * HelmetTop;
-        // Degrees below the horizon at which the helmet's top shows: with none, the far road and whatever waits on it
-        // hide behind the rider's head until moments before the bike gets there.
+        // Degrees below the horizon at which the helmet's top shows. The bat or axe held up rises some 5 degrees over it,
+        // and a car or barrier 20 ahead in the rider's lane stands 2 to 3 degrees under the horizon: with less room, what
+        // waits in the lane hides behind the rider's head and bat until moments before the bike gets there.
         float below = MathF.Atan2(cam.position.Y - top.Y, top.Z - cam.position.Z) * Mathf.Rad2Deg;
-        Assert.True(below >= 2f, $"helmet top only {below:F1} degrees below the horizon");
+        Assert.True(below >= 8f, $"helmet top only {below:F1} degrees below the horizon");
     }
 
     [Theory]

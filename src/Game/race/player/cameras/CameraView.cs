@@ -16,13 +16,19 @@ public readonly record struct CameraView(
     /// <summary>Views that keep the follow camera's back angle when switched to.</summary>
     public const int KeepsBackAngleFrom = 14, KeepsBackAngleTo = 17;
 
+    /// <summary>
+    /// The chase views' height over the bike and distance behind it: high enough that the lane ahead shows over the
+    /// rider's helmet and the bat he holds up.
+    /// </summary>
+    public const float ChaseHeight = 0.5f, ChaseDistance = 1.25f, ChasePitch = 20.3678f;
+
     const float Keep = float.NaN;
 
     public static readonly CameraView[] Table =
     [
         //  view              back   height  dist  x      pitch    smooth lerp  locks
-        new(HighChase,       0f,    0.35f,  1.1f, 0f,    20.3678f, 0.3f, 0.25f, false), // after a pickup or slow motion
-        new(Chase,           0f,    0.35f,  1.1f, 0f,    20.3678f, 0.3f, Keep,  false), // chase
+        new(HighChase,       0f,    ChaseHeight, ChaseDistance, 0f, ChasePitch, 0.3f, 0.25f, false), // after a pickup or slow motion
+        new(Chase,           0f,    ChaseHeight, ChaseDistance, 0f, ChasePitch, 0.3f, Keep,  false), // chase
         // Knock-out close-ups: just behind the bike and to one side, low, looking back down the road at the fallen rival.
         new(KnockOut,        165f,  0.3f,   -0.4f, -0.5f, 4f,      0.3f, 0.25f, false),
         new(KnockOutAlt,     195f,  0.3f,   -0.4f, 0.5f,  4f,      0.3f, 0.25f, false),

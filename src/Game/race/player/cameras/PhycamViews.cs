@@ -147,8 +147,9 @@ public sealed partial class PhycamViews : Behaviour
         }
         if (follow is null) return;
         float k = Time.deltaTime * EaseRate;
-        if (counter == CameraView.Chase) EaseTo(0.35f, 1.1f, k, 0.34f, 0.36f, 1.0f, 1.2f);
-        else if (counter == CameraView.HighChase) EaseTo(0.6f, 1.3f, k, 0.59f, 0.61f, 1.29f, 1.31f);
+        const float h = CameraView.ChaseHeight, d = CameraView.ChaseDistance;
+        if (counter == CameraView.Chase) EaseTo(h, d, k, h - 0.01f, h + 0.01f, d - 0.1f, d + 0.1f);
+        else if (counter == CameraView.HighChase) EaseTo(h + 0.25f, d + 0.2f, k, h + 0.24f, h + 0.26f, d + 0.19f, d + 0.21f);
     }
 
     void EaseTo(float height, float dist, float k, float hMin, float hMax, float dMin, float dMax)

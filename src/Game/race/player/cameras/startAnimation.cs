@@ -7,7 +7,7 @@ namespace Grindmoto.Game;
 public sealed partial class startAnimation : Behaviour
 {
     public const float IntroSeconds = 5.95f;
-    public const float ChasePitch = 20.3678f; // degrees, the chase view's pitch
+    public const float ChasePitch = CameraView.ChasePitch; // degrees
 
     /// <summary>Local pose and clip of each intro path, indexed by <see cref="counter"/> − 1.</summary>
     public static readonly (Vector3 position, Vector3 angles, string clip)[] Paths =
