@@ -70,6 +70,7 @@ public sealed class RaceHud
         hud.BuildGameOver(flow);
         hud.BuildLevelComplete(flow);
         hud.BuildStats(flow); // over the panels it goes with
+        hud.BuildLauncherOffer(flow);
         hud.BuildPrompts(flow);
         hud.BuildRevival(flow, revival);
         hud.BuildTimerPanel(views);
@@ -248,22 +249,32 @@ public sealed class RaceHud
             "Post score", BodySize).Bind(flow.googlePlayServiceScript!, nameof(gamePlayService.postLeaderboardScoreFtn));
         GamesScreenBuilder.ScreenButtons(over, Bottom, new Vector2(132, ServicesRowY), ServicesButton, QuietButtonColour, BodySize);
 
-        RectTransform offer = UiFactory.Element("warningBox", canvas, Centre, Vector2.Zero, new Vector2(640, 300));
-        UiFactory.Image(offer, PanelSprite, PanelColour, ImageType.Sliced);
+        over.entity.SetActive(false);
+    }
+
+    /// <summary>
+    /// The launcher offer of a lost jeep level: over the game-over panel and its stats, which a shade of its own dims
+    /// and keeps from the pointer while it asks.
+    /// </summary>
+    void BuildLauncherOffer(endlessmodeGraphics flow)
+    {
+        RectTransform layer = UiFactory.Fill("warningBox", canvas);
+        UiFactory.Image(layer, null, ShadeColour);
+        RectTransform offer = UiFactory.Element("offer", layer, Centre, Vector2.Zero, new Vector2(640, 300));
+        UiFactory.Image(offer, PanelSprite, new Color(PanelColour.r, PanelColour.g, PanelColour.b, 1f), ImageType.Sliced); // no stats rows through it
         UiFactory.Text(UiFactory.Element("question", offer, Top, new Vector2(0, -30), new Vector2(600, 120)),
             "The jeep needs a missile launcher.\nBuy one for 70,000?", BodySize, Ink);
         UiFactory.Button("buy", offer, Bottom, new Vector2(-130, 40), SmallButton, ButtonSprite, ButtonColour, "Buy", BodySize)
             .Bind(flow, nameof(endlessmodeGraphics.BuyMissileLauncher));
         Button skip = UiFactory.Button("skip", offer, Bottom, new Vector2(130, 40), SmallButton, ButtonSprite, QuietButtonColour, "Skip",
             BodySize).Bind(flow, nameof(endlessmodeGraphics.SkipMissilePurchase));
-        offer.entity.AddComponent<FocusScope>().cancelButton = skip;
+        layer.entity.AddComponent<FocusScope>().cancelButton = skip;
         RectTransform poor = UiFactory.Element("notEnoughCash", offer, Centre, new Vector2(0, -20), new Vector2(600, 40));
         UiFactory.Text(poor, "Not enough cash", BodySize, BadColour);
         poor.entity.SetActive(false);
-        flow.warningBox = offer.entity;
+        flow.warningBox = layer.entity;
         flow.notEnoughCash = poor.entity;
-        offer.entity.SetActive(false);
-        over.entity.SetActive(false);
+        layer.entity.SetActive(false);
     }
 
     void BuildLevelComplete(endlessmodeGraphics flow)

@@ -97,6 +97,28 @@ public class RaceHudTests
     }
 
     [Fact]
+    public void A_lost_jeep_level_asks_for_the_launcher_on_top_of_game_over_and_the_offer_alone_takes_the_pointer()
+    {
+        var race = new Race(level: 8);
+        race.flow.gameOverFtn();
+        race.harness.Step();
+        Entity offer = race.flow.warningBox!;
+        Assert.True(offer.activeInHierarchy);
+        Assert.True(race.flow.statsPanel!.activeInHierarchy);
+
+        Graphic? HitAt(Transform t) => UiModule.Current!.Raycast(t.GetComponent<RectTransform>()!.canvasRect.center * race.hud.canvas.scaleFactor);
+        foreach (string name in new[] { "buy", "skip" })
+        {
+            Button b = offer.transform.FindDeep(name)!.GetComponent<Button>()!;
+            Assert.Same(b, HitAt(b.transform)?.entity.GetComponentInParent<Button>());
+        }
+        // Game over's buttons and its stats lie under the offer's shade: a click there asks nothing of them.
+        foreach (Transform under in new[] { race.flow.gameOverPanel!.transform.FindDeep("restartFtn")!, race.flow.statsPanel.transform })
+            Assert.True(HitAt(under)!.transform.IsChildOf(offer.transform), $"{under.name} takes the pointer over the offer");
+        Assert.Same(offer, UiModule.Require().frontScope?.entity);
+    }
+
+    [Fact]
     public void The_shield_button_shows_on_shield_levels_with_the_stock()
     {
         var race = new Race(level: 7);
