@@ -161,6 +161,22 @@ public static class HostileMeshes
         return b.ToMesh("");
     });
 
+    /// <summary>The helicopter's aiming mark painted on the road: a red ring with a cross, flat on the ground.</summary>
+    public static Mesh TargetMark => MeshCache.Get("heli target mark", () =>
+    {
+        var b = new MeshBuilder { color = Palette.Hazard };
+        const int Segments = 16;
+        for (int k = 0; k < Segments; k++)
+        {
+            float a = k * MathF.Tau / Segments;
+            b.At(new Vector3(MathF.Cos(a) * 0.5f, 0.005f, MathF.Sin(a) * 0.5f), new Vector3(0f, -a * 180f / MathF.PI, 0f))
+                .Box(Vector3.Zero, new Vector3(0.06f, 0.01f, 0.21f)).Back();
+        }
+        b.Box(new Vector3(0, 0.005f, 0), new Vector3(0.8f, 0.01f, 0.06f));
+        b.Box(new Vector3(0, 0.005f, 0), new Vector3(0.06f, 0.01f, 0.8f));
+        return b.ToMesh("");
+    });
+
     // ---- the knocked-down gangster, in pieces a limp body can swing: each limb hangs along −y from its joint
 
     public const float GangsterHip = 0.6f, GangsterTorso = 0.46f, GangsterUpperArm = 0.22f, GangsterForearm = 0.2f;

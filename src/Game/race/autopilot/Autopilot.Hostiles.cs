@@ -55,13 +55,26 @@ public sealed partial class Autopilot
             if (p.entity.GetComponent<heliMissileScript>() is not { bombHit: false, follow: false }) continue;
             float crossX = q.X + f.X * (ahead / -f.Z);
             if (MathF.Abs(crossX - at.X) > DodgeClear) continue;
-            int lane = NearestLane(at.X);
-            int away = crossX <= at.X ? lane + 1 : lane - 1;
-            if (away < 0 || away >= Lanes.Length) away = crossX <= at.X ? lane - 1 : lane + 1;
-            if (MathF.Abs(Lanes[lane] - crossX) > DodgeClear) return lane;
-            return away;
+            return EscapeLane(at, crossX);
         }
         return -1;
+    }
+
+    const float EscapeAtLeast = 3f;          // a lane stepped into is never one blocked closer than this: a missile is no reason to ride into a hurdle
+
+    /// <summary>
+    /// The bike's own lane when the missile's line misses it, else the next lane away from that line, else the one on
+    /// the other side; -1 when the way out is blocked at once (the shield takes the missile).
+    /// </summary>
+    int EscapeLane(Vector3 at, float crossX)
+    {
+        int lane = NearestLane(at.X);
+        if (MathF.Abs(Lanes[lane] - crossX) > DodgeClear) return lane;
+        int away = crossX <= at.X ? lane + 1 : lane - 1, other = crossX <= at.X ? lane - 1 : lane + 1;
+        if (Open(away)) return away;
+        return Open(other) && MathF.Abs(Lanes[other] - crossX) > DodgeClear ? other : -1;
+
+        bool Open(int l) => l >= 0 && l < Lanes.Length && Reachable(at, lane, l) >= EscapeAtLeast;
     }
 
     // ---- gangsters ----

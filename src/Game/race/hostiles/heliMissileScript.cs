@@ -2,7 +2,8 @@ namespace Grindmoto.Game;
 
 /// <summary>
 /// A helicopter missile: it homes in on the bike for a moment (0.35 s on level 16, 0.75 s on 15, 1 s elsewhere), then
-/// flies straight on; meeting the bike it blows up and stops. It ends once the bike is past it, or after 12 s.
+/// flies straight on, and on a level that says so it stops turning once that near the bike; meeting the bike it
+/// blows up and stops. It ends once the bike is past it, or after 12 s.
 /// </summary>
 public sealed class heliMissileScript : Behaviour
 {
@@ -18,7 +19,7 @@ public sealed class heliMissileScript : Behaviour
     public Vector3 aimOffset = new(0f, 0.4f, 0f);
     public TrailRenderer? smoke;
 
-    float sceneSpeed;
+    float sceneSpeed, homingReach;
     Collider? body;
 
     public override void Awake()
@@ -41,6 +42,7 @@ public sealed class heliMissileScript : Behaviour
         LevelRow row = LevelTable.Current;
         levelID = row.level;
         speed = row.heli.missileSpeed > 0f ? row.heli.missileSpeed : sceneSpeed;
+        homingReach = row.heli.homingReach;
         // The earliest call ends the homing.
         Invoke(nameof(followPlayerOff), DefaultHoming);
         if (row.heli.homingSeconds > 0f) Invoke(nameof(followPlayerOff), row.heli.homingSeconds);
@@ -52,7 +54,12 @@ public sealed class heliMissileScript : Behaviour
     public override void Update()
     {
         if (bombHit) return;
-        if (follow && bomb is not null) transform.LookAt(bomb.position + aimOffset);
+        if (follow && bomb is not null)
+        {
+            Vector3 aim = bomb.position + aimOffset;
+            if (homingReach > 0f && Vector3.DistanceSquared(aim, transform.position) <= homingReach * homingReach) follow = false;
+            else transform.LookAt(aim);
+        }
         transform.position += transform.forward * (speed * Time.deltaTime);
     }
 

@@ -5,8 +5,12 @@ public sealed class heliMissileShoot : Behaviour
 {
     const float AfterCall = 1f;
     static readonly Vector3 Below = new(0f, -0.5f, 0f);
+    const float TargetFromX = 1.2f, TargetToX = 4.5f, TargetY = 0.139f, TargetBehind = 130f;
 
     public ProjectilePool? rocket1;
+    /// <summary>The aiming mark laid by <see cref="Target"/>: one made with the scene, moved to each new spot.</summary>
+    public Entity? target;
+    public Vector3 targetPos;
     public Transform? bike;
     public RiderController? heavyBike, harleyBike;
     public int levelID;
@@ -41,6 +45,15 @@ public sealed class heliMissileShoot : Behaviour
         gameOver = state.timeover;
         if (!HostileRules.RaceRunning || playerCrashed || playerDead || levelClear || gameOver) return;
         if (rocket1?.Spawn(transform.position + Below, transform.rotation) is not null) fired++;
+    }
+
+    /// <summary>Lays the aiming mark on the road 130 short of the launcher, somewhere across the road (no race rule calls it).</summary>
+    public void Target()
+    {
+        targetPos = new Vector3(Random.Range(TargetFromX, TargetToX), TargetY, transform.position.Z - TargetBehind);
+        if (target is null) return;
+        target.transform.SetPositionAndRotation(targetPos, transform.rotation);
+        target.SetActive(true);
     }
 
     /// <summary>The player revived: the helicopter lets three calls pass before it fires again.</summary>

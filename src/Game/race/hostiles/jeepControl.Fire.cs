@@ -48,6 +48,7 @@ public partial class jeepControl
     {
         if (exploded) return;
         exploded = true;
+        Log.Debug($"the jeep blows up at z {transform.position.Z:F0} (frame {Time.frameCount})");
         HostileRules.PlayOnBike(bikeSound, exploisionSound);
         if (explodedJeep is not null)
         {

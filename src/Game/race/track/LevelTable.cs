@@ -47,8 +47,11 @@ public readonly record struct RivalRow(
 /// </summary>
 public readonly record struct PickupJumps(string kind, float kindJump, float lifeJump);
 
-/// <summary>The helicopter of a level: how fast its missiles fly and how long they home in.</summary>
-public readonly record struct HelicopterRow(float missileSpeed, float homingSeconds);
+/// <summary>
+/// The helicopter of a level: how fast its missiles fly, how long they home in, and how near the bike they stop
+/// turning whatever the time (0: no such limit).
+/// </summary>
+public readonly record struct HelicopterRow(float missileSpeed, float homingSeconds, float homingReach = 0f);
 
 /// <summary>
 /// One career level's rules. Pickup slots: <see cref="slotSpacing"/> and <see cref="slotCount"/> lay out the road's
@@ -95,7 +98,9 @@ public static class LevelTable
     const float Clear = 3f, GoalClear = 2.7f; // seconds before the level-complete panel
     const bool Y = true, n = false;
     static readonly HelicopterRow NoHeli = default;
-    static readonly HelicopterRow SlowHeli = new(40f, 0.75f), FastHeli = new(80f, 0.35f);
+    // Level 15's missile would still be turning as it reached the bike (0.75 s at 40 from 50 ahead is its whole
+    // flight): it flies its last 25 straight, about the third of a second level 16's gives, so a lane change escapes it.
+    static readonly HelicopterRow SlowHeli = new(40f, 0.75f, 25f), FastHeli = new(80f, 0.35f);
     const LevelGoal None = LevelGoal.None, Jeep = LevelGoal.DestroyJeep, Cars = LevelGoal.WreckCars;
     static readonly PickupJumps Far = new("", 0f, 0f);
     static PickupJumps Short(string kind, float jump, float life) => new(kind, jump, life);

@@ -142,6 +142,12 @@ public static class DesertHostilesBuilder
         launcher.bike = bike.root.transform;
         launcher.heavyBike = bike.heavyControls;
         launcher.harleyBike = bike.harleyControls;
+        // Laid with the launcher's rotation, which only ever turns about y, so the mark lies flat on the road.
+        var mark = new Entity("target");
+        BikeModel.Part("mark", HostileMeshes.TargetMark, BikeModel.VertexLit, mark.transform, Vector3.Zero);
+        mark.SetActive(false);
+        roots.Add(mark);
+        launcher.target = mark;
         return (heli, launcher, pool);
     }
 
@@ -332,7 +338,42 @@ public static class DesertHostilesBuilder
             ps.maxParticles = 80;
             ps.material = mat;
         }
+        BreakApart(e);
         e.SetActive(false);
         return e;
+    }
+
+    // Where the wreck's loose parts sit on it before the blast throws them: the four wheels, the bonnet, a door and
+    // the launcher's tubes.
+    static readonly (string name, Vector3 at, Vector3 scale)[] LooseParts =
+    {
+        ("wheel", new(-0.42f, HostileMeshes.WheelRadius, -0.6f), Vector3.One), ("wheel", new(0.42f, HostileMeshes.WheelRadius, -0.6f), Vector3.One),
+        ("wheel", new(-0.42f, HostileMeshes.WheelRadius, 0.62f), Vector3.One), ("wheel", new(0.42f, HostileMeshes.WheelRadius, 0.62f), Vector3.One),
+        ("bonnet", new(0f, 0.5f, 0.65f), new(4.5f, 0.8f, 3.5f)), ("door", new(0.46f, 0.35f, 0.05f), new(0.6f, 3.5f, 3.2f)),
+        ("tubes", new(0f, 0.7f, -0.6f), new(2.5f, 2.5f, 5f)),
+    };
+
+    /// <summary>The wreck's loose parts with their colliders and bodies, still and hidden until the blast throws them.</summary>
+    static void BreakApart(Entity wreck)
+    {
+        var parts = new Transform[LooseParts.Length];
+        for (int i = 0; i < parts.Length; i++)
+        {
+            (string name, Vector3 at, Vector3 scale) = LooseParts[i];
+            Mesh mesh = name == "wheel" ? HostileMeshes.JeepWheel : HostileMeshes.Debris;
+            var e = new Entity("loose " + name) { layer = DesertWeaponsBuilder.MissileLayer };
+            e.transform.SetParent(wreck.transform, false);
+            e.transform.localPosition = at;
+            BikeModel.Part(name, mesh, BikeModel.VertexLit, e.transform, Vector3.Zero).transform.localScale = scale;
+            BoxCollider box = e.AddComponent<BoxCollider>();
+            box.size = name == "wheel" ? new Vector3(0.14f, 2f * HostileMeshes.WheelRadius, 2f * HostileMeshes.WheelRadius) : scale * new Vector3(0.16f, 0.08f, 0.12f);
+            Rigidbody body = e.AddComponent<Rigidbody>();
+            body.isKinematic = true;
+            e.SetActive(false);
+            parts[i] = e.transform;
+        }
+        ExplosionOnContact breaks = wreck.AddComponent<ExplosionOnContact>();
+        breaks.ObjectsParts = parts;
+        breaks.MetallicMat = new PhysicMaterial("metallic") { bounciness = 0.3f, dynamicFriction = 0.4f, staticFriction = 0.5f };
     }
 }

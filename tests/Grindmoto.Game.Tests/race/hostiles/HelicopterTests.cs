@@ -65,7 +65,8 @@ public class HelicopterTests
     {
         var rig = Race(level);
         Vector3 b = rig.root.transform.position;
-        Entity e = rig.parts.hostiles.heliMissiles.Spawn(new Vector3(b.X, 3f, b.Z + 60f), Quaternion.Identity)!;
+        // Far enough that level 15's missile is still beyond its last 25 when its time runs out.
+        Entity e = rig.parts.hostiles.heliMissiles.Spawn(new Vector3(b.X, 3f, b.Z + 100f), Quaternion.Identity)!;
         heliMissileScript m = e.GetComponent<heliMissileScript>()!;
         Assert.Equal(speed, m.speed);
         rig.harness.StepSeconds(homing - 0.05f);
@@ -76,6 +77,49 @@ public class HelicopterTests
         rig.root.transform.position += new Vector3(2f, 0f, 0f);
         rig.Step(5);
         Assert.Equal(heading, m.transform.forward);
+    }
+
+    // Level 15's missile, fired from the helicopter's 50 ahead, would turn for its whole flight: it flies its last 25
+    // straight, so a lane change escapes it. Level 16 keeps to its own time, however near.
+    [Theory]
+    [InlineData(15, 26f, false)]
+    [InlineData(15, 24f, true)]
+    [InlineData(16, 20f, false)]
+    public void Level_15s_missile_flies_its_last_25_straight(int level, float ahead, bool straight)
+    {
+        var rig = Race(level);
+        Vector3 b = rig.root.transform.position;
+        // Off to one side, so the bike held back a little lies another way from it.
+        var at = new Vector3(b.X + 1.5f, b.Y + 0.4f, b.Z + ahead);
+        heliMissileScript m = rig.parts.hostiles.heliMissiles.Spawn(at, Quaternion.Identity)!.GetComponent<heliMissileScript>()!;
+        m.transform.position = at;
+        rig.Step();
+        Assert.Equal(straight, !m.follow);
+        Vector3 heading = m.transform.forward;
+        rig.Ride(-4f);
+        rig.Step();
+        Assert.Equal(straight, Vector3.Distance(heading, m.transform.forward) < 1e-4f);
+    }
+
+    [Fact]
+    public void The_aiming_mark_is_laid_flat_on_the_road_130_short_of_the_launcher_and_moved_for_the_next()
+    {
+        var rig = Race(16);
+        heliMissileShoot launcher = rig.parts.hostiles.heliLauncher;
+        Entity mark = launcher.target!;
+        Assert.False(mark.activeSelf);
+        for (int i = 0; i < 20; i++)
+        {
+            launcher.Target();
+            Vector3 p = launcher.targetPos;
+            Assert.InRange(p.X, 1.2f, 4.5f);
+            Assert.Equal(0.139f, p.Y);
+            Assert.Equal(launcher.transform.position.Z - 130f, p.Z, 3);
+            Assert.Equal(p, mark.transform.position);
+            Assert.True(mark.activeSelf);
+            Assert.True(Vector3.Dot(mark.transform.up, Vector3.UnitY) > 0.999f, "flat on the road");
+        }
+        Assert.Single(SceneManager.GetActiveScene().rootEntities, e => e.name == "target");
     }
 
     [Fact]

@@ -80,6 +80,49 @@ public class JeepTests
     }
 
     [Fact]
+    public void The_blown_jeeps_loose_parts_fly_off_slow_down_shrink_away_and_are_kept_for_the_next_blast()
+    {
+        var rig = Race(8);
+        jeepControl jeep = Hostiles(rig).jeep;
+        ExplosionOnContact breaks = jeep.explodedJeep!.GetComponent<ExplosionOnContact>()!;
+        Transform[] parts = breaks.ObjectsParts;
+        Assert.True(parts.Length >= 4);
+        Assert.All(parts, p => Assert.False(p.entity.activeSelf));
+        jeepControl.gunName = "missile";
+        jeep.health = 3;
+        jeep.onFire();
+        // The wreck itself is left on the road as a root of its own; its parts come back to it.
+        int roots = SceneManager.GetActiveScene().rootEntities.Count - parts.Length;
+        Vector3 middle = jeep.explodedJeep.transform.position;
+        Assert.Equal(parts.Length, breaks.thrown);
+        rig.harness.StepSeconds(0.4f);
+        foreach (Transform p in parts)
+        {
+            Assert.True(p.entity.activeInHierarchy && p.parent is null, $"{p.name} flies on its own");
+            Assert.True(Vector3.Distance(p.position, middle) > 1f, $"{p.name} thrown from the wreck, at {p.position}");
+        }
+        Assert.Equal(breaks.gDrag, parts[0].GetComponent<Rigidbody>()!.drag);
+        rig.harness.StepSeconds(breaks.DragChangeDelay - 0.3f);
+        Assert.Equal(breaks.PostExplosionDrag, parts[0].GetComponent<Rigidbody>()!.drag);
+        Assert.Equal(breaks.gDrag, parts[1].GetComponent<Rigidbody>()!.drag);
+        breaks.Explode();
+        Assert.Equal(parts.Length, breaks.thrown);
+
+        rig.harness.StepSeconds(breaks.lingerSeconds - breaks.DragChangeDelay + 0.2f);
+        Assert.True(parts[0].localScale.X < 1f, "shrinking away");
+        Assert.Equal(0f, parts[0].GetComponent<Rigidbody>()!.drag);
+        rig.harness.StepSeconds(breaks.shrinkSeconds);
+        Assert.All(parts, p => Assert.True(!p.entity.activeSelf && p.parent == jeep.explodedJeep.transform, $"{p.name} back on the wreck, hidden"));
+        Assert.Equal(roots, SceneManager.GetActiveScene().rootEntities.Count);
+
+        // Shown again, the same parts fly again.
+        jeep.explodedJeep.SetActive(false);
+        jeep.explodedJeep.SetActive(true);
+        rig.harness.StepSeconds(0.4f);
+        Assert.All(parts, p => Assert.True(p.parent is null && p.entity.activeSelf));
+    }
+
+    [Fact]
     public void Level_8_is_won_by_destroying_the_jeep_and_timed_out_with_it_alive()
     {
         var alive = Race(8);
