@@ -33,6 +33,8 @@ public static class DesertHostilesBuilder
     static readonly Vector3 LauncherAt = new(0f, 0.95f, -0.85f);   // the mouth of the launcher's tubes
     static readonly Vector3 RocketBox = new(0.3f, 0.3f, 1.4f);    // long enough not to step through the bike in a frame
     static readonly Color FlashColour = new(1f, 0.85f, 0.45f, 0.9f);
+    // Over the bright sand an added glow burns out to white: the fireball is laid over the scene instead, so it reads orange.
+    static readonly Color FireballColour = new(1f, 0.55f, 0.15f, 0.85f);
     const float BarY = 1.45f, BarWidth = 0.9f, BarHeight = 0.12f;
     const float HeliX = 2.85f, HeliY = 3.6f, HeliScale = 2.2f, RotorSpin = 1500f;   // a size that reads at its 50 ahead
     const int HeliMissiles = 4;                       // one every 4 s, each gone once the bike is past it
@@ -248,7 +250,7 @@ public static class DesertHostilesBuilder
     {
         var e = new Entity(name);
         Blast blast = e.AddComponent<Blast>();
-        var glow = new Material(Shader.Find("Particles/Additive")!) { name = name + " flash", color = FlashColour, emission = FlashColour };
+        var glow = new Material(Shader.Find("Particles/Alpha Blended")!) { name = name + " flash", color = FireballColour, emission = FireballColour };
         blast.flash = BikeModel.Part("flash", HostileMeshes.Flash, glow, e.transform, Vector3.Zero).transform;
         blast.flashSize = size;
         var fireEntity = new Entity("fire");
@@ -266,7 +268,7 @@ public static class DesertHostilesBuilder
         fire.shapeAngle = 80f;
         fire.startColor = new Color(1f, 0.55f, 0.15f, 0.95f);
         fire.endColor = new Color(0.22f, 0.2f, 0.18f, 0f);
-        fire.material = new Material(Shader.Find("Particles/Additive")!) { mainTexture = Resources.Load<Texture2D>("smoke") };
+        fire.material = new Material(Shader.Find("Particles/Alpha Blended")!) { mainTexture = Resources.Load<Texture2D>("smoke") };
         blast.fire = fire;
         blast.shake = cameras.shake;
         blast.shakeAmount = shake;
