@@ -120,7 +120,12 @@ public static class TextTable
         ("Win races and knock rivals out to earn more.", "赢得比赛、击倒对手来赚更多钱。"),
         ("NOT ENOUGH CASH", "现金不足"),
 
+        // main menu
+        ("Multiplayer is coming soon", "多人对战即将推出"),
+        ("CLOSE", "关闭"),
+
         // daily rewards and lucky spin
+        ("DAILY REWARDS", "每日奖励"),
         ("DAY 1", "第 1 天"),
         ("DAY 2", "第 2 天"),
         ("DAY 3", "第 3 天"),
@@ -128,8 +133,8 @@ public static class TextTable
         ("COLLECT", "领取"),
         ("COLLECTED", "已领取"),
         ("OPENS IN", "开启倒计时"),
-        ("One ticket a spin \u2022 swipe the reel or press SPIN", "每次转动一张奖券，滑动转轮或按“转动”"),
-        ("SPIN", "转动"),
+        ("One ticket a spin \u2022 swipe the reel or press SPIN", "每次抽奖消耗一张奖券，滑动转轮或按“抽奖”"),
+        ("SPIN", "抽奖"),
         ("DAILY", "每日"),
         ("VERSUS", "对战"),
         ("SOCIAL", "社区"),

@@ -161,6 +161,24 @@ public class LocalizationTests
 
     static string PlayerName() => Environment.UserName is { Length: > 0 } n ? n : "\0";
 
+    [Fact]
+    public void The_daily_panel_reads_in_Chinese_and_the_spin_is_a_draw()
+    {
+        var f = new Grindmoto.Game.Tests.menus.main.MenuFixture();
+        Engine.Current!.Module<UiModule>().translator = Localization.Translator;
+        Localization.Switch(Language.Chinese);
+        f.menu.dailyBonusFtn();
+        f.game.Step();
+        List<string> shown = Shown();
+        Localization.Switch(Language.English);
+
+        string player = Engine.Current!.FindComponent<playservices>()?.userName?.text ?? "";
+        var english = shown.Where(t => Regex.IsMatch(t, "[A-Za-z]{2}") && t != "GRINDMOTO" && t != player).Distinct().ToList();
+        Assert.True(english.Count == 0, "still in English:\n" + string.Join("\n", english));
+        Assert.Contains("每日奖励", shown);
+        Assert.Contains("抽奖", shown); // the menu's icon: a lucky draw, not "to rotate"
+    }
+
     static List<string> Shown()
     {
         var items = new List<UiDrawItem>();
