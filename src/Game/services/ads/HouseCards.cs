@@ -30,10 +30,26 @@ public static class HouseCards
         return false;
     }
 
-    /// <summary>The host's answer naming card <paramref name="index"/> (wrapping), in the native-ad form.</summary>
+    /// <summary>
+    /// The card at <paramref name="index"/> (wrapping), or the next one after it whose claim holds for this profile:
+    /// a card telling a player without a ticket that a spin is ready would send him to a wheel that refuses him.
+    /// </summary>
+    public static Card Pick(int index)
+    {
+        for (int step = 0; step < All.Length; step++)
+        {
+            Card c = All[((index + step) % All.Length + All.Length) % All.Length];
+            if (Holds(c)) return c;
+        }
+        return All[(index % All.Length + All.Length) % All.Length];
+    }
+
+    static bool Holds(Card c) => c.key != "house.spin" || PlayerPrefs.GetInt(ProfileKeys.Tickets) > 0;
+
+    /// <summary>The host's answer naming card <paramref name="index"/> (or the next that holds), in the native-ad form.</summary>
     public static string Answer(int index)
     {
-        Card c = All[(index % All.Length + All.Length) % All.Length];
+        Card c = Pick(index);
         return NativeAnswer.ButtonText + ",Take a look;" + NativeAnswer.Logo + ",;" + NativeAnswer.Img + "," + c.key + ".short.webp";
     }
 }

@@ -49,7 +49,7 @@ public sealed class SponsorCard : Behaviour
         DontDestroyOnLoad(canvas.entity);
         SponsorCard card = canvas.entity.AddComponent<SponsorCard>();
         card.host = host;
-        card.Build(canvas, HouseCards.All[cardsShown++ % HouseCards.All.Length]);
+        card.Build(canvas, HouseCards.Pick(cardsShown++));
         showing = card;
         return true;
     }

@@ -11,6 +11,7 @@ public class NativeSlotTests
     public void A_slot_asks_for_its_rectangle_shows_the_house_card_named_and_filling_one_slot_hides_the_other()
     {
         var harness = new GameHarness();
+        PlayerPrefs.SetInt(ProfileKeys.Tickets, 1); // so the second card, the spin's, has a ticket to speak of
         var host = new HouseAdHost(sponsorCards: true, logCalls: false);
         Platform.Services.Use(Platform.Services.shell, Platform.Services.analytics, host);
         Native_Selfad a = null!, b = null!;
@@ -53,5 +54,17 @@ public class NativeSlotTests
         });
         harness.Step(4);
         Assert.False(slot.bg!.entity.activeSelf);
+    }
+
+    [Theory]
+    [InlineData(0, new[] { "house.harley", "house.missile", "house.missile", "house.harley" })]
+    [InlineData(2, new[] { "house.harley", "house.spin", "house.missile", "house.harley" })]
+    public void The_spin_card_is_passed_over_while_the_player_has_no_ticket(int tickets, string[] expected)
+    {
+        _ = new GameHarness();
+        PlayerPrefs.SetInt(ProfileKeys.Tickets, tickets);
+        string[] shown = Enumerable.Range(0, expected.Length).Select(i => HouseCards.Pick(i).key).ToArray();
+        Assert.Equal(expected, shown);
+        Assert.All(Enumerable.Range(0, 3), i => Assert.Contains(HouseCards.Pick(i).key + ".short.webp", HouseCards.Answer(i)));
     }
 }
