@@ -8,7 +8,7 @@ namespace Grindmoto.Game.Scenes;
 /// </summary>
 internal static class MainMenuUi
 {
-    static readonly Color Ink = new(0.08f, 0.07f, 0.1f, 0.88f), Sand = new(1f, 0.86f, 0.55f), Ember = Color.FromHex(0xF07A1A);
+    static readonly Color Ink = new(0.08f, 0.07f, 0.1f, 0.88f), Popup = new(0.08f, 0.07f, 0.1f, 1f), CaptionShadow = new(0.05f, 0.03f, 0.02f, 0.85f), Sand = new(1f, 0.86f, 0.55f), Ember = Color.FromHex(0xF07A1A);
     static readonly Color Light = new(1f, 0.95f, 0.85f), Gold = Color.FromHex(0xFFC933), Dim = new(0f, 0f, 0f, 0.62f);
     static readonly Color Quiet = new(0.27f, 0.22f, 0.2f, 0.95f), Go = Color.FromHex(0x3CA84A);
     static readonly Vector2 Centre = new(0.5f, 0.5f), TopLeft = new(0, 1), TopRight = new(1, 1), BottomLeft = new(0, 0),
@@ -162,7 +162,7 @@ internal static class MainMenuUi
         RectTransform panel = UiFactory.Element("settingPanel", parent, BottomLeft, new Vector2(24, BarY + Icon + 58), new Vector2(300, 330));
         m.settingPanel = panel.entity;
         RectTransform box = UiFactory.Fill("settingPanelBox", panel);
-        UiFactory.Image(box, PanelSprite, Ink, ImageType.Sliced);
+        UiFactory.Image(box, PanelSprite, Popup, ImageType.Sliced); // opaque: PLAY lies under it
         m.settingPanelBox = box.entity;
         UiFactory.Text(UiFactory.Element("heading", box, Top, new Vector2(0, -10), new Vector2(260, 40)), "SETTINGS", 28, Sand);
         m.soundBG = Toggle(box, "sound", -60, "SOUND", m, nameof(MainMenuScript.soundFtn));
@@ -194,7 +194,7 @@ internal static class MainMenuUi
     static void SocialPanel(RectTransform parent, MainMenuScript m, Button opener)
     {
         RectTransform panel = UiFactory.Element("socialMediaPanel", parent, BottomLeft, new Vector2(24 + Icon + IconGap, BarY + Icon + 58), new Vector2(Icon + 24, 4 * 70 + 24));
-        UiFactory.Image(panel, PanelSprite, Ink, ImageType.Sliced);
+        UiFactory.Image(panel, PanelSprite, Popup, ImageType.Sliced);
         (string name, string text, Color colour)[] sites =
             [("fb", "f", Color.FromHex(0x3B5998)), ("youtube", "\u25B6", Color.FromHex(0xE02A2A)), ("g+", "g+", Color.FromHex(0xDB4437)), ("twitter", "t", Color.FromHex(0x1DA1F2))];
         for (int i = 0; i < sites.Length; i++)
@@ -424,6 +424,9 @@ internal static class MainMenuUi
             note.entity.SetActive(false);
         }
         // No wider than the row's pitch, so it never reaches a neighbour; one line, so a long word keeps its last letter.
+        // The shadow keeps the pale letters apart from the pale showcase bike and sand passing behind them.
+        Text shadow = UiFactory.Text(UiFactory.Element("label shadow", b, Bottom, new Vector2(2, -28), new Vector2(Icon + IconGap, 24)), label, 17, CaptionShadow);
+        shadow.horizontalOverflow = HorizontalWrapMode.Overflow;
         Text caption = UiFactory.Text(UiFactory.Element("label", b, Bottom, new Vector2(0, -26), new Vector2(Icon + IconGap, 24)), label, 17, Light);
         caption.horizontalOverflow = HorizontalWrapMode.Overflow;
         return b;
