@@ -108,10 +108,10 @@ public sealed class AttractMode : Behaviour
         RiderRaceState s = RiderInUse.State();
         var wheels = new List<WheelCollider>();
         bike.entity.GetComponentsInChildren(wheels, includeInactive: false);
-        int wheelsDown = 0;
-        foreach (WheelCollider w in wheels) if (w.isGrounded) wheelsDown++;
+        var down = new System.Text.StringBuilder();
+        foreach (WheelCollider w in wheels) if (w.isGrounded) down.Append(down.Length > 0 ? ", " : "").Append(w.name);
         return string.Create(System.Globalization.CultureInfo.InvariantCulture,
-            $"bike at {bike.position}, {body?.velocity.Length() ?? 0f:F2} m/s, {wheelsDown} wheel(s) on the road, " +
+            $"bike at {bike.position}, {body?.velocity.Length() ?? 0f:F2} m/s, on the road: {(down.Length > 0 ? down.ToString() : "no wheel")}, " +
             $"dead {s.isdead}, time scale {Time.timeScale:F2}, {playerHealthBar.Remainingdistance:F0} left");
     }
 

@@ -3,12 +3,12 @@ namespace Grindmoto.Game;
 /// <summary>
 /// Puts a stranded bike back on its wheels. A bike that lands a jump on its nose can come to rest tipped up with
 /// neither wheel on the road, and one a car shoves hard enough can be pressed through the road and fall away under
-/// it; either way no wheel drives, nothing crashes, and the race would neither end nor go on (a demo race stood in
-/// it for five minutes). Such a bike is set upright on the road where it is, still, after a moment.
+/// it; either way the driven rear wheel is off the road, nothing crashes, and the race would neither end nor go on (a
+/// demo race stood in it for five minutes). Such a bike is set upright on the road where it is, still, after a moment.
 /// </summary>
 public sealed class BikeRescue : Behaviour
 {
-    /// <summary>Real seconds a bike may stand still with no wheel on the road before it is set back on them.</summary>
+    /// <summary>Real seconds a bike may stand still with its driven wheel off the road before it is set back on it.</summary>
     public const float StrandedSeconds = 1.5f;
     /// <summary>Below the road's surface by this much, the bike has gone through it.</summary>
     public const float UnderRoad = 0.5f;
@@ -41,10 +41,11 @@ public sealed class BikeRescue : Behaviour
             PutBack("fell through the road");
             return;
         }
-        bool onWheels = (rear?.isGrounded ?? true) || (front?.isGrounded ?? true);
+        // Only the rear wheel drives: standing on the front one alone, the bike goes nowhere either.
+        bool driving = rear?.isGrounded ?? true;
         bool still = body is null || body.velocity.LengthSquared() < StillSpeed * StillSpeed;
-        stranded = !onWheels && still ? stranded + Time.unscaledDeltaTime : 0f;
-        if (stranded >= StrandedSeconds) PutBack("stood still off its wheels");
+        stranded = !driving && still ? stranded + Time.unscaledDeltaTime : 0f;
+        if (stranded >= StrandedSeconds) PutBack((front?.isGrounded ?? false) ? "stood still on its front wheel" : "stood still off its wheels");
     }
 
     bool Racing()

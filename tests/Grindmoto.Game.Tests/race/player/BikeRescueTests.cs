@@ -29,6 +29,8 @@ public class BikeRescueTests
         // Landed a jump on its nose and balanced there (as a demo race did): standing on the front wheel, which
         // reaches for the road sideways, the rear wheel above it.
         { "on its nose", new Vector3(0f, 0.4f, 0f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f), 0.5f + BikeRescue.StrandedSeconds },
+        // Tipped forward onto the front wheel, the driven rear one in the air.
+        { "on its front wheel", new Vector3(0f, 0.1f, 0f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.5f), 0.5f + BikeRescue.StrandedSeconds },
         // Shoved through the road: falling away under it.
         { "under the road", new Vector3(0f, -3f, 0f), Quaternion.Identity, 0.1f },
     };
