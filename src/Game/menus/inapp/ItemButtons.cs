@@ -1,3 +1,4 @@
+using System.Globalization;
 using Grindmoto.Game.Content.UI;
 
 namespace Grindmoto.Game;
@@ -7,7 +8,7 @@ public static class ItemButtons
 {
     public const string FreeLabel = "Free: short sponsor card", CashLabel = "500 cash", ShortFreeLabel = "Free card";
 
-    static readonly Color FreeColour = new(0.2f, 0.5f, 0.24f), CashColour = new(0.62f, 0.45f, 0.1f);
+    static readonly Color FreeColour = new(0.2f, 0.5f, 0.24f), CashColour = new(0.62f, 0.45f, 0.1f), QuantityColour = new(1f, 0.93f, 0.55f);
 
     /// <summary>One item's kinds: the word its video button's name holds, its cash button's name, the quantity cash buys.</summary>
     public readonly record struct Item(string videoWord, string coinButton, int quantity);
@@ -28,15 +29,37 @@ public static class ItemButtons
         Vector2 size, int fontSize, bool shortLabels)
     {
         Button video = Make(parent, item.videoWord + " video", anchor, videoAt, size, FreeColour, shortLabels ? ShortFreeLabel : FreeLabel,
-            fontSize);
-        Button cash = Make(parent, item.coinButton, anchor, cashAt, size, CashColour, CashLabel, fontSize);
+            fontSize, VideoQuantity(item), out Text videoCount);
+        Button cash = Make(parent, item.coinButton, anchor, cashAt, size, CashColour, CashLabel, fontSize, item.quantity, out _);
         searchInapp videoHandler = video.entity.AddComponent<searchInapp>();
         video.Bind(videoHandler, nameof(searchInapp.mediationVideoFtn));
-        video.entity.AddComponent<ADGGType>().label = video.GetComponentInChildren<Text>(includeInactive: true);
+        ADGGType cards = video.entity.AddComponent<ADGGType>();
+        cards.label = video.GetComponentInChildren<Text>(includeInactive: true);
+        cards.quantity = videoCount;
         cash.Bind(cash.entity.AddComponent<searchInapp>(), nameof(searchInapp.purchaseWithCoins), item.quantity);
         return (video, cash);
     }
 
-    static Button Make(RectTransform parent, string name, Vector2 anchor, Vector2 at, Vector2 size, Color colour, string label, int fontSize) =>
-        UiFactory.Button(name, parent, anchor, at, size, UiSprites.Get(UiSprites.Button), colour, label, fontSize);
+    /// <summary>How many of the item one watched sponsor card grants.</summary>
+    public static int VideoQuantity(Item item)
+    {
+        foreach ((string word, _, int amount) in rewardedVideo.Grants)
+            if (item.videoWord.Contains(word, StringComparison.Ordinal)) return amount;
+        return 1;
+    }
+
+    /// <summary>A button that says what it costs and, at its left, how many it gets ("×2"): a price alone left the player guessing.</summary>
+    static Button Make(RectTransform parent, string name, Vector2 anchor, Vector2 at, Vector2 size, Color colour, string label, int fontSize,
+        int quantity, out Text count)
+    {
+        Button b = UiFactory.Button(name, parent, anchor, at, size, UiSprites.Get(UiSprites.Button), colour, label, fontSize);
+        float width = fontSize * 2.2f + 4f; // room for two digits, so the labels of a row line up
+        Text text = b.GetComponentInChildren<Text>(includeInactive: true)!;
+        text.GetComponent<RectTransform>()!.Stretch(left: width, right: 6f);
+        text.resizeTextForBestFit = true;
+        text.resizeTextMinSize = Math.Max(10, fontSize * 2 / 3);
+        count = UiFactory.Text(UiFactory.Element("quantity", b, new Vector2(0f, 0.5f), new Vector2(4f, 0f), new Vector2(width, size.Y)),
+            "\u00D7" + quantity.ToString(CultureInfo.InvariantCulture), fontSize, QuantityColour);
+        return b;
+    }
 }

@@ -10,6 +10,7 @@ public sealed class ADGGType : Behaviour
     public const float CheckDelay = 0.01f;
 
     public Text? label;
+    public Text? quantity; // "×1" of a grant that no card can bring
 
     // Panels that hold these buttons freeze the race, so the check cannot wait on scaled time when the manager is up.
     public override void OnEnable()
@@ -23,5 +24,6 @@ public sealed class ADGGType : Behaviour
         if (ADManager.instance is not { ggtype: 0 }) return;
         if (GetComponent<Button>() is { } b) b.interactable = false;
         if (label is not null) label.text = NoSponsorCards;
+        quantity?.entity.SetActive(false);
     }
 }

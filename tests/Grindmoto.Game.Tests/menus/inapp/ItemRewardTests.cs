@@ -86,6 +86,31 @@ public class ItemRewardTests
             Assert.NotNull(store.transform.FindDeep(name)?.GetComponent<searchInapp>());
     }
 
+    [Theory]
+    [InlineData("helmet_coin", ProfileKeys.Helmets)]
+    [InlineData("timer_coin", ProfileKeys.Timers)]
+    [InlineData("bullet_coin", ProfileKeys.Ammos)]
+    [InlineData("helmet video", ProfileKeys.Helmets)]
+    [InlineData("time video", ProfileKeys.Timers)]
+    [InlineData("missile video", ProfileKeys.Missile)]
+    public void A_store_button_says_how_many_it_gets_and_a_press_gets_that_many(string name, string key)
+    {
+        var menu = new Grindmoto.Game.Tests.menus.main.MenuFixture(() =>
+            Platform.Services.Use(Platform.Services.shell, Platform.Services.analytics, new HouseAdHost(sponsorCards: true, logCalls: false)));
+        PlayerPrefs.SetInt(ProfileKeys.Cash, 5000);
+        Entity store = menu.Panel("storeBundlePanel");
+        menu.menu.storeBundleFtn();
+        menu.game.Step();
+        Button button = store.transform.FindDeep(name)!.GetComponent<Button>()!;
+        string said = button.transform.FindDeep("quantity")!.GetComponent<Text>()!.text;
+        int before = Stock(key);
+
+        button.Press();
+        menu.game.StepSeconds(SponsorCard.Seconds + 1f); // a card watched to its end
+
+        Assert.Equal(said, "\u00D7" + (Stock(key) - before));
+    }
+
     static RaceRig Race(out HouseAdHost host, bool sponsorCards = true)
     {
         HouseAdHost made = null!;
