@@ -148,8 +148,7 @@ public sealed class GamesScreen : Behaviour
             string progress = isUnlocked ? "" : cell.achievement.ProgressText();
             cell.Show(isUnlocked, isUnlocked ? "Unlocked " + Day(at) : progress.Length > 0 ? progress : "Locked");
         }
-        unlockedCount.text = unlocked.ToString(CultureInfo.InvariantCulture) + " of " +
-                             AchievementTable.Count.ToString(CultureInfo.InvariantCulture) + " unlocked";
+        unlockedCount.text = Localization.Format("{0} of {1} unlocked", unlocked, AchievementTable.Count);
     }
 
     void ShowLeaderboard()

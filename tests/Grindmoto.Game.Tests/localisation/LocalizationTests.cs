@@ -140,8 +140,12 @@ public class LocalizationTests
         Assert.Contains("继续", chinese);
     }
 
-    [Fact]
-    public void The_main_menu_reads_in_Chinese_after_the_switch()
+    [Theory]
+    [InlineData(null)]
+    [InlineData("daily")]
+    [InlineData("lucky spin")]
+    [InlineData("achievements")]
+    public void The_main_menu_and_its_panels_read_in_Chinese_after_the_switch(string? button)
     {
         var f = new Grindmoto.Game.Tests.menus.main.MenuFixture();
         Engine.Current!.Module<UiModule>().translator = Localization.Translator;
@@ -149,6 +153,11 @@ public class LocalizationTests
         {
             Localization.Switch(Language.Chinese);
             f.game.Step();
+            if (button is not null)
+            {
+                Grindmoto.Game.Tests.menus.main.MenuFixture.ButtonNamed(button).Press();
+                f.game.Step(3);
+            }
             // The game's name and the signed-in player's name are names in both languages.
             var kept = Shown().Where(t => Regex.IsMatch(t, "[A-Za-z]{2}") && t != "GRINDMOTO" && !t.Contains(PlayerName())).ToList();
             Assert.True(kept.Count == 0, "still in English:\n" + string.Join("\n", kept));
