@@ -199,7 +199,6 @@ public static class TextTable
         ("Champion", "冠军"),
         ("Collector", "收藏家"),
         ("Locked", "未解锁"),
-        ("{0} of {1} unlocked", "已解锁 {0} / {1}"),
         ("Fighter Bronze", "斗士·铜"),
         ("Fighter Silver", "斗士·银"),
         ("Fighter Gold", "斗士·金"),
