@@ -59,9 +59,9 @@ public static class Trials
 
     // ---------------------------------------------------------------- fuzz
 
-    enum Kind { Profile, Display, Audio, Input, Games }
+    enum Kind { Profile, Display, Audio, Input, Games, Ads }
 
-    static readonly string[] FileOf = [ProfileStore.FileName, DisplaySettings.FileName, AudioSettings.FileName, KeyBindings.FileName, "games.txt"];
+    static readonly string[] FileOf = [ProfileStore.FileName, DisplaySettings.FileName, AudioSettings.FileName, KeyBindings.FileName, "games.txt", HouseAdSettings.FileName];
     const string Board = "trial_board";
 
     static int Fuzz(int n, string? exe, int sample)
@@ -71,7 +71,7 @@ public static class Trials
         var bases = Bases(Path.Combine(root, "base"));
         var random = new Random(20);
         var failures = new List<string>();
-        int[] perKind = new int[5];
+        int[] perKind = new int[FileOf.Length];
         int started = 0, startFailures = 0;
         int every = sample > 0 ? Math.Max(1, n / sample) : int.MaxValue;
         string dir = Path.Combine(root, "case");
@@ -79,15 +79,28 @@ public static class Trials
         Log.Sink = (_, _) => logged++;
         for (int i = 0; i < n; i++)
         {
-            var kind = (Kind)(i % 5);
+            var kind = (Kind)(i % FileOf.Length);
             perKind[(int)kind]++;
             if (Directory.Exists(dir)) Directory.Delete(dir, true);
             Directory.CreateDirectory(dir);
             byte[] mutated = Mutate(bases[kind], random, kind is Kind.Profile or Kind.Games);
             string path = Path.Combine(dir, FileOf[(int)kind]);
             File.WriteAllBytes(path, mutated);
-            if (kind is Kind.Profile or Kind.Games && random.Next(4) == 0)
-                File.WriteAllBytes(path + ".bak", Mutate(bases[kind], random, true)); // a damaged backup as well
+            var beside = new List<(string name, byte[] bytes)>();
+            if (kind is Kind.Profile or Kind.Games)
+            {
+                if (random.Next(4) == 0) beside.Add((".bak", Mutate(bases[kind], random, true))); // a damaged backup as well
+                // A save cut short: its new file, finished or not, and half the time the main file already moved aside.
+                if (random.Next(4) == 0)
+                {
+                    beside.Add((".new", random.Next(2) == 0 ? bases[kind] : Mutate(bases[kind], random, true)));
+                    if (random.Next(2) == 0) { beside.Add((".bak", mutated)); File.Delete(path); }
+                }
+            }
+            // A folder or a link to an endless device in the file's place.
+            bool odd = kind is not (Kind.Profile or Kind.Games) && random.Next(50) == 0;
+            if (odd) { File.Delete(path); NotAFile(path, random); }
+            foreach (var (suffix, bytes) in beside) File.WriteAllBytes(path + suffix, bytes);
             try
             {
                 string? wrong = Check(kind, dir);
@@ -97,14 +110,19 @@ public static class Trials
             {
                 failures.Add($"#{i} {kind}: {ex.GetType().Name}: {ex.Message}");
             }
-            if (exe is not null && i % every == 0)
+            // The case within each run of `every` moves on by one, so the starts take every kind of file in turn.
+            if (exe is not null && i % every == i / every % FileOf.Length % every)
             {
                 // Put the same file back as it was before the loader tidied up, beside good copies of the others.
                 string game = Path.Combine(root, "game");
                 if (Directory.Exists(game)) Directory.Delete(game, true);
                 Directory.CreateDirectory(game);
                 foreach (var (k, text) in bases) File.WriteAllBytes(Path.Combine(game, FileOf[(int)k]), text);
-                File.WriteAllBytes(Path.Combine(game, FileOf[(int)kind]), mutated);
+                string into = Path.Combine(game, FileOf[(int)kind]);
+                File.WriteAllBytes(into, mutated);
+                foreach (var (suffix, bytes) in beside) File.WriteAllBytes(into + suffix, bytes);
+                if (beside.Any(b => b.bytes == mutated)) File.Delete(into);
+                if (odd) { File.Delete(into); NotAFile(into, random); }
                 started++;
                 string[] how = started % 2 == 0
                     ? ["--headless", "--frames", "300", "--data-dir", game]
@@ -135,6 +153,8 @@ public static class Trials
         LevelProgress.Seed();
         PlayerPrefs.SetInt(ProfileKeys.Cash, 123_456);
         PlayerPrefs.SetFloat(ProfileKeys.TotalDistaneCovered, 4321.5f);
+        // A player part way through: stock and tallies for the mutations to land on.
+        for (int k = 0; k < ProfileNumbers.CountKeys.Count; k++) PlayerPrefs.SetInt(ProfileNumbers.CountKeys[k], 1 + k * 7);
         PlayerPrefs.SetString("lastPlayed", DateText.Format(new DateTime(2026, 12, 24, 20, 0, 0)));
         profile.Save();
 
@@ -144,6 +164,7 @@ public static class Trials
         games.ReportProgress("trial_award", 100, _ => { });
         for (int s = 0; s < 5; s++) games.ReportScore(1000 + s * 37, Board, _ => { });
 
+        File.WriteAllText(Path.Combine(dir, HouseAdSettings.FileName), "# sponsor cards after a rewarded button\nsponsor_cards = off\n");
         AudioSettings.soundVolume = 0.7f;
         AudioSettings.musicVolume = 0.4f;
         AudioSettings.Save(Path.Combine(dir, AudioSettings.FileName));
@@ -156,6 +177,7 @@ public static class Trials
             [Kind.Audio] = File.ReadAllBytes(Path.Combine(dir, AudioSettings.FileName)),
             [Kind.Input] = keys,
             [Kind.Games] = File.ReadAllBytes(Path.Combine(dir, FileOf[(int)Kind.Games])),
+            [Kind.Ads] = File.ReadAllBytes(Path.Combine(dir, HouseAdSettings.FileName)),
         };
     }
 
@@ -193,10 +215,11 @@ public static class Trials
                     bytes.InsertRange(LineStart(bytes, r), Encoding.UTF8.GetBytes(new string((char)('a' + r.Next(26)), r.Next(2) == 0 ? 5_000 : 200_000) + "\n"));
                     break;
                 default: // a well-formed line of the wrong type or an unknown key
-                    string line = r.Next(3) switch
+                    string line = r.Next(4) switch
                     {
                         0 => $"i cash={Odd[r.Next(Odd.Length)]}\n",
                         1 => $"f helmets={Odd[r.Next(Odd.Length)]}\n",
+                        2 => $"i {ProfileNumbers.CountKeys[r.Next(ProfileNumbers.CountKeys.Count)]}={Odd[r.Next(Odd.Length)]}\n",
                         _ => $"width = {Odd[r.Next(Odd.Length)]}\n",
                     };
                     bytes.InsertRange(LineStart(bytes, r), Encoding.UTF8.GetBytes(line));
@@ -205,6 +228,12 @@ public static class Trials
         }
         var result = bytes.ToArray();
         return sum && r.Next(2) == 0 ? Resum(result) : result;
+    }
+
+    static void NotAFile(string path, Random r)
+    {
+        if (r.Next(2) == 0) Directory.CreateDirectory(path);
+        else File.CreateSymbolicLink(path, r.Next(2) == 0 ? "/dev/zero" : "/dev/urandom");
     }
 
     static int LineStart(List<byte> bytes, Random r)
@@ -271,8 +300,14 @@ public static class Trials
                 return null;
             case Kind.Profile:
                 PlayerPrefs.Use(ProfileStore.Open(dir));
+                ProfileNumbers.Mend(); // as every start does
                 GarageProfile.SeedAndRepair();
                 LevelProgress.Seed();
+                foreach (string key in ProfileNumbers.CountKeys)
+                    if (PlayerPrefs.GetInt(key) is < 0 or > ProfileNumbers.MaxCount) return $"{key} = {PlayerPrefs.GetInt(key)}";
+                if (PlayerPrefs.GetInt(ProfileKeys.BatSelect) is < 0 or > 2) return $"melee choice {PlayerPrefs.GetInt(ProfileKeys.BatSelect)}";
+                if (PlayerPrefs.GetInt(ProfileKeys.PistolSelect) is < 0 or > 2) return $"firearm choice {PlayerPrefs.GetInt(ProfileKeys.PistolSelect)}";
+                if (PlayerPrefs.GetInt(ProfileKeys.Levels) is < LevelTable.First or > LevelTable.Last) return $"level {PlayerPrefs.GetInt(ProfileKeys.Levels)}";
                 foreach (var p in typeof(ProfileNumbers).GetProperties(BindingFlags.Public | BindingFlags.Static))
                 {
                     object? v = p.GetValue(null);
@@ -281,6 +316,9 @@ public static class Trials
                 }
                 int highest = LevelProgress.HighestUnlocked();
                 if (highest < LevelTable.First || highest > LevelTable.Last) return $"highest level {highest}";
+                return null;
+            case Kind.Ads:
+                HouseAdSettings.Load(path); // on or off: a bool has no range to leave, only the load can fail
                 return null;
             default:
                 var games = new LocalGamesService(ProfileStore.Open(dir, FileOf[(int)Kind.Games], "games record"), "trial");

@@ -30,4 +30,36 @@ public static class ProfileNumbers
     public static float TotalDistaneCovered => PlayerPrefs.GetFloat(ProfileKeys.TotalDistaneCovered, 0f, 0f, float.MaxValue);
 
     static int Count(string key) => PlayerPrefs.GetInt(key, 0, 0, MaxCount);
+
+    /// <summary>Stock and tallies that many places read straight from the profile or add to.</summary>
+    public static IReadOnlyList<string> CountKeys => Counts;
+
+    static readonly string[] Counts =
+    [
+        ProfileKeys.Tickets, ProfileKeys.Shields, ProfileKeys.Helmets, ProfileKeys.Boosts, ProfileKeys.Timers,
+        ProfileKeys.Ammos, ProfileKeys.Missile, ProfileKeys.SingelLevelScore, ProfileKeys.TotalOpponentCrashed,
+        ProfileKeys.OpponentCrashedUsingAxe, ProfileKeys.OpponentCrashedUsingPistol, ProfileKeys.OpponentCrashedUsingShotgun,
+        ProfileKeys.FireStormDestroyed, ProfileKeys.TicketUsed, ProfileKeys.ShieldUsed, ProfileKeys.BoostTimerUsed,
+        ProfileKeys.HelmetUsed, ProfileKeys.NoOfscorePosted,
+    ];
+
+    /// <summary>
+    /// Stores every count of the profile in use back within 0..<see cref="MaxCount"/> and cash at 0 or more, one log
+    /// line for each it mends: the store's and the HUD's counts and the places that add one read the profile as it
+    /// stands, so a hand edit of "-5" helmets or rounds at the int limit would otherwise show or wrap.
+    /// </summary>
+    public static void Mend()
+    {
+        foreach (string key in Counts) Mend(key, MaxCount);
+        Mend(ProfileKeys.Cash, int.MaxValue);
+    }
+
+    static void Mend(string key, int most)
+    {
+        int stored = PlayerPrefs.GetInt(key);
+        int kept = Math.Clamp(stored, 0, most);
+        if (stored == kept) return;
+        Log.Warn($"profile key \"{key}\" holds {stored}; reading it as {kept}");
+        PlayerPrefs.SetInt(key, kept);
+    }
 }

@@ -58,8 +58,10 @@ public static class GameStart
         if (options.attract)
         {
             AttractMode.Begin(options);
+            ProfileNumbers.Mend(); // mends the demo's copy: the player's own file stays as it was
             return null;
         }
+        ProfileNumbers.Mend();
         if (options.level is int level)
         {
             // Choosing the level here is choosing it in the garage.
