@@ -1,4 +1,5 @@
 using System.Numerics;
+using Grindmoto.Platform.Testing;
 using Grindmoto.Testing;
 
 namespace Grindmoto.Platform.Tests.Physics;
@@ -16,35 +17,55 @@ public class KeptBodiesTests
         return GC.GetAllocatedBytesForCurrentThread() - before;
     }
 
-    [Fact]
-    public void A_crate_hidden_when_the_scene_went_live_is_shown_dropped_and_shown_again_without_allocating()
+    static GameHarness HiddenCrate(out Entity crate)
     {
-        Entity crate = null!;
+        Entity made = null!;
         var h = PhysicsWorld.Harness(() =>
         {
             PhysicsWorld.Ground();
-            crate = PhysicsWorld.Box("crate", new Vector3(0f, 2f, 0f), new Vector3(0.5f, 0.5f, 0.5f));
-            crate.SetActive(false);
+            made = PhysicsWorld.Box("crate", new Vector3(0f, 2f, 0f), new Vector3(0.5f, 0.5f, 0.5f));
+            made.SetActive(false);
         });
         h.Step(10);
-        PhysicsModule physics = PhysicsWorld.Module;
+        crate = made;
+        return h;
+    }
 
+    /// <summary>Shows the crate, lets it fall and hides it, twice: the bytes of show, hide, show, hide.</summary>
+    static long[] ShowAndHideTwice(GameHarness h, Entity crate)
+    {
+        var bytes = new long[4];
+        PhysicsModule physics = PhysicsWorld.Module;
         for (int round = 0; round < 2; round++)
         {
             crate.transform.position = new Vector3(0f, 2f, 0f);
-            Assert.Equal(0, Bytes(() =>
+            bytes[round * 2] = Bytes(() =>
             {
                 crate.SetActive(true);
                 physics.SyncTransforms(); // the shape goes into the world here
-            }));
+            });
             h.Step(90);
             // It fell and rests on the ground: a body and a shape, not a ghost.
             Assert.InRange(crate.transform.position.Y, 0.2f, 0.3f);
-            // The physics library grows a table the first time a touching shape leaves it in a process.
-            long hiding = Bytes(() => crate.SetActive(false));
-            if (round > 0) Assert.Equal(0, hiding);
+            bytes[round * 2 + 1] = Bytes(() => crate.SetActive(false));
             Assert.Equal(0, physics.bodyCount);
         }
+        return bytes;
+    }
+
+    [Fact]
+    public void A_crate_hidden_when_the_scene_went_live_is_shown_dropped_and_shown_again_without_allocating()
+    {
+        // The first show in a process compiles its code on this thread, and what that costs the thread varies with
+        // the runtime's timing (a loaded machine saw 3.7 KB once in some fifty runs): a crate in a world of its own
+        // goes the same way first, so what is measured is what showing a crate costs.
+        ShowAndHideTwice(HiddenCrate(out Entity first), first);
+
+        long[] bytes = ShowAndHideTwice(HiddenCrate(out Entity crate), crate);
+        Assert.Equal(0, bytes[0]); // its first show
+        // bytes[1]: the physics library grows a list of its world the first time a touching shape leaves that world.
+        Assert.Equal(0, bytes[2]);
+        Assert.Equal(0, bytes[3]);
     }
 
     [Theory]
