@@ -145,6 +145,7 @@ public class LocalizationTests
     [InlineData("daily")]
     [InlineData("lucky spin")]
     [InlineData("achievements")]
+    [InlineData("settings")]
     public void The_main_menu_and_its_panels_read_in_Chinese_after_the_switch(string? button)
     {
         var f = new Grindmoto.Game.Tests.menus.main.MenuFixture();
