@@ -169,7 +169,7 @@ public static class DesertBikeBuilder
     {
         var bubble = new Material(Shader.Find("Particles/Additive")!)
         {
-            name = "shield", color = new Color(0.3f, 0.6f, 1f, 0.35f), emission = new Color(0.15f, 0.35f, 0.8f),
+            name = "shield", color = new Color(0.3f, 0.6f, 1f, 0.55f), emission = new Color(0.15f, 0.35f, 0.8f),
         };
         Entity e = BikeModel.Part("shieldEffect", Bubble, bubble, parent, new Vector3(0f, 0.35f, 0f));
         e.SetActive(false);
@@ -177,7 +177,23 @@ public static class DesertBikeBuilder
     }
 
     static Mesh Bubble => MeshCache.Get("shield bubble", () =>
-        new MeshBuilder { color = Color.white }.Sphere(Vector3.Zero, ShieldRadius, 14, 9, smooth: true).ToMesh(""));
+    {
+        Mesh m = new MeshBuilder { color = Color.white }.Sphere(Vector3.Zero, ShieldRadius, 14, 9, smooth: true).ToMesh("");
+        // The chase camera looks down through the bubble's top at the road ahead: the glow sits in a band round the
+        // bike's flanks and fades out above the rider's shoulders, so the shield shows and the road stays clear.
+        Vector3[] v = m.vertices;
+        var colours = new Color[v.Length];
+        for (int i = 0; i < v.Length; i++)
+        {
+            float up = v[i].Y / ShieldRadius;
+            float a = Math.Clamp((BubbleFadeTop - up) / (BubbleFadeTop - BubbleFullBelow), 0f, 1f);
+            colours[i] = new Color(1f, 1f, 1f, a * a);
+        }
+        m.colors = colours;
+        return m;
+    });
+
+    const float BubbleFadeTop = 0.2f, BubbleFullBelow = -0.45f; // heights over the bubble's middle, in radii
 
     /// <summary>The fireball shown when the bike blows up.</summary>
     static Entity Explosion(Transform parent)
