@@ -28,10 +28,12 @@ public class LevelTableTests
     [MemberData(nameof(Levels))]
     public void The_race_built_for_a_level_takes_its_finish_shield_and_camera_timing_from_its_row(int level)
     {
-        Race(level);
+        GameHarness h = Race(level);
         LevelRow row = LevelTable.Of(level);
         Assert.Equal(row.finishZ, Entity.FindWithTag("Finish")!.transform.position.Z);
         Assert.Equal(row.shield, heavyBikeTurns.shieldOn);
+        handleArrow.start = tiltControl.startTiltAfterCam = true; // the button shows once the ride is under way
+        h.Step();
         Assert.Equal(row.shield, endlessmodeGraphics.instance!.shieldBtn!.activeSelf);
         Assert.Equal(row.cameraSwitchSeconds, PhycamViews.instance!.cameraSwitchTime);
         Assert.DoesNotContain(Log.Recent(), l => l.text.Contains("profile level"));

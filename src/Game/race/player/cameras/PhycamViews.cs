@@ -19,6 +19,8 @@ public sealed partial class PhycamViews : Behaviour
     public static readonly Color OrangeTint = new(0.88f, 0.51f, 0.05f, 0.3f);
 
     public Entity? timerBG;
+    public Entity? shieldBtn; // on the shield levels it comes and goes with the gauge: nothing to press while the rider is down
+    bool shieldLevel;
     public Image? timerFG;
     public Entity? timeSlowPanel;
     public heavyBikeTurns? parentBike;
@@ -48,6 +50,7 @@ public sealed partial class PhycamViews : Behaviour
     public override void Awake()
     {
         instance = this;
+        shieldLevel = LevelTable.Current.shield;
         follow = GetComponent<camFollow>();
         DelayedCalls.Warm(this, nameof(changeBack), nameof(adjustCam), nameof(closeUpSettled), nameof(closeUpOver));
         CameraView.TryGet(CameraView.Chase, out _);   // builds the view table now, not at the first knock-out
@@ -94,6 +97,7 @@ public sealed partial class PhycamViews : Behaviour
         levelClear |= RiderLevelClear;
 
         SetShown(timerBG, Racing);
+        if (shieldLevel) SetShown(shieldBtn, Racing);
         // The gauge's key presses it as a click would; under an item panel (the race frozen) it waits.
         if (Racing && Time.timeScale > 0f && Input.GetActionDown(InputAction.SlowMotion)) SlowMotion();
 

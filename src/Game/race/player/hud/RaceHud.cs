@@ -88,6 +88,7 @@ public sealed class RaceHud
         {
             views.healthBar = hud.healthBar;
             views.timerBG = hud.timerBG;
+            views.shieldBtn = flow.shieldBtn;
             views.timerFG = hud.timerFG;
             views.timeSlowPanel = hud.timeSlowPanel;
         }

@@ -190,4 +190,25 @@ public class RaceHudTests
         }
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
+
+    [Theory]
+    [InlineData(7, true)]
+    [InlineData(1, false)]
+    public void The_shield_button_shows_on_shield_levels_only_while_the_rider_rides_like_the_slow_motion_gauge(int level, bool shieldLevel)
+    {
+        var rig = new RaceRig(level).SkipIntro();
+        rig.Step(2);
+        Entity shield = rig.flow.shieldBtn!;
+        Assert.Equal(shieldLevel, shield.activeSelf);
+        Assert.True(rig.hud.timerBG.activeSelf);
+
+        rig.rider.crash = true; // down on the road, the revival ring to come
+        rig.Step(2);
+        Assert.False(shield.activeSelf);
+        Assert.False(rig.hud.timerBG.activeSelf);
+
+        rig.rider.crash = false;
+        rig.Step(2);
+        Assert.Equal(shieldLevel, shield.activeSelf);
+    }
 }
