@@ -1,10 +1,13 @@
 namespace Grindmoto.Game;
 
-/// <summary>The boost's whole-screen look: the picture streaks out from its centre under a warm wash.</summary>
+/// <summary>
+/// The boost's whole-screen look: the picture streaks out from its centre. Light, and with no wash of its own: the
+/// camera views already tint the frame, and a second wash over a strong streak left the road ahead unreadable.
+/// </summary>
 public sealed class BoostBlur : ImageEffect
 {
-    public float amount = 0.45f;
-    public Color tint = new(1f, 0.55f, 0.1f, 0.12f);
+    public float amount = 0.25f;
+    public Color tint = new(1f, 0.55f, 0.1f, 0f);
 
     Material? blur, wash;
 

@@ -50,6 +50,7 @@ public static class TextureKit
         Resources.Register("glow", Glow);
         Resources.Register("smoke", Smoke);
         Resources.Register("t", () => Solid("t", Color.white, 1));
+        Resources.Register(TintVignette, Vignette);
         Resources.Register("white", () => Solid("white", Color.white, 4));
         Resources.Register("asphalt", Asphalt);
         Resources.Register("sand", Sand);
@@ -174,6 +175,28 @@ public static class TextureKit
                 float d = Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), new Vector2(Size / 2f)) / (Size / 2f);
                 float a = Mathf.Clamp01(1f - d);
                 t.SetPixel(x, y, new Color(1, 1, 1, a * a));
+            }
+        t.Apply();
+        return t;
+    }
+
+    public const string TintVignette = "tint vignette";
+
+    /// <summary>
+    /// The screen tint's shape: a quarter strength in the middle, where the road ahead is read, full at the edges,
+    /// so a boost or slow motion colours the frame without washing out what the rider rides into.
+    /// </summary>
+    static Texture2D Vignette()
+    {
+        const int Size = 64;
+        const float Middle = 0.25f;
+        var t = new Texture2D(Size, Size) { name = TintVignette, wrapMode = TextureWrapMode.Clamp };
+        for (int y = 0; y < Size; y++)
+            for (int x = 0; x < Size; x++)
+            {
+                float d = Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), new Vector2(Size / 2f)) / (Size / 2f);
+                float edge = Mathf.Clamp01((d - 0.35f) / 0.6f);
+                t.SetPixel(x, y, new Color(1, 1, 1, Middle + (1f - Middle) * edge * edge * (3f - 2f * edge)));
             }
         t.Apply();
         return t;

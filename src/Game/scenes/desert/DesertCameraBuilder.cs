@@ -26,7 +26,7 @@ public static class DesertCameraBuilder
         PhycamViews views = main.AddComponent<PhycamViews>();
         views.parentBike = bike.bike;
         views.player = bike.root.transform;
-        views.t = Resources.Load<Texture2D>("t");
+        views.t = Resources.Load<Texture2D>(Content.TextureKit.TintVignette);
         views.leftCam = bike.heavy.leftCam;
         views.rightCam = bike.heavy.rightCam;
         cameraShake shake = main.AddComponent<cameraShake>();

@@ -28,4 +28,15 @@ public class IntroCameraViewsTests
         Assert.Equal(CameraView.Chase, PhycamViews.counter);     // a fallen rider gets the chase view at once
         Assert.False(race.views.timerBG!.activeSelf);
     }
+
+    [Fact]
+    public void The_boost_and_slow_motion_tint_is_light_over_the_middle_where_the_road_ahead_is_read()
+    {
+        var race = new RaceRig(level: 1);
+        Texture2D tint = race.views.t!;
+        float middle = tint.GetPixel(tint.width / 2, tint.height / 2).a;
+        float edge = MathF.Min(tint.GetPixel(0, tint.height / 2).a, tint.GetPixel(tint.width / 2, 0).a);
+        Assert.InRange(middle, 0.1f, 0.35f); // still tinted: the player sees the boost is on
+        Assert.True(edge > 0.8f, $"the edges carry the colour: {edge}");
+    }
 }
