@@ -104,6 +104,25 @@ public sealed class SettingsFileTests : IDisposable
 
     public static TheoryData<string> Writers => new() { DisplaySettings.FileName, AudioSettings.FileName, KeyBindings.FileName };
 
+    // The full device is one for the whole machine, and an unshared open of it locks it: a test run beside this one
+    // writing there at the same moment would meet "used by another process" instead of a full disk, so they take turns.
+    static FileStream TurnAtTheFullDevice()
+    {
+        string name = Path.Combine(Path.GetTempPath(), "grindmoto-dev-full.turn");
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (true)
+        {
+            try
+            {
+                return new FileStream(name, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            }
+            catch (IOException) when (waited.Elapsed < TimeSpan.FromSeconds(30))
+            {
+                Thread.Sleep(5);
+            }
+        }
+    }
+
     static void Save(string writer, string path)
     {
         switch (writer)
@@ -123,6 +142,7 @@ public sealed class SettingsFileTests : IDisposable
         File.WriteAllText(path, "# the old settings\n");
         // Every write through the temp file's name lands on a device that is always full.
         File.CreateSymbolicLink(path + ".tmp", "/dev/full");
+        using FileStream turn = TurnAtTheFullDevice();
 
         var error = Assert.ThrowsAny<IOException>(() => Save(writer, path));
 
