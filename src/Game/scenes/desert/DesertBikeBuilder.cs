@@ -178,7 +178,7 @@ public static class DesertBikeBuilder
 
     static Mesh Bubble => MeshCache.Get("shield bubble", () =>
     {
-        Mesh m = new MeshBuilder { color = Color.white }.Sphere(Vector3.Zero, ShieldRadius, 14, 9, smooth: true).ToMesh("");
+        Mesh m = new MeshBuilder { color = Color.white }.Sphere(Vector3.Zero, ShieldRadius, 28, 16, smooth: true).ToMesh("");
         // The chase camera looks down through the bubble's top at the road ahead: the glow sits in a band round the
         // bike's flanks and fades out above the rider's shoulders, so the shield shows and the road stays clear.
         Vector3[] v = m.vertices;
