@@ -10,7 +10,7 @@ namespace Grindmoto.Bench;
 
 /// <summary>
 /// Reliability trials, too slow for the test run:
-/// <c>trials fuzz [N] [--exe GAME] [--sample K]</c>: N mutated profile, settings and games files through the loaders,
+/// <c>trials fuzz [N] [--exe GAME] [--sample K]</c>: N mutated profile, settings, host-settings (ads.cfg) and games files through the loaders,
 /// K of them through a headless start of the game;
 /// <c>trials kill [N] [--exe GAME]</c>: kill -9 at N random moments of a saving loop, and of the game when given;
 /// <c>trials kill [N] --exe GAME --career</c>: kill -9 at N random moments of the career bot's run, which goes on from the profile;
