@@ -95,6 +95,7 @@ public static class TextTable
         ("Cash for hits", "击中奖金"),
         ("Total", "总计"),
         ("Out Of Range!!", "超出射程！！"),
+        ("Miss!", "没打中！"),
         ("HEALTH", "生命"),
         ("{0} Km", "{0} 公里"),
 

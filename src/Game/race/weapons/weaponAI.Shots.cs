@@ -8,7 +8,7 @@ public partial class weaponAI
     public const float PistolRange = 40f, ShotgunRange = 50f, MissileRange = 60f;
     const float RivalNearest = 5f, RivalBeyondRange = 10f;
     const float TooClose = 1f;
-    const float WarningSeconds = 1f;
+    const float WarningSeconds = 1f, MissSeconds = 0.6f;
     const int PistolCarHits = 1, ShotgunCarHits = 2, WreckAt = 3;
     const float ShakeAmount = 0.1f, ShakeDuration = 0.1f;
     public const string TargetCarTag = "newLevelHurdle", GangsterTag = "Gangster";
@@ -42,15 +42,26 @@ public partial class weaponAI
             _ => null,
         };
         if (levelID is 6 or 13 or 14) target_obj = target;
+        bool struck = false, warned = false;
         if (target is not null)
         {
             Transform measured = levelID == 6 ? target.transform.parent ?? target.transform : target.transform;
             dist = Vector3.Distance(measured.position, own);
-            if (dist > range) outofRange();
-            else if (dist > TooClose && ShareBand(target.transform.position.X, own.X)) Strike(target, name);
+            if (dist > range)
+            {
+                outofRange();
+                warned = true;
+            }
+            else if (dist > TooClose && ShareBand(target.transform.position.X, own.X))
+            {
+                Strike(target, name);
+                struck = true;
+            }
         }
-        ShootRival(leftBike, name, range, own);
-        ShootRival(rightBike, name, range, own);
+        struck |= ShootRival(leftBike, name, range, own);
+        struck |= ShootRival(rightBike, name, range, own);
+        // A shot hits only what shares its lane band, from 5 ahead: without a word the player takes a miss for a dud.
+        if (!struck && !warned) Missed();
     }
 
     void Strike(Entity target, string name)
@@ -70,13 +81,14 @@ public partial class weaponAI
         }
     }
 
-    void ShootRival(Transform? rival, string name, float range, Vector3 own)
+    bool ShootRival(Transform? rival, string name, float range, Vector3 own)
     {
-        if (rival is null || !rival.entity.activeInHierarchy) return;
+        if (rival is null || !rival.entity.activeInHierarchy) return false;
         Vector3 p = rival.position;
         float ahead = p.Z - own.Z;
-        if (ahead < RivalNearest || ahead > range + RivalBeyondRange || !ShareBand(p.X, own.X)) return;
+        if (ahead < RivalNearest || ahead > range + RivalBeyondRange || !ShareBand(p.X, own.X)) return false;
         rival.entity.GetComponent<IOpponentHit>()?.opponentAttacked(name);
+        return true;
     }
 
     /// <summary>Lane bands share their boundaries, so two x share a band when any one band holds both.</summary>
@@ -173,11 +185,14 @@ public partial class weaponAI
         warning = null;
     }
 
+    // A time, not a routine: a miss comes with most shots, and a shot allocates nothing.
+    void Missed() => missUntil = Time.time + MissSeconds;
+
     public override void OnGUI()
     {
-        if (!RaceLive || !outOfRange) return;
+        if (!RaceLive || !(outOfRange || missed)) return;
         float w = Screen.width, h = Screen.height;
-        GUI.Label(new Rect(0.4f * w, 0.3f * h, 0.3f * w, 0.5f * w), OutOfRangeText, labelStyle);
+        GUI.Label(new Rect(0.4f * w, 0.3f * h, 0.3f * w, 0.5f * w), outOfRange ? OutOfRangeText : MissText, labelStyle);
         GUI.backgroundColor = new Color(0f, 0f, 0f, 0f);
     }
 }

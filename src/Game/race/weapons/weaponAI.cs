@@ -63,6 +63,9 @@ public partial class weaponAI : Behaviour
     public Entity? target_obj;
     public float dist;
     public bool outOfRange;
+    /// <summary>The last shot hit nothing it could reach; "Miss!" shows for a moment.</summary>
+    public bool missed => Time.time < missUntil;
+    float missUntil = float.NegativeInfinity;
     public int layerMask;
     public RaycastHit hit;
     public WeaponLauncher? pistolControl, shotgunControl;
@@ -92,7 +95,7 @@ public partial class weaponAI : Behaviour
     public int shotsResolved { get; private set; }
     public int probeHits { get; private set; }
 
-    const string OutOfRangeText = "Out Of Range!!";
+    const string OutOfRangeText = "Out Of Range!!", MissText = "Miss!";
     const string ProbeRewardText = "+100";
 
     public override void Awake()

@@ -78,6 +78,33 @@ public class weaponAIShotTests
         Assert.Equal(hit ? new[] { gun } : [], rival.hits);
     }
 
+    [Theory]
+    // where the only rival rides (ahead, across), whether the shot hits it, whether "Miss!" shows
+    [InlineData(2f, 0f, false, true)]     // beside the bike: too near for a shot
+    [InlineData(10f, 1.2f, false, true)]  // ahead in the next lane band
+    [InlineData(10f, 0f, true, false)]
+    public void A_shot_that_reaches_nothing_says_so_for_a_moment(float ahead, float across, bool hit, bool miss)
+    {
+        var r = new WeaponRace();
+        HitRecorder rival = r.RivalAhead(ahead, x: r.Bike.X + across);
+        r.w.pistolDamage("pistol", weaponAI.PistolRange);
+        Assert.Equal(hit, rival.hits.Count == 1);
+        Assert.Equal(miss, r.w.missed);
+        Assert.False(r.w.outOfRange);
+        r.rig.Step(40);
+        Assert.False(r.w.missed);
+    }
+
+    [Fact]
+    public void A_target_beyond_reach_is_warned_out_of_range_not_called_a_miss()
+    {
+        var r = new WeaponRace(level: 13);
+        weaponAICarTests.TargetCar(r.Bike + new Vector3(0, 0, 45f));
+        r.w.pistolDamage("pistol", weaponAI.PistolRange);
+        Assert.True(r.w.outOfRange);
+        Assert.False(r.w.missed);
+    }
+
     [Fact]
     public void One_shot_reaches_both_rivals_in_its_band_and_passes_one_in_another_band()
     {
@@ -115,7 +142,7 @@ public class weaponAIShotTests
 public class weaponAICarTests
 {
     /// <summary>A target car as the track builds one: group (with its wake-up) → car → collider on the traffic layer; the group's child 1 is the wreck.</summary>
-    static (startMove group, Entity collider, Entity car, Entity wreck) TargetCar(Vector3 at)
+    internal static (startMove group, Entity collider, Entity car, Entity wreck) TargetCar(Vector3 at)
     {
         var g = new Entity("target car group");
         g.transform.position = at;
