@@ -22,7 +22,10 @@ public static class GarageScene
 
     internal static readonly Vector3 HeavyAt = new(-2.4f, 0, 0), HarleyAt = new(2.4f, 0, 0);
     const float BikeScale = 2.6f;
-    const float WeaponLength = 1.1f;            // world units of the longest side of a weapon on the stand               // the race's bikes are 0.8 long; the garage shows them closer to life
+    // World units of the longest side of a weapon on the stand: the garage's bike is 2.1 long, so a bat stands about
+    // as it would beside the real bike, not as long as the bike.
+    const float MeleeLength = 0.75f, GunLength = 0.95f;
+    const float PedestalTop = 0.64f, TurningHeight = 0.95f;
     static readonly Vector3 CameraOffset = new(0.5f, 1.7f, -5.2f);
     static readonly Vector3 StandOffset = new(1.35f, 0, -1.1f); // the weapon on preview stands beside the bike, in view
 
@@ -86,6 +89,7 @@ public static class GarageScene
         arrival.garageCanvas = store.garageCanvas;
         arrival.levelSelection = store.levelSelection;
         SettingsScreenBuilder.GearButton(store.garageCanvas!.GetComponent<Canvas>()!, new Vector2(1f, 1f), new Vector2(-290, -24));
+        shop.insufficientCash?.transform.SetSiblingIndex(int.MaxValue); // the cash panel's shade goes over the gear too
         yield return 1f;
     }
 
@@ -119,35 +123,46 @@ public static class GarageScene
         BikeModel.Part("pedestal", MapMeshes.Pedestal, BikeModel.VertexLit, root.transform, Vector3.Zero);
         var turning = new Entity("turning");
         turning.transform.SetParent(root.transform, false);
-        turning.transform.localPosition = new Vector3(0, 0.95f, 0);
+        turning.transform.localPosition = new Vector3(0, TurningHeight, 0);
         GarageWeaponStand stand = root.AddComponent<GarageWeaponStand>();
         stand.turning = turning.transform;
         stand.spots = [HeavyAt + StandOffset, HarleyAt + StandOffset];
-        Weapon(turning.transform, "bat", WeaponMeshes.Bat(0.22f), Material.Lit(Palette.Wood, "bat wood"), 90f);
-        Weapon(turning.transform, GarageItems.Axe, WeaponMeshes.Axe, BikeModel.VertexLit, 90f);
+        // Bats stand on the barrel's end and the axe on its handle's, upright on the pedestal, not across the bike.
+        Weapon(turning.transform, "bat", WeaponMeshes.Bat(0.22f), Material.Lit(Palette.Wood, "bat wood"), 0f, MeleeLength);
+        Weapon(turning.transform, GarageItems.Axe, WeaponMeshes.Axe, BikeModel.VertexLit, 180f, MeleeLength);
         string[] bats = ["blueBat", "redBat", "yellowBat"]; // TextureKit.BatColor order
         for (int i = 0; i < bats.Length; i++)
         {
             var paint = new Material(Shader.standard) { name = bats[i], mainTexture = TextureKit.BatColor(i) };
-            Weapon(turning.transform, bats[i], WeaponMeshes.Bat(0.3f), paint, 90f);
+            Weapon(turning.transform, bats[i], WeaponMeshes.Bat(0.3f), paint, 0f, MeleeLength);
         }
         // Modelled for a hanging hand, slide down: the stand shows it upright.
         Weapon(turning.transform, GarageItems.Pistol, WeaponMeshes.Pistol, BikeModel.VertexLit, 180f, 0.6f);
-        Weapon(turning.transform, GarageItems.Shotgun, WeaponMeshes.Shotgun, BikeModel.VertexLit, 0f);
-        Weapon(turning.transform, GarageItems.Missile, WeaponMeshes.MissileLauncher, BikeModel.VertexLit, 0f);
+        Weapon(turning.transform, GarageItems.Shotgun, WeaponMeshes.Shotgun, BikeModel.VertexLit, 0f, GunLength);
+        Weapon(turning.transform, GarageItems.Missile, WeaponMeshes.MissileLauncher, BikeModel.VertexLit, 0f, GunLength);
         stand.Show("");
         return stand;
     }
 
-    static void Weapon(Transform parent, string name, Mesh mesh, Material material, float rollDegrees, float length = WeaponLength)
+    static void Weapon(Transform parent, string name, Mesh mesh, Material material, float rollDegrees, float length)
     {
         Entity e = BikeModel.Part(name, mesh, material, parent, Vector3.Zero);
         Vector3 size = mesh.bounds.size;
         float scale = length / MathF.Max(1e-3f, MathF.Max(size.X, MathF.Max(size.Y, size.Z)));
-        e.transform.localRotation = Quaternion.Euler(0, 0, rollDegrees);
+        Quaternion roll = Quaternion.Euler(0, 0, rollDegrees);
+        e.transform.localRotation = roll;
         e.transform.localScale = new Vector3(scale);
-        // Centre the weapon over the pedestal whatever its mesh's origin.
-        e.transform.localPosition = -Vector3.Transform(mesh.bounds.center * scale, e.transform.localRotation);
+        // Centred over the pedestal whatever its mesh's origin, its lowest point just over the pedestal's top: it
+        // turns there, neither sunk into the pedestal nor floating high above it.
+        Vector3 half = mesh.bounds.size * (0.5f * scale);
+        float below = 0f;
+        for (int c = 0; c < 8; c++)
+        {
+            var corner = new Vector3((c & 1) == 0 ? -half.X : half.X, (c & 2) == 0 ? -half.Y : half.Y, (c & 4) == 0 ? -half.Z : half.Z);
+            below = MathF.Min(below, Vector3.Transform(corner, roll).Y);
+        }
+        float lift = PedestalTop + 0.03f - TurningHeight - below;
+        e.transform.localPosition = -Vector3.Transform(mesh.bounds.center * scale, roll) + new Vector3(0, lift, 0);
     }
 
     static void BuildCamera(Transform parent)

@@ -6,6 +6,8 @@ namespace Grindmoto.Game.Scenes;
 /// <summary>The garage's canvas: top bar, bike specs and arrows, the four shop panels, the step buttons, buy and cancel.</summary>
 internal static class GarageUi
 {
+    // The item strips are solid: the floor's road dashes read through a see-through strip as bars behind the swatches.
+    static readonly Color Solid = new(0.08f, 0.07f, 0.1f, 1f);
     static readonly Color Ink = new(0.08f, 0.07f, 0.1f, 0.85f), Gold = Color.FromHex(0xFFC933), Ember = Color.FromHex(0xF07A1A);
     static readonly Color Light = new(1f, 0.95f, 0.85f);
     const float ItemSize = 96f, ItemGap = 12f;
@@ -58,7 +60,7 @@ internal static class GarageUi
 
         // ---- item panels
         RectTransform bikePanel = UiFactory.Element("bike panel", canvas, new Vector2(0.5f, 0), new Vector2(-110, 30), new Vector2(820, 140));
-        UiFactory.Image(bikePanel, panel, Ink, ImageType.Sliced);
+        UiFactory.Image(bikePanel, panel, Solid, ImageType.Sliced);
         store.bikePanel = bikePanel.entity;
         var heavyBars = new List<Image>();
         var harleyBars = new List<Image>();
@@ -83,7 +85,7 @@ internal static class GarageUi
         shop.bikerBarImage = shirtBars.ToArray();
 
         RectTransform bats = UiFactory.Element("bat panel", canvas, new Vector2(0.5f, 0), new Vector2(-110, 30), new Vector2(820, 140));
-        UiFactory.Image(bats, panel, Ink, ImageType.Sliced);
+        UiFactory.Image(bats, panel, Solid, ImageType.Sliced);
         store.batPanel = bats.entity;
         var batBars = new List<Image>();
         Item(Row(bats, "bats"), 0, "bat", UiSprites.Get(UiSprites.Bat), Color.white, "", batBars, out Button basic).SetActive(false);
@@ -106,7 +108,7 @@ internal static class GarageUi
         (store.batSpecs, shop.batDamage, shop.batrange) = WeaponSpecs(canvas, "bat specs");
 
         RectTransform guns = UiFactory.Element("firearm panel", canvas, new Vector2(0.5f, 0), new Vector2(-110, 30), new Vector2(820, 140));
-        UiFactory.Image(guns, panel, Ink, ImageType.Sliced);
+        UiFactory.Image(guns, panel, Solid, ImageType.Sliced);
         store.firearmPanel = guns.entity;
         var gunBars = new List<Image>();
         shop.pistolLock = Item(Row(guns, "guns"), 0, GarageItems.Pistol, UiSprites.Get(UiSprites.Pistol), Color.white, "", gunBars, out Button pistol);

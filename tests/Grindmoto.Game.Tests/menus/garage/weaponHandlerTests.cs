@@ -71,6 +71,12 @@ public class weaponHandlerTests
         GarageFixture.ButtonNamed("buyItem").Press();
         Assert.True(g.shop.insufficientPanelActive);
         Assert.True(g.shop.insufficientCash!.activeSelf);
+        g.game.Step();
+        // Its shade lies over every other control of the garage, the settings gear too.
+        Button gear = GarageFixture.ButtonNamed(SettingsScreenBuilder.GearName);
+        Graphic? hit = UiModule.Require().Raycast(gear.GetComponent<RectTransform>()!.canvasRect.center *
+            g.store.garageCanvas!.GetComponent<Canvas>()!.scaleFactor);
+        Assert.True(hit!.transform.IsChildOf(g.shop.insufficientCash.transform), $"{hit.name} over the cash panel's shade");
         Assert.Equal(2999, PlayerPrefs.GetInt(ProfileKeys.Cash));
         Assert.NotEqual("true", PlayerPrefs.GetString("bluePurchased"));
 
