@@ -163,8 +163,11 @@ public static class VehicleMeshes
         b.Box(new Vector3(-0.23f, 0.5f, 0.3f), new Vector3(0.015f, 0.12f, 0.015f));
         b.color = Palette.Leather;
         b.BevelBox(new Vector3(0, 0.38f, -0.12f), new Vector3(0.16f, 0.05f, 0.24f), 0.02f);
+        // The lamp sits on a bracket across the raked fork, which passes 0.45 up at 0.345 forward.
+        b.color = Palette.SteelDark;
+        b.Box(new Vector3(0, 0.45f, 0.36f), new Vector3(0.12f, 0.025f, 0.035f));
         b.color = Palette.HeadLight;
-        b.At(new Vector3(0, 0.45f, 0.47f), new Vector3(90, 0, 0)).Cylinder(Vector3.Zero, 0.04f, 0.04f, 0.03f, 8).Back();
+        b.At(new Vector3(0, 0.45f, 0.375f), new Vector3(90, 0, 0)).Cylinder(Vector3.Zero, 0.04f, 0.04f, 0.03f, 8).Back();
         return b.ToMesh("");
     }, () => new MeshBuilder { color = Palette.SteelDark }.Box(new Vector3(0, 0.3f, 0), new Vector3(0.16f, 0.2f, 0.95f)).Box(new Vector3(0, 0.5f, 0.3f), new Vector3(0.5f, 0.03f, 0.03f)).ToMesh(""), FarVehicles);
 }
