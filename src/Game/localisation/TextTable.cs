@@ -78,6 +78,7 @@ public static class TextTable
         ("Not now", "以后再说"),
         ("Feedback", "反馈"),
         ("HOW CAN WE DO BETTER?", "我们怎样能做得更好？"),
+        ("Tell us what went wrong or what you would like.", "告诉我们哪里出了问题，或者你想要什么。"),
         ("Write to us", "给我们写信"),
         ("No thanks", "不用了"),
         ("Use a helmet", "使用头盔"),

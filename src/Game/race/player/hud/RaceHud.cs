@@ -296,15 +296,17 @@ public sealed class RaceHud
 
     void BuildPrompts(endlessmodeGraphics flow)
     {
-        RectTransform rate = Panel(canvas, "rateUsPanel", "ENJOYING THE RIDE?");
-        UiFactory.Text(UiFactory.Element("ask", rate, Centre, new Vector2(0, 40), new Vector2(700, 60)),
+        RectTransform rate = Panel(canvas, "rateUsPanel", "ENJOYING THE RIDE?", size: PromptSize);
+        UiFactory.Text(UiFactory.Element("ask", rate, Centre, new Vector2(0, 10), new Vector2(700, 60)),
             "Rate Grindmoto and tell your friends.", BodySize, Ink);
         WayBack(rate, Row(rate, flow, ("Rate", nameof(endlessmodeGraphics.yesRate)), ("Not now", nameof(endlessmodeGraphics.noRate)),
             ("Feedback", nameof(endlessmodeGraphics.feedBackFtn)))[1]);
         flow.rateUsPanel = rate.entity;
         rate.entity.SetActive(false);
 
-        RectTransform feedback = Panel(canvas, "feedBackPanel", "HOW CAN WE DO BETTER?");
+        RectTransform feedback = Panel(canvas, "feedBackPanel", "HOW CAN WE DO BETTER?", size: PromptSize);
+        UiFactory.Text(UiFactory.Element("ask", feedback, Centre, new Vector2(0, 10), new Vector2(760, 60)),
+            "Tell us what went wrong or what you would like.", BodySize, Ink);
         WayBack(feedback, Row(feedback, flow, ("Write to us", nameof(endlessmodeGraphics.EmailUs)),
             ("No thanks", nameof(endlessmodeGraphics.noFeedbackFtn)))[1]);
         flow.feedBackPanel = feedback.entity;
@@ -334,7 +336,7 @@ public sealed class RaceHud
             "Use a helmet", BodySize);
         if (revival is not null) reviveButton.Bind(revival, nameof(global::Grindmoto.Game.revivePlayer.revival));
 
-        RectTransform bundle = Panel(canvas, "bundlePanel", "NO HELMETS LEFT");
+        RectTransform bundle = Panel(canvas, "bundlePanel", "NO HELMETS LEFT", size: ItemPanelSize);
         UiFactory.Text(UiFactory.Element("hint", bundle, Centre, new Vector2(0, 40), new Vector2(700, 60)),
             "Helmets come from pickups and the store.", BodySize, Ink);
         Button close = UiFactory.Button("close", bundle, Bottom, new Vector2(0, 40), ButtonSize, ButtonSprite, QuietButtonColour,
@@ -349,7 +351,7 @@ public sealed class RaceHud
 
     void BuildTimerPanel(PhycamViews? views)
     {
-        RectTransform panel = Panel(canvas, "timeSlowPanel", "NO SLOW-MOTION TIMERS");
+        RectTransform panel = Panel(canvas, "timeSlowPanel", "NO SLOW-MOTION TIMERS", size: ItemPanelSize);
         UiFactory.Text(UiFactory.Element("hint", panel, Centre, new Vector2(0, 40), new Vector2(700, 60)),
             "Timers come from clock pickups and the store.", BodySize, Ink);
         Button close = UiFactory.Button("close", panel, Bottom, new Vector2(0, 40), ButtonSize, ButtonSprite, QuietButtonColour,
@@ -373,9 +375,12 @@ public sealed class RaceHud
         panel.entity.GetComponent<FocusScope>()!.firstSelected = back;
     }
 
-    internal static RectTransform Panel(Component parent, string name, string title, Color? titleColour = null)
+    /// <summary>A prompt's height: a title, a line and a row of buttons; an item panel's adds its row of offers.</summary>
+    static readonly Vector2 PromptSize = new(860, 320), ItemPanelSize = new(860, 460);
+
+    internal static RectTransform Panel(Component parent, string name, string title, Color? titleColour = null, Vector2? size = null)
     {
-        RectTransform rt = UiFactory.Element(name, parent, Centre, Vector2.Zero, new Vector2(860, 560));
+        RectTransform rt = UiFactory.Element(name, parent, Centre, Vector2.Zero, size ?? new Vector2(860, 560));
         UiFactory.Image(rt, PanelSprite, PanelColour, ImageType.Sliced);
         UiFactory.Text(UiFactory.Element("title", rt, Top, new Vector2(0, -24), new Vector2(800, 80)), title, TitleSize,
             titleColour ?? Sand);

@@ -118,6 +118,40 @@ public class RaceHudTests
         Assert.Same(offer, UiModule.Require().frontScope?.entity);
     }
 
+    [Theory]
+    [InlineData("rateUsPanel")]
+    [InlineData("feedBackPanel")]
+    [InlineData("bundlePanel")]
+    [InlineData("timeSlowPanel")]
+    public void A_prompt_is_no_taller_than_what_it_says_and_its_pieces_sit_apart_inside_it(string name)
+    {
+        var race = new Race();
+        Transform panel = race.hud.canvas.transform.FindDeep(name)!;
+        if (name == "bundlePanel") race.hud.canvas.transform.FindDeep("revival screen")!.entity.SetActive(true);
+        panel.entity.SetActive(true);
+        race.harness.Step();
+        Rect box = panel.GetComponent<RectTransform>()!.canvasRect;
+        var pieces = new List<Rect>();
+        for (int i = 0; i < panel.childCount; i++)
+        {
+            Transform c = panel.GetChild(i);
+            if (!c.entity.activeSelf) continue;
+            if (c.GetComponent<Text>() is { text.Length: 0 }) continue;
+            pieces.Add(c.GetComponent<RectTransform>()!.canvasRect);
+        }
+        Assert.True(pieces.Count >= 3, $"{name} says nothing between its title and its buttons");
+        pieces.Sort((a, b) => b.yMax.CompareTo(a.yMax));
+        float top = box.yMax;
+        foreach (Rect r in pieces)
+        {
+            Assert.True(r.xMin >= box.xMin && r.xMax <= box.xMax && r.yMin >= box.yMin && r.yMax <= box.yMax, $"{r} outside {name}");
+            // Empty bands of more than about two lines read as a panel missing its text.
+            Assert.True(top - r.yMax < 100f, $"{top - r.yMax:F0} empty above {r} in {name}");
+            top = MathF.Min(top, r.yMin);
+        }
+        Assert.True(top - box.yMin < 100f, $"{top - box.yMin:F0} empty under the last piece of {name}");
+    }
+
     [Fact]
     public void The_shield_button_shows_on_shield_levels_with_the_stock()
     {
