@@ -132,8 +132,11 @@ public static class HostileMeshes
     public static Mesh Debris => MeshCache.Get("blast debris", () =>
         new MeshBuilder { color = Burnt, facetJitter = 0.3f }.Box(Vector3.Zero, new Vector3(0.16f, 0.08f, 0.12f)).ToMesh(""));
 
-    /// <summary>A gangster standing on the road's shoulder: boots, jeans, a red vest, a bald head.</summary>
-    public static Mesh Gangster => MeshCache.Get("gangster", () =>
+    /// <summary>
+    /// A gangster standing on the road's shoulder: boots, jeans, a red vest, a bald head and his free arm at −x, or at
+    /// +x when <paramref name="mirrored"/> (the axe arm is a part of its own, on the other side).
+    /// </summary>
+    public static Mesh Gangster(bool mirrored) => MeshCache.Get(mirrored ? "gangster mirrored" : "gangster", () =>
     {
         var b = new MeshBuilder { color = Palette.Leather };
         foreach (float x in new[] { -0.09f, 0.09f }) b.Box(new Vector3(x, 0.05f, 0.03f), new Vector3(0.1f, 0.1f, 0.18f));
@@ -142,7 +145,7 @@ public static class HostileMeshes
         b.color = Palette.Hazard;
         b.Box(new Vector3(0, 0.82f, 0), new Vector3(0.38f, 0.46f, 0.22f));
         b.color = Palette.Skin;
-        b.Box(new Vector3(-0.23f, 0.82f, 0), new Vector3(0.08f, 0.42f, 0.09f));
+        b.Box(new Vector3(mirrored ? 0.23f : -0.23f, 0.82f, 0), new Vector3(0.08f, 0.42f, 0.09f));
         b.Sphere(new Vector3(0, 1.18f, 0), 0.12f, 8, 6);
         b.color = Palette.Rubber;
         b.Box(new Vector3(0, 1.2f, 0.1f), new Vector3(0.18f, 0.04f, 0.03f));

@@ -32,8 +32,11 @@ public static class DesertGangstersBuilder
             g.transform.rotation = FacingRider;
             var itself = new Entity("itself");
             itself.transform.SetParent(g.transform, false);
-            BikeModel.Part("body", HostileMeshes.Gangster, BikeModel.VertexLit, itself.transform, Vector3.Zero);
-            Entity arm = BikeModel.Part("axe arm", HostileMeshes.GangsterAxeArm, BikeModel.VertexLit, itself.transform, new Vector3(0.2f, 1.05f, 0f));
+            // The axe in the hand on the road's side; he faces the rider, so world +x is his own −x.
+            float roadward = x < 2.85f ? 1f : -1f;
+            bool axeAtMinusX = roadward > 0f;
+            BikeModel.Part("body", HostileMeshes.Gangster(axeAtMinusX), BikeModel.VertexLit, itself.transform, Vector3.Zero);
+            Entity arm = BikeModel.Part("axe arm", HostileMeshes.GangsterAxeArm, BikeModel.VertexLit, itself.transform, new Vector3(-roadward * 0.2f, 1.05f, 0f));
             CapsuleCollider capsule = g.AddComponent<CapsuleCollider>();
             capsule.center = new Vector3(0f, 0.6f, 0f);
             capsule.radius = 0.2f;
@@ -43,8 +46,8 @@ public static class DesertGangstersBuilder
             thug.itself = itself.transform;
             thug.axeArm = arm.transform;
             thug.hitSound = SoundBank.Get(SoundBank.Punch);
-            thug.axeAttack = AttackVolume(g.transform, x < 2.85f ? 1f : -1f);
-            Entity ragdoll = Ragdoll("gangsterRagdoll " + i);
+            thug.axeAttack = AttackVolume(g.transform, roadward);
+            Entity ragdoll = Ragdoll("gangsterRagdoll " + i, axeAtMinusX);
             roots.Add(ragdoll);
             thug.ragdoll = ragdoll.transform;
             thug.ragdoll_rigid = ragdoll.transform.Find("Bip01");
@@ -76,7 +79,7 @@ public static class DesertGangstersBuilder
     /// The thrown body: the hip "Bip01" is the one rigid body, with the torso on it; head, arms and legs swing from
     /// their joints. Posed so that, placed where the gangster is thrown from, the hip stands where his hip stood.
     /// </summary>
-    static Entity Ragdoll(string name)
+    static Entity Ragdoll(string name, bool axeAtMinusX)
     {
         var root = new Entity(name);
         Quaternion turn = Quaternion.Euler(0f, 90f, 0f);
@@ -111,7 +114,7 @@ public static class DesertGangstersBuilder
         {
             Transform upper = Part("upper arm", HostileMeshes.GangsterArmMesh, h, new Vector3(side * 0.23f, HostileMeshes.GangsterTorso - 0.04f, 0f), side * 10f);
             Limb(upper, HostileMeshes.GangsterUpperArm, 150f, -Vector3.UnitY);
-            Transform fore = Part("forearm", HostileMeshes.GangsterForearmMesh(axe: side > 0f), upper, new Vector3(0f, -HostileMeshes.GangsterUpperArm, 0f), 0f);
+            Transform fore = Part("forearm", HostileMeshes.GangsterForearmMesh(axe: axeAtMinusX ? side < 0f : side > 0f), upper, new Vector3(0f, -HostileMeshes.GangsterUpperArm, 0f), 0f);
             Limb(fore, HostileMeshes.GangsterForearm, 120f, -Vector3.UnitY);
         }
         foreach (float side in new[] { -1f, 1f })

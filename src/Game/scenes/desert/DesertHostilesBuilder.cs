@@ -216,7 +216,7 @@ public static class DesertHostilesBuilder
         smoke.time = seconds;
         smoke.startWidth = 0.14f;
         smoke.endWidth = 0.02f;
-        smoke.startColor = new Color(0.85f, 0.82f, 0.78f, 0.75f);
+        smoke.startColor = new Color(0.85f, 0.82f, 0.78f, 0.5f);   // faint enough not to read as a sheet where it passes by the camera
         smoke.endColor = new Color(0.6f, 0.58f, 0.55f, 0f);
         return smoke;
     }
