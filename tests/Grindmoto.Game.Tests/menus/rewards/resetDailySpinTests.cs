@@ -97,11 +97,16 @@ public class resetDailySpinTests
             f.game.RunUntil(() => spin.firework!.activeSelf, 120, "the fireworks");
             string message = spin.wonKey == ProfileKeys.Cash ? RewardTexts.WonCash(spin.amountOfBonus) : RewardTexts.WonReward;
             f.game.RunUntil(() => spin.bonusText!.text == message, 120, "the typed message");
+            // The card stays in the prize panel until it is closed: the reel's rest card must not pass for the prize.
+            Vector3 shown = spin.won!.position;
+            f.game.StepSeconds(8f);
+            Assert.True(MainMenuScript.bonusGiven);
+            Assert.True(Vector3.Distance(shown, spin.won.position) < 1e-3f);
+            spin.closeWonnerPanel();
             f.game.RunUntil(() => !MainMenuScript.bonusGiven, 60 * 8, "the reel coming home");
             Assert.True(Vector3.Distance(resetDailySpin.Home, spin.transform.localPosition) < 1e-4f);
             foreach (Transform item in spin.childs) Assert.Equal(item.entity.GetComponent<spinChild>()!.startingPos, item.localPosition);
             for (int k = 0; k < PrizeKeys.Length; k++) Assert.Equal(before[k] + (PrizeKeys[k] == spin.wonKey ? spin.amountOfBonus : 0), PlayerPrefs.GetInt(PrizeKeys[k]));
-            spin.closeWonnerPanel();
             f.game.Step();
         }
         f.Tap(KeyCode.Return);
@@ -128,6 +133,8 @@ public class resetDailySpinTests
         Assert.Equal(0, PlayerPrefs.GetInt(ProfileKeys.Tickets));
         Assert.Equal(RewardPanels.Prizes[4].amount, PlayerPrefs.GetInt(ProfileKeys.Shields) - 3);
         Assert.Equal((helmets, cash), (PlayerPrefs.GetInt(ProfileKeys.Helmets), PlayerPrefs.GetInt(ProfileKeys.Cash)));
+        f.game.RunUntil(() => spin.wonnerPanel!.activeSelf, 60 * 4, "the prize panel");
+        spin.closeWonnerPanel();
         f.game.RunUntil(() => !MainMenuScript.bonusGiven, 60 * 8, "the reel coming home");
         f.menu.spinBack();
         Assert.False(f.menu.spinPanel!.activeSelf);
