@@ -280,6 +280,7 @@ public sealed class resetDailySpin : Behaviour
     IEnumerator FlyBack(Transform item)
     {
         yield return showWait;
+        firework?.SetActive(false);
         // The card stays in the prize panel while it is read: flown home, the reel's rest card would pass for the prize.
         while (wonnerPanel is { activeSelf: true }) yield return null;
         while (moveTowardOriginal)
