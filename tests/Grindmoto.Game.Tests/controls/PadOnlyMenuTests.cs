@@ -128,15 +128,16 @@ public class PadOnlyScreensTests
         Assert.True(storeBtnHandlers.levelSelectionActive);
         g.game.StepSeconds(1.5f); // the camera flies to the map
 
-        pad.Press(KeyCode.JoystickDpadRight); // opens the current place
-        pad.Press(KeyCode.JoystickDpadRight);
+        pad.Press(KeyCode.JoystickDpadRight); // opens the current place: 1 is won, so the 2 it opened
         var place = Entity.Find("canvasPlayBtn")!.GetComponent<MissionSelection_CS>()!;
         Assert.Equal("2", place.levelNumber);
         pad.B(); // closes the place, not the map
         Assert.True(storeBtnHandlers.levelSelectionActive);
         Assert.Null(LevelPlanesFuncs.openPlace);
-        pad.Press(KeyCode.JoystickDpadRight); // the current place again, then the next
+        pad.Press(KeyCode.JoystickDpadRight); // the current place again, the next, and back
         pad.Press(KeyCode.JoystickDpadRight);
+        Assert.Equal("3", place.levelNumber);
+        pad.Press(KeyCode.JoystickDpadLeft);
         Assert.Equal("2", place.levelNumber);
         pad.A();
         Assert.Equal(2, PlayerPrefs.GetInt(ProfileKeys.Levels));

@@ -36,10 +36,14 @@ public sealed class MapKeys : Behaviour
 
     int OpenIndex() => LevelPlanesFuncs.openPlace is { } p ? Array.IndexOf(places, p) : -1;
 
-    /// <summary>The place of the profile's current level: where the last race was, or the next to play.</summary>
+    /// <summary>
+    /// The place of the profile's current level: the last race's if it is still to win, else the one it opened, so
+    /// a player back on the map after a win is offered the next level, and after a loss the same one again.
+    /// </summary>
     int CurrentIndex()
     {
         int level = LevelTable.Clamp(PlayerPrefs.GetInt(ProfileKeys.Levels));
+        if (LevelProgress.IsCompleted(level) && level < LevelTable.Last) level++;
         return Math.Clamp(level - LevelTable.First, 0, places.Length - 1);
     }
 

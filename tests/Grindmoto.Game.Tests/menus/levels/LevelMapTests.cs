@@ -76,7 +76,10 @@ public class LevelMapTests
     public void Keys_walk_the_map_glide_the_camera_play_the_open_place_and_Escape_closes_then_goes_back()
     {
         var map = Map(unlockedUpTo: 3);
-        map.Tap(KeyCode.RightArrow); // opens the current level
+        PlayerPrefs.SetInt(ProfileKeys.Levels, 1);
+        map.Tap(KeyCode.RightArrow); // opens the current level: 1 was won, so the one it opened
+        Assert.Equal("2", Entity.Find("canvasPlayBtn")!.GetComponent<MissionSelection_CS>()!.levelNumber);
+        map.Tap(KeyCode.LeftArrow);
         Assert.Equal("1", Entity.Find("canvasPlayBtn")!.GetComponent<MissionSelection_CS>()!.levelNumber);
         map.Tap(KeyCode.RightArrow);
         map.Tap(KeyCode.RightArrow);
@@ -92,6 +95,19 @@ public class LevelMapTests
         map.Tap(KeyCode.Escape);
         Assert.False(storeBtnHandlers.levelSelectionActive);
         Assert.True(map.store.bikeModel!.activeSelf);
+    }
+
+    [Theory]
+    [InlineData(7, 8, "8")]   // the last race won: Enter offers the level it opened
+    [InlineData(7, 7, "7")]   // the last race lost: the same level again
+    [InlineData(5, 8, "6")]   // an older level replayed and won: the one after it
+    [InlineData(16, 16, "16")] // the last level, won or not, has no next
+    public void Enter_on_the_map_opens_the_last_raced_level_unless_it_was_won_then_the_next(int lastRaced, int unlockedUpTo, string opened)
+    {
+        var map = Map(unlockedUpTo);
+        PlayerPrefs.SetInt(ProfileKeys.Levels, lastRaced);
+        map.Tap(KeyCode.Return);
+        Assert.Equal(opened, Entity.Find("canvasPlayBtn")!.GetComponent<MissionSelection_CS>()!.levelNumber);
     }
 
     [Fact]
