@@ -234,18 +234,7 @@ public static class RewardPanels
         view.ticketsText = UiFactory.Text(UiFactory.Element("count", count, new Vector2(1, 0.5f), new Vector2(-16, 0), new Vector2(90, 46)), "0", 28, Light,
             TextAnchor.MiddleRight);
 
-        // The prize panel with the showcase spot at its left, where the won card lands.
-        RectTransform won = UiFactory.Element("wonnerPanel", panel, Bottom, new Vector2(0, 112), new Vector2(720, 176));
-        UiFactory.Image(won, PanelSprite, new Color(0.13f, 0.09f, 0.08f, 0.97f), ImageType.Sliced);
-        UiFactory.Text(UiFactory.Element("heading", won, TopLeft, new Vector2(214, -14), new Vector2(480, 44)), "PRIZE!", 36, Sand, TextAnchor.MiddleLeft);
-        spin.bonusText = UiFactory.Text(UiFactory.Element("bonusText", won, TopLeft, new Vector2(214, -62), new Vector2(490, 44)), "", 28, Gold, TextAnchor.MiddleLeft);
-        Button ok = UiFactory.Button("closeWonnerPanel", won, new Vector2(1, 0), new Vector2(-20, 16), new Vector2(180, 54), ButtonSprite, Go, "GREAT!", 26, Color.white)
-            .Bind(spin, nameof(resetDailySpin.closeWonnerPanel));
-        won.pivot = new Vector2(0.5f, 0f);
-        won.entity.AddComponent<FocusScope>().firstSelected = ok;
-        spin.wonnerPanel = won.entity;
-
-        // Fireworks and the flying card go over everything else on the panel.
+        // Fireworks burst behind the prize panel, so its title and message stay readable; the flying card goes over all.
         RectTransform fw = UiFactory.Element("firework", panel, Centre, reelArea.anchoredPosition + TargetPx, Vector2.Zero);
         RewardFireworks fireworks = fw.entity.AddComponent<RewardFireworks>();
         var sparks = new RectTransform[96];
@@ -261,6 +250,17 @@ public static class RewardPanels
         fireworks.sparkImages = sparkImages;
         fw.entity.SetActive(false);
         spin.firework = fw.entity;
+
+        // The prize panel with the showcase spot at its left, where the won card lands.
+        RectTransform won = UiFactory.Element("wonnerPanel", panel, Bottom, new Vector2(0, 112), new Vector2(720, 176));
+        UiFactory.Image(won, PanelSprite, new Color(0.13f, 0.09f, 0.08f, 0.97f), ImageType.Sliced);
+        UiFactory.Text(UiFactory.Element("heading", won, TopLeft, new Vector2(214, -14), new Vector2(480, 44)), "PRIZE!", 36, Sand);
+        spin.bonusText = UiFactory.Text(UiFactory.Element("bonusText", won, TopLeft, new Vector2(214, -62), new Vector2(490, 44)), "", 28, Gold);
+        Button ok = UiFactory.Button("closeWonnerPanel", won, new Vector2(1, 0), new Vector2(-20, 16), new Vector2(180, 54), ButtonSprite, Go, "GREAT!", 26, Color.white)
+            .Bind(spin, nameof(resetDailySpin.closeWonnerPanel));
+        won.pivot = new Vector2(0.5f, 0f);
+        won.entity.AddComponent<FocusScope>().firstSelected = ok;
+        spin.wonnerPanel = won.entity;
 
         RectTransform flying = PrizeCard(panel, "won card", null, "", out _);
         view.wonOrigin = reelArea.anchoredPosition;

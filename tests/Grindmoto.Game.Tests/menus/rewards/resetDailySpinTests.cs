@@ -20,6 +20,23 @@ public class resetDailySpinTests
         return (f, Entity.FindObjectOfType<resetDailySpin>()!);
     }
 
+    [Fact]
+    public void The_fireworks_burst_behind_the_prize_panel_so_its_title_and_message_stay_readable()
+    {
+        var (f, spin) = OpenSpin(tickets: 1);
+        f.Tap(KeyCode.Return);
+        f.game.RunUntil(() => spin.firework!.activeSelf, 60 * 60, "the fireworks");
+        f.game.StepSeconds(0.5f); // sparks out in the air
+        var items = new List<UiDrawItem>();
+        Engine.Current!.Module<UiModule>().CollectDrawItems(items);
+
+        Sprite spark = Grindmoto.Game.Content.UI.UiSprites.Get(Grindmoto.Game.Content.UI.UiSprites.Disc);
+        int title = items.FindIndex(i => i.kind == UiDrawKind.Text && i.text == "PRIZE!");
+        int sparks = items.Count(i => i.kind == UiDrawKind.Image && i.sprite == spark && i.rect.width < 30f);
+        Assert.True(title >= 0 && sparks > 0, $"title at {title}, {sparks} sparks");
+        Assert.DoesNotContain(items.Skip(title), i => i.kind == UiDrawKind.Image && i.sprite == spark && i.rect.width < 30f);
+    }
+
     [Theory]
     [InlineData(1280, 720, 30f, false)]
     [InlineData(1280, 720, 31f, true)]
