@@ -150,7 +150,8 @@ public static class RewardPanels
             tring.volume = 0.35f;
             item.AddComponent<spinChild>().tringSound = tring;
         }
-        Volume(rig, "reset", new Vector3(StripLeft, 0f, resetDailySpin.Home.Z));
+        Transform reset = Volume(rig, "reset", new Vector3(StripLeft, 0f, resetDailySpin.Home.Z));
+        for (int i = 0; i < parent.transform.childCount; i++) parent.transform.GetChild(i).entity.GetComponent<spinChild>()!.resetVolume = reset;
         Volume(rig, "soundTrigger", new Vector3(0f, 0f, resetDailySpin.Home.Z));
         var pointer = new Entity("pointer");
         pointer.transform.SetParent(rig.transform, false);
@@ -174,7 +175,7 @@ public static class RewardPanels
         return spin;
     }
 
-    static void Volume(Entity rig, string name, Vector3 at)
+    static Transform Volume(Entity rig, string name, Vector3 at)
     {
         var e = new Entity(name);
         e.transform.SetParent(rig.transform, false);
@@ -182,6 +183,7 @@ public static class RewardPanels
         BoxCollider c = e.AddComponent<BoxCollider>();
         c.size = new Vector3(0.5f, 3f, 2f);
         c.isTrigger = true;
+        return e.transform;
     }
 
     /// <summary>Every prize pays something: its name holds a kind and its first child's name is a whole number.</summary>

@@ -157,6 +157,29 @@ public class resetDailySpinTests
         Assert.False(f.menu.spinPanel!.activeSelf);
     }
 
+    [Theory]
+    [InlineData(500f)]
+    [InlineData(1200f)]
+    public void A_hard_swipe_keeps_the_reel_whole_under_the_pointer_as_it_turns(float swipe)
+    {
+        var (f, spin) = OpenSpin(tickets: 1);
+        Transform pointer = spin.pointer!;
+        float reach = SpinReelView.HalfWidth / SpinReelView.PixelsPerUnit, half = 3.3f / 2f + 0.05f;
+        spin.Swiped(swipe);
+        for (int step = 0; spin.start && step < 60 * 60; step++)
+        {
+            f.game.Step();
+            if (!spin.start) break;
+            // Every spot of the visible strip has a prize within half a slot of it.
+            for (float probe = -reach; probe <= reach; probe += 0.5f)
+            {
+                float nearest = float.MaxValue;
+                foreach (Transform item in spin.childs) nearest = MathF.Min(nearest, MathF.Abs(item.position.X - pointer.position.X - probe));
+                Assert.True(nearest <= half, $"step {step}: a hole {nearest:0.00} wide at {probe:0.0} from the pointer");
+            }
+        }
+    }
+
     [Fact]
     public void A_first_visit_to_the_menu_holds_one_ticket_and_a_spinning_reel_allocates_nothing_frame_to_frame()
     {
