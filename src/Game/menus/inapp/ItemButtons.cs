@@ -53,13 +53,13 @@ public static class ItemButtons
         int quantity, out Text count)
     {
         Button b = UiFactory.Button(name, parent, anchor, at, size, UiSprites.Get(UiSprites.Button), colour, label, fontSize);
-        float width = fontSize * 2.2f + 4f; // room for two digits, so the labels of a row line up
+        float width = fontSize * 2.4f + 4f; // room for "×10", so the labels of a row line up
         Text text = b.GetComponentInChildren<Text>(includeInactive: true)!;
         text.GetComponent<RectTransform>()!.Stretch(left: width, right: 6f);
         text.resizeTextForBestFit = true;
         text.resizeTextMinSize = Math.Max(10, fontSize * 2 / 3);
         count = UiFactory.Text(UiFactory.Element("quantity", b, new Vector2(0f, 0.5f), new Vector2(4f, 0f), new Vector2(width, size.Y)),
-            "\u00D7" + quantity.ToString(CultureInfo.InvariantCulture), fontSize, QuantityColour);
+            "\u00D7" + quantity.ToString(CultureInfo.InvariantCulture), fontSize - 2, QuantityColour);
         return b;
     }
 }
