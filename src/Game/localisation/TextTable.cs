@@ -83,6 +83,7 @@ public static class TextTable
         ("No thanks", "不用了"),
         ("Use a helmet", "使用头盔"),
         ("NO HELMETS LEFT", "头盔已用完"),
+        ("REVIVE?", "复活？"),
         ("Helmets come from pickups and the store.", "头盔可从道具和商店获得。"),
         ("Give up", "放弃"),
         ("NO SLOW-MOTION TIMERS", "没有慢动作计时器"),
@@ -147,6 +148,21 @@ public static class TextTable
         ("RATE", "评分"),
         ("MORE", "更多"),
         ("HELP", "帮助"),
+        ("HOW TO RIDE", "骑行指南"),
+        (MainMenuScript.HowToRideText,
+            "用 {0} 和 {1}、左摇杆，或在屏幕中线左右按住鼠标右键来转向。\n" +
+            "用 {2} 出拳，用 {3} 踢腿，或点击屏幕下方两角。\n" +
+            "用 {4} 和 {5} 挥击，{6} 开火，{7} 加速，{8} 护盾，{9} 慢动作。\n" +
+            "躲开车流，飞越跳台，击倒两名对手；到达终点即可开启下一关。\n" +
+            "{10} 返回或暂停。  F10 设置  \u2022  F11 全屏  \u2022  F12 截图\n" +
+            "所有按键和手柄按钮都可在设置中更改。"),
+        ("GAME CENTER", "游戏中心"),
+        ("Visit the game center once a day for a reward.", "每天访问一次游戏中心即可领取奖励。"),
+        ("ENTER", "进入"),
+        ("MORE GAMES", "更多游戏"),
+        ("ALL OUR GAMES", "我们的全部游戏"),
+        ("GRINDMOTO RALLY", "GRINDMOTO 拉力赛"),
+        ("GRINDMOTO DRIFT", "GRINDMOTO 漂移"),
         ("QUIT", "退出"),
         ("SOUND", "音效"),
         ("MUSIC", "音乐"),

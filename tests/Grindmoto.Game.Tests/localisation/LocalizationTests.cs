@@ -146,6 +146,9 @@ public class LocalizationTests
     [InlineData("lucky spin")]
     [InlineData("achievements")]
     [InlineData("settings")]
+    [InlineData("help")]
+    [InlineData("more")]
+    [InlineData("gamecenter btn1")]
     public void The_main_menu_and_its_panels_read_in_Chinese_after_the_switch(string? button)
     {
         var f = new Grindmoto.Game.Tests.menus.main.MenuFixture();
@@ -159,8 +162,11 @@ public class LocalizationTests
                 Grindmoto.Game.Tests.menus.main.MenuFixture.ButtonNamed(button).Press();
                 f.game.Step(3);
             }
-            // The game's name and the signed-in player's name are names in both languages.
-            var kept = Shown().Where(t => Regex.IsMatch(t, "[A-Za-z]{2}") && t != "GRINDMOTO" && !t.Contains(PlayerName())).ToList();
+            // The game's name, the signed-in player's name and the keys' names are names in both languages.
+            string help = MainMenuScript.HowToRide(Input.bindings);
+            if (button == "help") Assert.Contains(help, Shown());
+            Assert.Contains("转向", help);
+            var kept = Shown().Where(t => Regex.IsMatch(t.Replace("GRINDMOTO", ""), "[A-Za-z]{2}") && t != help && !t.Contains(PlayerName())).ToList();
             Assert.True(kept.Count == 0, "still in English:\n" + string.Join("\n", kept));
         }
         finally

@@ -101,12 +101,16 @@ public sealed partial class MainMenuScript
 
     /// <summary>The help text, naming each action's first key and first pad button as the player has bound them.</summary>
     public static string HowToRide(KeyBindings keys) =>
-        $"Steer with {Keys(keys, InputAction.SteerLeft)} and {Keys(keys, InputAction.SteerRight)}, the left stick, or the right mouse button held left or right of the middle.\n" +
-        $"Punch with {Keys(keys, InputAction.Punch)}, kick with {Keys(keys, InputAction.Kick)}, or click the bottom corners.\n" +
-        $"Swing with {Keys(keys, InputAction.SwingLeft)} and {Keys(keys, InputAction.SwingRight)}, fire with {Keys(keys, InputAction.Fire)}, " +
-        $"boost with {Keys(keys, InputAction.Boost)}, shield with {Keys(keys, InputAction.Shield)}, slow time with {Keys(keys, InputAction.SlowMotion)}.\n" +
+        Localization.Format(HowToRideText, Keys(keys, InputAction.SteerLeft), Keys(keys, InputAction.SteerRight), Keys(keys, InputAction.Punch),
+            Keys(keys, InputAction.Kick), Keys(keys, InputAction.SwingLeft), Keys(keys, InputAction.SwingRight), Keys(keys, InputAction.Fire),
+            Keys(keys, InputAction.Boost), Keys(keys, InputAction.Shield), Keys(keys, InputAction.SlowMotion), Keys(keys, InputAction.Back));
+
+    public const string HowToRideText =
+        "Steer with {0} and {1}, the left stick, or the right mouse button held left or right of the middle.\n" +
+        "Punch with {2}, kick with {3}, or click the bottom corners.\n" +
+        "Swing with {4} and {5}, fire with {6}, boost with {7}, shield with {8}, slow time with {9}.\n" +
         "Dodge the traffic, jump the ramps and knock the two rivals out; reach the finish to open the next level.\n" +
-        $"{Keys(keys, InputAction.Back)} goes back or pauses.  F10 settings  \u2022  F11 fullscreen  \u2022  F12 screenshot\n" +
+        "{10} goes back or pauses.  F10 settings  \u2022  F11 fullscreen  \u2022  F12 screenshot\n" +
         "Every key and pad button can be changed in the settings.";
 
     /// <summary>"J / Pad X": the action's first keyboard key and first pad button, as bound.</summary>
