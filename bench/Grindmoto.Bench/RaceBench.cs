@@ -30,7 +30,8 @@ public static class RaceBench
         PlayerPrefs.SetInt(ProfileKeys.PistolSelect, 0);
         PlayerPrefs.SetInt(ProfileKeys.Ammos, 500);
         var pilot = new Autopilot { homeLane = 2, useWeapons = true };
-        Input.source = pilot;
+        var timed = new TimedSource(pilot);
+        Input.source = timed;
         DesertScene.Register();
         engine.LoadSceneNow(DesertScene.Name);
 
@@ -90,6 +91,7 @@ public static class RaceBench
                               (finishes > 1 ? $", later ones {laterFinishBytes / (finishes - 1)} each" : ""));
         if (races > 1) Console.WriteLine($"  scene rebuild: {buildTicks * 1000.0 / Stopwatch.Frequency / (races - 1):F1} ms each");
         Console.WriteLine($"  baseline, the same engine with an empty scene: median {baseMedian * 1000:F1} us, p99 {baseP99 * 1000:F1} us");
+        Console.WriteLine($"  the autopilot's own share: {timed.ticks * 1000.0 / Stopwatch.Frequency / Math.Max(1, timed.calls):F3} ms a frame on average (in the frame above)");
         Console.WriteLine($"  autopilot: {pilot.punches} punches, {pilot.kicks} kicks, {pilot.swings} swings, {pilot.shots} shots");
     }
 
@@ -106,5 +108,20 @@ public static class RaceBench
             t[i] = (Stopwatch.GetTimestamp() - t0) * 1000.0 / Stopwatch.Frequency;
         }
         return t;
+    }
+}
+
+/// <summary>The autopilot timed apart: its own share of each frame is the bench's, not the game's.</summary>
+sealed class TimedSource(IInputSource inner) : IInputSource
+{
+    public long ticks;
+    public int calls;
+
+    public void Poll(InputState state)
+    {
+        long t0 = Stopwatch.GetTimestamp();
+        inner.Poll(state);
+        ticks += Stopwatch.GetTimestamp() - t0;
+        calls++;
     }
 }
