@@ -80,7 +80,7 @@ public partial class weaponAI : Behaviour
     public Image? axeLeft, axeRight;
     public Sprite? batLeftSprite, batRightSprite, axeLeftSprite, axeRightSprite;
     public Image? bulletBtnBG;
-    public Sprite? bulletBtn, missileBtn;
+    public Sprite? bulletBtn, shotgunBtn, missileBtn;
     public Text? bullets, carHitText;
     public GUIStyle labelStyle = new();
 
@@ -122,7 +122,7 @@ public partial class weaponAI : Behaviour
         else if (batSelected == 1) ShowSprites(axeLeftSprite, axeRightSprite);
         pistolSelected = PlayerPrefs.GetInt(ProfileKeys.PistolSelect);
         if (!HasFirearm) bullets?.transform.parent?.entity.SetActive(false);
-        if (bulletBtnBG is not null) bulletBtnBG.sprite = pistolSelected is 0 or 1 ? bulletBtn : missileBtn;
+        if (bulletBtnBG is not null) bulletBtnBG.sprite = pistolSelected switch { 1 => shotgunBtn ?? bulletBtn, 2 => missileBtn, _ => bulletBtn };
         callOnce = true;
         bikeID = BikeIdOf(bikeSelection.bikeCount);
 

@@ -39,6 +39,7 @@ public static class WeaponHud
         w.batLeftSprite = w.batRightSprite = Icon(UiSprites.Bat);
         w.axeLeftSprite = w.axeRightSprite = Icon(UiSprites.Axe);
         w.bulletBtn = Icon(UiSprites.Pistol);
+        w.shotgunBtn = Icon(UiSprites.Shotgun);
         w.missileBtn = Icon(UiSprites.Missile);
         RectTransform stock = UiFactory.Element("stock", fire, BottomLeft, new Vector2(-6, -4), new Vector2(56, 30));
         UiFactory.Image(stock, UiSprites.Get(UiSprites.Panel), Shade, ImageType.Sliced);

@@ -1,3 +1,4 @@
+using Grindmoto.Game.Content.UI;
 using Grindmoto.Game;
 using Grindmoto.Platform;
 using Grindmoto.Platform.Testing;
@@ -244,5 +245,22 @@ public class RaceHudTests
         rig.rider.crash = false;
         rig.Step(2);
         Assert.Equal(shieldLevel, shield.activeSelf);
+    }
+    [Theory]
+    [InlineData(0, UiSprites.Pistol)]
+    [InlineData(1, UiSprites.Shotgun)]
+    [InlineData(2, UiSprites.Missile)]
+    public void The_fire_button_shows_the_firearm_carried_and_follows_a_change_of_it(int gun, string icon)
+    {
+        var race = new Race();
+        Image FireIcon() => race.hud.canvas.transform.FindDeep("fire")!.Find("icon")!.GetComponent<Image>()!;
+        weaponAI w = race.bike.GetComponent<weaponAI>()!;
+        PlayerPrefs.SetInt(ProfileKeys.PistolSelect, gun);
+        w.LoadLoadout();
+        Assert.Same(UiSprites.Get(icon), FireIcon().sprite);
+
+        PlayerPrefs.SetInt(ProfileKeys.PistolSelect, (gun + 1) % 3);
+        w.LoadLoadout();
+        Assert.NotSame(UiSprites.Get(icon), FireIcon().sprite);
     }
 }
