@@ -66,7 +66,7 @@ public class PhycamViewsTests
     [Theory]
     [InlineData(1, 0f, 0.5f, 1.25f, 0f, 20.3678f, 0.3f)]
     [InlineData(2, 0f, 0.5f, 1.25f, 0f, 20.3678f, 0.3f)]
-    [InlineData(15, 180f, -0.07f, 1.25f, 0f, 20f, 1.3f)]
+    [InlineData(15, 180f, 0.25f, 1.25f, 0f, 8f, 1.3f)]
     [InlineData(17, -20f, 0.05f, 0.4f, 0.25f, 10f, 1.3f)]
     [InlineData(18, -40f, 0.03f, 0.4f, 0.25f, 10f, 1.3f)]
     [InlineData(19, 150f, -0.1f, 1.5f, 0f, 15f, 1.3f)]

@@ -32,7 +32,7 @@ public readonly record struct CameraView(
         // Knock-out close-ups: just behind the bike and to one side, low, looking back down the road at the fallen rival.
         new(KnockOut,        165f,  0.3f,   -0.4f, -0.5f, 4f,      0.3f, 0.25f, false),
         new(KnockOutAlt,     195f,  0.3f,   -0.4f, 0.5f,  4f,      0.3f, 0.25f, false),
-        new(FinishFront,     180f,  -0.07f, 1.25f, 0f,   20f,      Keep, Keep,  true),  // finish
+        new(FinishFront,     180f,  0.25f,  1.25f, 0f,   8f,       Keep, Keep,  true),  // finish
         new(RampLeft,        -20f,  0.05f,  0.4f, 0.25f, 10f,      1.3f, Keep,  false), // ramp jumps
         new(RampFarLeft,     -40f,  0.03f,  0.4f, 0.25f, 10f,      1.3f, Keep,  false),
         new(FinishFrontLeft, 150f,  -0.1f,  1.5f, 0f,    15f,      Keep, Keep,  true),  // finish
