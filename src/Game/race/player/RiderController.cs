@@ -257,7 +257,8 @@ public abstract partial class RiderController : Behaviour
     bool TouchesLive()
     {
         if (!state.startGame || state.isdead) return false;
-        return traits.touchNeedsIntroOver ? !state.levelClear && tiltControl.startTiltAfterCam : !crash;
+        // Down in a fall the corners are hidden, and a tap there must not wait to punch as he gets up.
+        return !crash && (!traits.touchNeedsIntroOver || (!state.levelClear && tiltControl.startTiltAfterCam));
     }
 
     void ReadTouches()

@@ -86,6 +86,24 @@ public class RiderControllerTests
         Assert.True(f.rider.isAttacking);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Taps_while_the_rider_is_down_in_a_fall_neither_punch_nor_kick_then_or_when_he_is_up(bool harley)
+    {
+        var f = new RiderFixture(harley).Started();
+        f.rider.crash = true;
+        f.TapPunch();
+        f.Tap(1275f, 715f);
+        Assert.False(f.rider.leftPunchbool || f.rider.leftAttackbool);
+
+        f.rider.crash = false;
+        f.StepSeconds(0.2f);
+        Assert.False(f.rider.isAttacking);
+        f.TapPunch(); // up again, the corner works at once
+        Assert.True(f.rider.isAttacking);
+    }
+
     [Fact]
     public void The_harley_kick_lasts_and_re_arms_after_0_92_seconds()
     {

@@ -20,6 +20,7 @@ public sealed partial class PhycamViews : Behaviour
 
     public Entity? timerBG;
     public Entity? shieldBtn; // on the shield levels it comes and goes with the gauge: nothing to press while the rider is down
+    public Entity? punchCorner, kickCorner; // likewise: a fallen rider neither punches nor kicks
     bool shieldLevel;
     public Image? timerFG;
     public Entity? timeSlowPanel;
@@ -98,6 +99,8 @@ public sealed partial class PhycamViews : Behaviour
 
         SetShown(timerBG, Racing);
         if (shieldLevel) SetShown(shieldBtn, Racing);
+        SetShown(punchCorner, Racing);
+        SetShown(kickCorner, Racing);
         // The gauge's key presses it as a click would; under an item panel (the race frozen) it waits.
         if (Racing && Time.timeScale > 0f && Input.GetActionDown(InputAction.SlowMotion)) SlowMotion();
 

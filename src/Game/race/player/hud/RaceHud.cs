@@ -89,6 +89,8 @@ public sealed class RaceHud
             views.healthBar = hud.healthBar;
             views.timerBG = hud.timerBG;
             views.shieldBtn = flow.shieldBtn;
+            views.punchCorner = hud.punchCorner.entity;
+            views.kickCorner = hud.kickCorner.entity;
             views.timerFG = hud.timerFG;
             views.timeSlowPanel = hud.timeSlowPanel;
         }

@@ -229,7 +229,7 @@ public class RaceHudTests
     [Theory]
     [InlineData(7, true)]
     [InlineData(1, false)]
-    public void The_shield_button_shows_on_shield_levels_only_while_the_rider_rides_like_the_slow_motion_gauge(int level, bool shieldLevel)
+    public void The_shield_button_and_the_punch_and_kick_corners_show_only_while_the_rider_rides_like_the_slow_motion_gauge(int level, bool shieldLevel)
     {
         var rig = new RaceRig(level).SkipIntro();
         rig.Step(2);
@@ -237,14 +237,18 @@ public class RaceHudTests
         Assert.Equal(shieldLevel, shield.activeSelf);
         Assert.True(rig.hud.timerBG.activeSelf);
 
+        Assert.True(rig.hud.punchCorner.entity.activeSelf && rig.hud.kickCorner.entity.activeSelf);
+
         rig.rider.crash = true; // down on the road, the revival ring to come
         rig.Step(2);
         Assert.False(shield.activeSelf);
         Assert.False(rig.hud.timerBG.activeSelf);
+        Assert.False(rig.hud.punchCorner.entity.activeSelf || rig.hud.kickCorner.entity.activeSelf);
 
         rig.rider.crash = false;
         rig.Step(2);
         Assert.Equal(shieldLevel, shield.activeSelf);
+        Assert.True(rig.hud.punchCorner.entity.activeSelf && rig.hud.kickCorner.entity.activeSelf);
     }
     [Theory]
     [InlineData(0, UiSprites.Pistol)]
