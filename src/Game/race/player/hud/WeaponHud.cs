@@ -79,8 +79,8 @@ public static class WeaponHud
         w.shieldPanel = ItemPanel(hud, w, "shieldPanel", ItemButtons.Shield, "NO SHIELDS LEFT", "Shields come from pickups and the store.");
         w.missilePanel = ItemPanel(hud, w, "missilePanel", ItemButtons.Missile, "NO MISSILES LEFT", "Missiles come from pickups and the store.");
 
-        // The cash shown with a panel, over it.
-        RectTransform cash = UiFactory.Element("cashBg", hud.canvas, Top, new Vector2(0, -8), new Vector2(300, 60));
+        // The cash shown with a panel, in the band under its title: at the top of the screen it covered the pause button.
+        RectTransform cash = UiFactory.Element("cashBg", hud.canvas, Centre, new Vector2(0, 125), new Vector2(300, 60));
         UiFactory.Image(cash, UiSprites.Get(UiSprites.Panel), new Color(0.09f, 0.06f, 0.05f, 0.97f), ImageType.Sliced);
         UiFactory.Image(UiFactory.Element("coin", cash, Left, new Vector2(10, 0), new Vector2(44, 44)), Icon(UiSprites.Coins), Color.white);
         w.totalCoinsText = UiFactory.Text(UiFactory.Element("totalCoinsText", cash, Left, new Vector2(64, 0), new Vector2(226, 52)), "0",

@@ -267,4 +267,44 @@ public class RaceHudTests
         w.LoadLoadout();
         Assert.NotSame(UiSprites.Get(icon), FireIcon().sprite);
     }
+    [Theory]
+    [InlineData("boostPanel")]
+    [InlineData("ammoPanel")]
+    [InlineData("missilePanel")]
+    [InlineData("shieldPanel")]
+    public void An_empty_stock_panel_shows_the_cash_inside_it_clear_of_its_pieces_and_of_the_pause_button(string name)
+    {
+        var race = new Race(level: 7); // a shield level
+        foreach (string key in new[] { ProfileKeys.Boosts, ProfileKeys.Ammos, ProfileKeys.Missile, ProfileKeys.Shields })
+            PlayerPrefs.SetInt(key, 0);
+        PlayerPrefs.SetInt(ProfileKeys.Cash, 1370);
+        weaponAI w = race.bike.GetComponent<weaponAI>()!;
+        PlayerPrefs.SetInt(ProfileKeys.PistolSelect, name == "missilePanel" ? 2 : 0);
+        w.LoadLoadout();
+        race.harness.Step();
+        switch (name)
+        {
+            case "boostPanel": w.BoostClick(); break;
+            case "shieldPanel": heavyBikeTurns.shieldOn = false; w.shieldBtnClicked(); break;
+            default: w.WeaponFire(); break;
+        }
+        race.harness.Step();
+
+        Transform panel = race.hud.canvas.transform.FindDeep(name)!;
+        Assert.True(panel.entity.activeInHierarchy);
+        Assert.True(w.cashBg!.activeInHierarchy);
+        Assert.Equal("1370", w.totalCoinsText!.text);
+        static bool Overlap(Rect a, Rect b) => a.xMin < b.xMax && b.xMin < a.xMax && a.yMin < b.yMax && b.yMin < a.yMax;
+        Rect cash = w.cashBg.GetComponent<RectTransform>()!.canvasRect, box = panel.GetComponent<RectTransform>()!.canvasRect;
+        Assert.True(cash.xMin >= box.xMin && cash.xMax <= box.xMax && cash.yMin >= box.yMin && cash.yMax <= box.yMax, $"{cash} outside {box}");
+        Assert.False(Overlap(cash, race.hud.pauseButton.GetComponent<RectTransform>()!.canvasRect), "the cash covers the pause button");
+        var pieces = new List<RectTransform>();
+        panel.entity.GetComponentsInChildren(pieces);
+        foreach (RectTransform piece in pieces)
+        {
+            if (piece.transform == panel || !piece.entity.activeInHierarchy) continue;
+            if (piece.GetComponent<Text>() is { text.Length: 0 }) continue;
+            Assert.False(Overlap(cash, piece.canvasRect), $"the cash covers {piece.entity.name} {piece.canvasRect}");
+        }
+    }
 }
