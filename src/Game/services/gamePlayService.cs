@@ -25,7 +25,13 @@ public sealed class gamePlayService : Behaviour
         {
             IGamesService games = Services.games;
             if (!games.isAuthenticated) return;
-            games.ReportProgress(achievementName, 100.0, ok => Log.Info(ok ? UnlockedLine + achievementName : LoginFailedLine));
+            // Every level complete reports what already holds again: only a first unlock is news for the log.
+            bool before = games.TryGetUnlocked(achievementName, out _);
+            games.ReportProgress(achievementName, 100.0, ok =>
+            {
+                if (!ok) Log.Info(LoginFailedLine);
+                else if (!before) Log.Info(UnlockedLine + achievementName);
+            });
         });
     }
 

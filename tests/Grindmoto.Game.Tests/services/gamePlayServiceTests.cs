@@ -126,6 +126,19 @@ public class gamePlayServiceTests
     }
 
     [Fact]
+    public void An_unlock_is_logged_once_however_often_later_checks_report_it_again()
+    {
+        gamePlayService service = NewService(out var games);
+        PlayerPrefs.SetInt(ProfileKeys.HelmetUsed, 5);
+        Log.ClearRecent();
+
+        for (int check = 0; check < 3; check++) service.checkAchievement();
+
+        Assert.Equal(3, games.ReportedUnlocks().Count());
+        Assert.Single(Log.Recent(), l => l.text == gamePlayService.UnlockedLine + GPGSIds.achievement_collectorbronze);
+    }
+
+    [Fact]
     public void A_successful_post_sends_the_run_score_counts_one_and_opens_that_leaderboard()
     {
         gamePlayService service = NewService(out var games);
