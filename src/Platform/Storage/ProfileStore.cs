@@ -230,6 +230,8 @@ public sealed class ProfileStore
             if (saveBlocked) return false;
             try
             {
+                // A folder in the file's place refuses the last rename only, after the new file is written: fail first.
+                if (Directory.Exists(FilePath)) throw new IOException($"{FilePath} is a folder, not a file");
                 if (!WriteAndReplace(ProfileFormat.Serialize(entries))) return false;
                 dirty = false;
                 if (failureLogged) Log.Info($"The {noun} is saved again to {FilePath}.");

@@ -90,4 +90,30 @@ public class ProfileReadOnlyTests
         Assert.False(store.Save());
         Assert.Equal(2, folder.Problems().Count); // a new failure after a good save is news again
     }
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_folder_where_the_profile_file_belongs_fails_each_save_cleanly_and_leaves_nothing_beside_it(bool savedBefore)
+    {
+        using var folder = new ProfileFolder();
+        if (savedBefore) folder.SaveProfile(("cash", ProfileValue.Of(5)));
+        if (savedBefore) File.Move(folder.Main, folder.Backup, overwrite: true);
+        Directory.CreateDirectory(folder.Main);
+        ProfileStore store = folder.Open();
+        Assert.Equal(savedBefore ? 5 : 0, store.GetInt("cash")); // the backup, when there is one
+        string[] before = Directory.GetFileSystemEntries(folder.Path).Order(StringComparer.Ordinal).ToArray();
+        folder.ClearLog();
+
+        store.SetInt("cash", 9);
+        for (int i = 0; i < 3; i++) Assert.False(store.Save());
+
+        Assert.True(store.SaveFailing); // the game's warning line reads this, as for a full disk
+        Assert.Contains("is a folder", Assert.Single(folder.Problems()));
+        Assert.Equal(before, Directory.GetFileSystemEntries(folder.Path).Order(StringComparer.Ordinal).ToArray());
+        Assert.Empty(Directory.GetFileSystemEntries(folder.Main));
+
+        Directory.Delete(folder.Main);
+        Assert.True(store.Save());
+        Assert.Equal(9, folder.Open().GetInt("cash"));
+    }
 }
