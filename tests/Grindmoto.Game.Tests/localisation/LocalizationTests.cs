@@ -195,6 +195,56 @@ public class LocalizationTests
         Assert.Contains("抽奖", shown); // the menu's icon: a lucky draw, not "to rotate"
     }
 
+    [Theory]
+    [InlineData(KeyCode.LeftArrow, "Left", "左方向键")]
+    [InlineData(KeyCode.Space, "Space", "空格键")]
+    [InlineData(KeyCode.Return, "Enter", "回车键")]
+    [InlineData(KeyCode.Escape, "Esc", "Esc 键")]
+    [InlineData(KeyCode.LeftShift, "Left Shift", "左 Shift")]
+    [InlineData(KeyCode.JoystickWest, "Pad X", "手柄 X")]
+    [InlineData(KeyCode.JoystickDpadLeft, "Pad Left", "十字键左")]
+    [InlineData(KeyCode.J, "J", "J")]               // letters, digits and F-keys are the same in both
+    [InlineData(KeyCode.Alpha7, "7", "7")]
+    [InlineData(KeyCode.F10, "F10", "F10")]
+    public void A_key_is_named_in_the_language_of_the_moment(KeyCode key, string english, string chinese)
+    {
+        _ = new GameHarness();
+        Assert.Equal(english, KeyLabels.Of(key));
+        Localization.Switch(Language.Chinese);
+        try
+        {
+            Assert.Equal(chinese, KeyLabels.Of(key));
+        }
+        finally
+        {
+            Localization.Switch(Language.English);
+        }
+    }
+
+    [Fact]
+    public void In_Chinese_the_help_names_the_keys_in_Chinese_and_the_race_hints_follow_a_switch()
+    {
+        var race = new RaceRig().SkipIntro();
+        Text boost = race.hud.canvas.transform.FindDeep("boostBG")!.FindDeep("key")!.GetComponent<Text>()!;
+        Assert.Equal("Left Shift", boost.text);
+        Localization.Switch(Language.Chinese);
+        try
+        {
+            race.Step();
+            Assert.Equal("左 Shift", boost.text);
+            string help = MainMenuScript.HowToRide(Input.bindings);
+            foreach (string zh in new[] { "A / 十字键左", "左 Shift / 十字键上", "Esc 键 / 手柄返回键" }) Assert.Contains(zh, help);
+            foreach (string en in new[] { "Left", "Right", "Pad", "Escape", "Enter", "Space", "(no key)" }) Assert.DoesNotContain(en, help);
+            KeyBindings none = KeyBindings.Defaults();
+            none.Set(InputAction.Fire);
+            Assert.Contains("（无按键）", MainMenuScript.HowToRide(none));
+        }
+        finally
+        {
+            Localization.Switch(Language.English);
+        }
+    }
+
     static List<string> Shown()
     {
         var items = new List<UiDrawItem>();

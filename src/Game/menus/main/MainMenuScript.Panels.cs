@@ -123,7 +123,7 @@ public sealed partial class MainMenuScript
             if (KeyLabels.IsGamepad(bound[i])) { if (pad.Length == 0) pad = KeyLabels.Of(bound[i]); }
             else if (key.Length == 0) key = KeyLabels.Of(bound[i]);
         }
-        return key.Length > 0 && pad.Length > 0 ? key + " / " + pad : key.Length > 0 ? key : pad.Length > 0 ? pad : "(no key)";
+        return key.Length > 0 && pad.Length > 0 ? key + " / " + pad : key.Length > 0 ? key : pad.Length > 0 ? pad : Localization.Get("(no key)");
     }
 
     public void closehelpFtn()

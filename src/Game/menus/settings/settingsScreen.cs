@@ -242,6 +242,7 @@ public sealed class settingsScreen : Behaviour
             PlayerPrefs.Save();
         }
         ShowLanguage();
+        ShowKeys(); // the keys' names are in words too
         StopWaiting(); // the hint is built in the language it is shown in
     }
 

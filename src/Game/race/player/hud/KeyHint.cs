@@ -31,7 +31,7 @@ public sealed class KeyHint : Behaviour
     static bool PadInHand => Input.gamepadConnected && AttractMode.current is not { playerHasControl: false };
 
     KeyBindings? shownBindings;
-    int shownVersion = -1;
+    int shownVersion = -1, shownLanguage = -1;
     bool shownPad;
 
     public override void Awake()
@@ -46,11 +46,13 @@ public sealed class KeyHint : Behaviour
     {
         KeyBindings now = Input.bindings;
         bool pad = PadInHand;
-        // Written again only when the bindings change or a pad comes or goes: no text is built in a steady frame.
-        if (ReferenceEquals(now, shownBindings) && now.version == shownVersion && pad == shownPad) return;
+        // Written again only when the bindings, the pad or the language change: no text is built in a steady frame.
+        if (ReferenceEquals(now, shownBindings) && now.version == shownVersion && pad == shownPad && shownLanguage == Localization.version)
+            return;
         shownBindings = now;
         shownVersion = now.version;
         shownPad = pad;
+        shownLanguage = Localization.version;
         string key = KeyLabels.Hint(now[action], pad);
         if (label is not null) label.text = key;
         if (shadow is not null) shadow.text = key;
