@@ -10,6 +10,14 @@ public static class Costumes
     public static string LiveryName(RiderKind kind, int index) =>
         (kind == RiderKind.Heavy ? "heavy" + TextureKit.HeavyColours[index] : "harley" + TextureKit.HarleyColours[index]);
 
+    /// <summary>Where the livery called <paramref name="textureName"/> ("heavyblue") sits in <see cref="Liveries"/>; −1 when no bike has it.</summary>
+    public static int LiveryIndex(string textureName)
+    {
+        for (int i = 0; i < LiveryCount; i++)
+            if (LiveryName(RiderKind.Heavy, i) == textureName || LiveryName(RiderKind.Harley, i) == textureName) return i;
+        return -1;
+    }
+
     /// <summary>The ten shirts in garage order; throws when one is not registered, so a dressing never silently fails.</summary>
     public static Texture2D?[] Shirts() => Load(ShirtCount, ShirtName);
 

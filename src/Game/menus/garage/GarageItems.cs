@@ -9,8 +9,9 @@ public static class GarageItems
     public const string FreeColour = "yellow", FreeShirt = "shirt1", Axe = "axe", Pistol = "pistol", Shotgun = "shotgun", Missile = "missile";
     public const int ShirtCount = 10;
 
-    public static readonly string[] HeavyColours = ["yellow", "blue", "grey", "red", "black"];
-    public static readonly string[] HarleyColours = ["yellow", "blue", "grey", "red", "orange"];
+    // The garage's swatches stand in the order of the bikes' textures.
+    public static readonly string[] HeavyColours = Content.TextureKit.HeavyColours;
+    public static readonly string[] HarleyColours = Content.TextureKit.HarleyColours;
     public static readonly string[] ColouredBats = ["yellowBat", "redBat", "blueBat"];
     public static readonly string[] Shirts = MakeShirts();
 

@@ -217,14 +217,21 @@ public abstract partial class RiderController : Behaviour
         if (airSound is not null) airSound.enabled = on;
     }
 
-    /// <summary>Shirt and bike textures from the profile; a name outside the tables leaves the texture as it is.</summary>
+    /// <summary>Shirt and bike textures from the profile, the bike's by its texture name; a name outside the tables leaves the texture as it is.</summary>
     public void dressCode()
     {
-        bike = traits.bikePrefix + PlayerPrefs.GetString(ProfileKeys.BikeColor);
+        string colour = PlayerPrefs.GetString(ProfileKeys.BikeColor);
+        bike = traits.bikePrefix + colour;
+        // The harley wears the heavy bike's black as orange and back, as the garage shows it.
+        int paint = Content.Costumes.LiveryIndex(bike);
+        if (paint < 0 && Content.Costumes.LiveryIndex(traits.bikePrefix + GarageItems.Twin(colour)) is int twin and >= 0)
+        {
+            paint = twin;
+            bike = traits.bikePrefix + GarageItems.Twin(colour);
+        }
         biker = PlayerPrefs.GetString(ProfileKeys.ShirtColor);
         int shirt = ShirtIndex(biker);
         if (shirt >= 0 && bikerMat is not null && shirt < shirts.Length) bikerMat.mainTexture = shirts[shirt];
-        int paint = BikeColourIndex(PlayerPrefs.GetString(ProfileKeys.BikeColor));
         if (paint >= 0 && bikeMat is not null && paint < bikeTexture.Length) bikeMat.mainTexture = bikeTexture[paint];
     }
 
@@ -233,13 +240,6 @@ public abstract partial class RiderController : Behaviour
     {
         "shirt1" => 0, "shirt2" => 1, "shirt3" => 2, "shirt4" => 3, "shirt5" => 4,
         "shirt6" => 5, "shirt7" => 6, "shirt8" => 7, "shirt9" => 8, "shirt10" => 9,
-        _ => -1,
-    };
-
-    /// <summary>Bike colours in the order of the bike textures; anything else → −1.</summary>
-    public static int BikeColourIndex(string colour) => colour switch
-    {
-        "yellow" => 0, "red" => 1, "grey" => 2, "blue" => 3, "black" => 4,
         _ => -1,
     };
 

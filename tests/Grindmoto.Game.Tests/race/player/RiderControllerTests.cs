@@ -208,13 +208,18 @@ public class RiderControllerTests
         Assert.Equal(endlessmodeGraphics.GameOver, endlessmodeGraphics.gameMode);
     }
 
+    // Liveries stand yellow, blue, grey, red, then black (heavy) or orange (harley).
     [Theory]
-    [InlineData("shirt3", "red", 2, 1)]
-    [InlineData("shirt10", "black", 9, 4)]
-    [InlineData("jacket", "pink", -1, -1)]
-    public void The_costume_comes_from_the_profile_by_name(string shirt, string colour, int shirtIndex, int bikeIndex)
+    [InlineData(false, "shirt3", "red", 2, 3, "heavyred")]
+    [InlineData(false, "shirt1", "blue", 0, 1, "heavyblue")]
+    [InlineData(false, "shirt10", "black", 9, 4, "heavyblack")]
+    [InlineData(false, "shirt2", "orange", 1, 4, "heavyblack")]
+    [InlineData(true, "shirt2", "orange", 1, 4, "harleyorange")]
+    [InlineData(true, "shirt2", "black", 1, 4, "harleyorange")]
+    [InlineData(false, "jacket", "pink", -1, -1, "heavypink")]
+    public void The_costume_comes_from_the_profile_by_name(bool harley, string shirt, string colour, int shirtIndex, int bikeIndex, string worn)
     {
-        var f = new RiderFixture();
+        var f = new RiderFixture(harley);
         var shirts = new Texture2D?[10];
         for (int i = 0; i < 10; i++) shirts[i] = new Texture2D(1, 1) { name = "shirt" + (i + 1) };
         var paints = new Texture2D?[5];
@@ -231,7 +236,7 @@ public class RiderControllerTests
 
         Assert.Same(shirtIndex < 0 ? before : shirts[shirtIndex], f.rider.bikerMat.mainTexture);
         Assert.Same(bikeIndex < 0 ? before : paints[bikeIndex], f.rider.bikeMat.mainTexture);
-        Assert.Equal("heavy" + colour, f.rider.bike);
+        Assert.Equal(worn, f.rider.bike);
         Assert.Equal(shirt, f.rider.biker);
     }
 

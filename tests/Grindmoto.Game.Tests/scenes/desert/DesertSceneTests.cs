@@ -7,11 +7,12 @@ namespace Grindmoto.Game.Tests.Scenes.Desert;
 
 public class DesertSceneTests
 {
-    static GameHarness Load(int level, int bike, IInputSource? rider = null)
+    static GameHarness Load(int level, int bike, IInputSource? rider = null, string? bikeColour = null)
     {
         var h = new GameHarness();
         if (rider is not null) Input.source = rider;
         PlayerPrefs.SetInt("levels", level);
+        if (bikeColour is not null) PlayerPrefs.SetString("bikeColor", bikeColour);
         Grindmoto.Game.Tests.Race.Player.RaceFlowFixture.ResetRaceStatics(0);
         bikeSelection.bikeCount = bike;
         DesertScene.Register();
@@ -32,6 +33,26 @@ public class DesertSceneTests
         Assert.True(root.Find(shown)!.entity.activeSelf);
         Assert.False(root.Find(hidden)!.entity.activeSelf);
         Assert.Equal("desert", SceneManager.GetActiveScene().name);
+    }
+
+    public static TheoryData<int, string, string> BoughtColours()
+    {
+        var d = new TheoryData<int, string, string>();
+        foreach (string c in Grindmoto.Game.Content.TextureKit.HeavyColours) d.Add(1, c, "heavy" + c);
+        foreach (string c in Grindmoto.Game.Content.TextureKit.HarleyColours) d.Add(2, c, "harley" + c);
+        d.Add(1, "orange", "heavyblack");
+        d.Add(2, "black", "harleyorange");
+        return d;
+    }
+
+    [Theory]
+    [MemberData(nameof(BoughtColours))]
+    public void The_race_bike_wears_the_colour_the_profile_names(int bike, string colour, string livery)
+    {
+        var h = Load(level: 1, bike, bikeColour: colour);
+        h.Step();
+        RiderController rider = BikeRoot.GetComponentInChildren<RiderController>()!;
+        Assert.Same(Resources.Load<Texture2D>(livery), rider.bikeMat!.mainTexture);
     }
 
     [Fact]
