@@ -438,6 +438,9 @@ public sealed class Engine
             Destroyer.DestroyNow(old.roots[i]);
         }
         old.roots.Clear();
+        // A scene's physics steps fall on the same frames, in a world of its own, however long the scene before it ran.
+        GetModule<PhysicsModule>()?.StartAfresh(next);
+        physicsAccumulator = 0;
         activeScene = next;
         next.isLoaded = true;
         BeginBatch();

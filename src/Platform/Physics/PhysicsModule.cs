@@ -20,7 +20,7 @@ public sealed partial class PhysicsModule : IEngineModule
     static PhysicsModule? cached;
 
     readonly Engine engine;
-    internal readonly World world;
+    internal World world;
     readonly List<ColliderLink> colliders = new(512);
     readonly List<BodyLink> bodies = new(64);
     readonly Dictionary<ulong, ColliderLink> byShape = new(512);
@@ -46,17 +46,65 @@ public sealed partial class PhysicsModule : IEngineModule
     PhysicsModule(Engine engine)
     {
         this.engine = engine;
-        world = new World();
-        world.SubstepCount = 1;
-        world.SolveMode = SolveMode.Regular;
         Array.Fill(layerCollides, uint.MaxValue);
         triggers = new TriggerTracker(this);
         contacts = new ContactTracker(this);
-        world.NarrowPhaseFilter = triggers;
-        world.BroadPhaseFilter = new LayerFilter(this);
+        world = NewWorld();
         preFilter = RayPre;
         postFilter = RayPost;
         WarmContactPools();
+    }
+
+    World NewWorld()
+    {
+        var w = new World();
+        w.SubstepCount = 1;
+        w.SolveMode = SolveMode.Regular;
+        w.NarrowPhaseFilter = triggers;
+        w.BroadPhaseFilter = new LayerFilter(this);
+        return w;
+    }
+
+    /// <summary>
+    /// A new world in place of this one once a scene has gone, so the next scene's contacts meet an empty broad phase
+    /// and solver rather than the free slots and pools the last scene left: the same scene then plays the same
+    /// however long the one before it ran. A world still holding something of the kept scene (a collider there,
+    /// even one switched off, keeps its shapes in it) is kept. What the incoming scene made ready while it was
+    /// built (hidden colliders and bodies) was made in the old world; it is made again in the new one as the scene
+    /// comes in.
+    /// </summary>
+    internal void StartAfresh(Scene incoming)
+    {
+        if (bodies.Count > 0 || colliders.Count > 0 || joints.Count > 0) return;
+        var kept = engine.dontDestroyScene.roots;
+        for (int i = 0; i < kept.Count; i++)
+            if (HasPhysics(kept[i].transform)) return;
+        for (int i = 0; i < incoming.roots.Count; i++) DropPrepared(incoming.roots[i].transform);
+        world.Dispose();
+        world = NewWorld();
+        byShape.Clear();
+        byId.Clear();
+    }
+
+    static bool HasPhysics(Transform t)
+    {
+        var comps = t.entity.components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Collider or Rigidbody or Joint) return true;
+        for (int i = 0; i < t.childCount; i++)
+            if (HasPhysics(t.GetChild(i))) return true;
+        return false;
+    }
+
+    static void DropPrepared(Transform t)
+    {
+        var comps = t.entity.components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is Collider c) c.parked = null;
+            else if (comps[i] is Rigidbody rb) rb.parked = null;
+        }
+        for (int i = 0; i < t.childCount; i++) DropPrepared(t.GetChild(i));
     }
 
     static bool poolsWarm;
