@@ -14,6 +14,7 @@ public static class GameProcess
 
         // the garage's choice and the race
         bikeSelection.ResetStatics();
+        RaceSeed.ResetStatics();
         handleArrow.ResetStatics();
         heavyBikeTurnControls.ResetStatics();
         turnLevelcontrols.ResetStatics();

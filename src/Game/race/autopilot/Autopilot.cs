@@ -172,6 +172,7 @@ public sealed partial class Autopilot : IInputSource
         Entity? root = Entity.FindWithTag("Player");
         if (root is null) return;
         bike = root.transform.root;
+        if (!ReferenceEquals(bike, rode)) NewRace(bike);
         steering = bike.entity.GetComponent<tiltControl>();
         weapons = bike.entity.GetComponent<weaponAI>();
         bikeBody = bike.entity.GetComponent<Rigidbody>();
@@ -179,6 +180,26 @@ public sealed partial class Autopilot : IInputSource
     }
 
     static bool Alive(Transform? t) => t is not null && !t.isDestroyed && t.entity.activeInHierarchy;
+
+    Transform? rode; // the bike of the race being ridden
+
+    /// <summary>
+    /// A new race's bike: what the pilot timed and aimed in the last race is forgotten, so a pilot that rides race
+    /// after race (the demo's) rides each as a new one would. The tallies stay.
+    /// </summary>
+    void NewRace(Transform newBike)
+    {
+        rode = newBike;
+        scanCountdown = 0;
+        punchRearm = kickRearm = sinceBoost = 0f; // a finger still down lets go on its own time
+        swingRearm = fireRearm = shieldRearm = boostRearm = revivalShownFor = 0f;
+        sinceFire = float.PositiveInfinity;
+        boxed = false;
+        ignored = heldBehind = null;
+        tilt = 0f;
+        targetLane = 1;
+        targetX = Lanes[1];
+    }
 
     // ---- lanes ----
 

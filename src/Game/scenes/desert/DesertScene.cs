@@ -49,8 +49,10 @@ public static class DesertScene
     /// <summary>Builds the scene and hands back its parts (test rigs ride the race the game builds).</summary>
     public static DesertRace BuildRace()
     {
+        int seed = RaceSeed.Begin();
         LevelTable.Check(RoadVariants, HurdleSets, StartZ, RoadToZ);
         LevelTable.ClampProfileLevel();
+        Log.Info($"race {RaceSeed.count}: level {LevelTable.Current.level}, bike {bikeSelection.bikeCount}, seed {seed}");
         ADManager.Place(); // a run started here skipped the splash that makes it
         inAppMenu.Place();
         TextureKit.RegisterAll();
