@@ -360,9 +360,10 @@ public sealed partial class MainMenuScript
         CloseSidePanels();
     }
 
+    /// <summary>Leaves the spin at any time: a running spin is finished at once and its prize paid and told.</summary>
     public void spinBack()
     {
-        if (!ReelAtRest()) return;
+        if (!ReelAtRest() && reel?.Settle() is { } prize) ShowToast(prize);
         spinPanel?.SetActive(false);
         bottomBarPanel?.SetActive(false);
         bgImage?.SetActive(true);

@@ -35,8 +35,9 @@ public sealed partial class MainMenuScript : Behaviour
     public Text? cashText, NoofTickets;
     public AudioSource? BgMusic, clickSource;
     public AudioClip? clickSound;
-    /// <summary>The lucky spin's reel; the spin panel closes only while it is at rest.</summary>
+    /// <summary>The lucky spin's reel: leaving while it turns or shows a prize settles it first.</summary>
     public Rigidbody? spinner;
+    public resetDailySpin? reel;
     /// <summary>The desktop's short notes ("Link copied"); shown for a moment over the menu.</summary>
     public Text? toast;
     public Entity? toastBox;
@@ -167,7 +168,7 @@ public sealed partial class MainMenuScript : Behaviour
         if (quiet && !QuitMenu && (settingPanelActive || socialMediaPanelActive)) return MenuBack.CloseSidePanels;
         if (quiet) return MenuBack.ToggleQuit;
         if (helpbool && !spin && !noTicket && !daily) return MenuBack.CloseHelp;
-        if (spin && !helpbool && !store && !daily && !noTicket) return ReelAtRest() ? MenuBack.CloseSpin : MenuBack.Nothing;
+        if (spin && !helpbool && !store && !daily && !noTicket) return MenuBack.CloseSpin;
         if (noTicket && !daily) return MenuBack.CloseNoTicket;
         return MenuBack.Nothing;
     }

@@ -307,6 +307,13 @@ public sealed class resetDailySpin : Behaviour
     /// <summary>The reel home, every prize in its place; a second later a new spin may start.</summary>
     public void resetParent()
     {
+        PutHome();
+        if (reelSound is not null && spinReturn is not null && reelSound.enabled) reelSound.PlayOneShot(spinReturn);
+        Invoke(nameof(Idle), IdleAfter);
+    }
+
+    void PutHome()
+    {
         ticketImage?.SetActive(true);
         transform.localPosition = Home;
         if (body is not null) body.velocity = Vector3.Zero;
@@ -315,8 +322,36 @@ public sealed class resetDailySpin : Behaviour
             spinChild? c = childs[i].entity.GetComponent<spinChild>();
             if (c is not null) childs[i].localPosition = c.startingPos;
         }
-        if (reelSound is not null && spinReturn is not null && reelSound.enabled) reelSound.PlayOneShot(spinReturn);
-        Invoke(nameof(Idle), IdleAfter);
+    }
+
+    /// <summary>
+    /// The player leaves the spin: a running reel stops where it is and pays the prize under the pointer (or the nearest)
+    /// with its ticket, a prize on show is already paid; the prize panel closes and the reel is home at once. Returns the
+    /// prize's message when this stop paid it, else null.
+    /// </summary>
+    public string? Settle()
+    {
+        string? paid = null;
+        if (start)
+        {
+            start = false;
+            reelSound?.Stop();
+            Transform? item = UnderPointer();
+            if (item is null && (item = Nearest()) is not null) nearestTaken++;
+            won = item;
+            Pay(item);
+            paid = wonKey.Length == 0 ? null : wonKey == ProfileKeys.Cash ? RewardTexts.WonCash(amountOfBonus) : RewardTexts.WonReward;
+        }
+        StopAllCoroutines();
+        CancelInvoke();
+        moveTowardTarget = moveTowardOriginal = false;
+        firework?.SetActive(false);
+        wonnerPanel?.SetActive(false);
+        if (bonusText is not null) bonusText.text = "";
+        if (body is not null) body.drag = 0f;
+        PutHome();
+        MainMenuScript.bonusGiven = false;
+        return paid;
     }
 
     public void Idle() => MainMenuScript.bonusGiven = false;

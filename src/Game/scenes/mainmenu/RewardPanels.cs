@@ -169,6 +169,7 @@ public static class RewardPanels
         spin.reelSound = Sound(reelEntity, SoundBank.Click);
         spin.spinReturn = SoundBank.Get(SoundBank.Pickup);
         m.spinner = body;
+        m.reel = spin;
         CheckPrizes(parent.transform);
 
         SpinView(spin, panel, reelArea, bottomBar, m);

@@ -21,8 +21,8 @@ public class MainMenuScriptTests
         { ["social"], MenuBack.CloseSidePanels, "socialMediaPanel", false },
         { ["settings", "help"], MenuBack.CloseHelp, "helpScreenPanel", false },
         { ["spin"], MenuBack.CloseSpin, "spinPanel", false },
-        { ["spin", "reel turning"], MenuBack.Nothing, "spinPanel", true },
-        { ["spin", "prize showing"], MenuBack.Nothing, "spinPanel", true },
+        { ["spin", "reel turning"], MenuBack.CloseSpin, "spinPanel", false },   // the spin is settled and paid first
+        { ["spin", "prize showing"], MenuBack.CloseSpin, "spinPanel", false },
         { ["spin", "no ticket"], MenuBack.CloseNoTicket, "insufficientTicketPanel", false },
     };
 

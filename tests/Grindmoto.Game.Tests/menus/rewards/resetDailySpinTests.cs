@@ -158,6 +158,59 @@ public class resetDailySpinTests
     }
 
     [Theory]
+    [InlineData("reel turning")]
+    [InlineData("prize showing")]
+    [InlineData("card flying home")]
+    public void Back_leaves_at_once_and_a_spin_left_running_pays_its_ticket_and_prize_and_says_so(string when)
+    {
+        var (f, spin) = OpenSpin(tickets: 2);
+        int[] before = Array.ConvertAll(PrizeKeys, PlayerPrefs.GetInt);
+        f.Tap(KeyCode.Return);
+        f.game.Step(20);
+        if (when != "reel turning")
+        {
+            f.game.RunUntil(() => spin.wonnerPanel!.activeSelf, 60 * 60, "the prize panel");
+            if (when == "card flying home")
+            {
+                f.game.StepSeconds(resetDailySpin.ShowSeconds + 0.5f);
+                spin.closeWonnerPanel();
+                f.game.Step(3);
+                Assert.True(spin.moveTowardOriginal);
+            }
+        }
+        Assert.True(MainMenuScript.bonusGiven);
+
+        MenuFixture.ButtonNamed("spinBack").Press();
+
+        Assert.False(f.menu.spinPanel!.activeSelf);
+        Assert.False(MainMenuScript.bonusGiven || spin.start || spin.wonnerPanel!.activeSelf);
+        Assert.Equal((1, 1), (PlayerPrefs.GetInt(ProfileKeys.Tickets), PlayerPrefs.GetInt(ProfileKeys.TicketUsed)));
+        Assert.False(PlayerPrefs.Store.HasUnsavedChanges);
+        int changed = 0;
+        for (int k = 0; k < PrizeKeys.Length; k++)
+        {
+            int gain = PlayerPrefs.GetInt(PrizeKeys[k]) - before[k];
+            if (gain == 0) continue;
+            changed++;
+            Assert.Equal((PrizeKeys[k], spin.amountOfBonus), (spin.wonKey, gain));
+        }
+        Assert.Equal(1, changed);
+        // Told on the menu only when the prize panel never showed it.
+        Assert.Equal(when == "reel turning", f.menu.toast!.entity.activeInHierarchy || f.menu.toastBox is { activeInHierarchy: true });
+        Assert.True(Vector3.Distance(resetDailySpin.Home, spin.transform.localPosition) < 1e-4f);
+        foreach (Transform item in spin.childs) Assert.Equal(item.entity.GetComponent<spinChild>()!.startingPos, item.localPosition);
+
+        // Back again later, the second ticket spins as the first did, and nothing left over pays twice.
+        f.menu.dailyBonus();
+        f.game.StepSeconds(UiModule.FreshPanelSeconds + 2f);
+        Assert.Equal(1, PlayerPrefs.GetInt(ProfileKeys.Tickets));
+        spin.spinByKey();
+        Assert.True(spin.start);
+        f.game.RunUntil(() => !spin.start, 60 * 60, "the second stop");
+        Assert.Equal((0, 2), (PlayerPrefs.GetInt(ProfileKeys.Tickets), PlayerPrefs.GetInt(ProfileKeys.TicketUsed)));
+    }
+
+    [Theory]
     [InlineData(500f)]
     [InlineData(1200f)]
     public void A_hard_swipe_keeps_the_reel_whole_under_the_pointer_as_it_turns(float swipe)
