@@ -224,10 +224,17 @@ public static class RewardPanels
         UiFactory.Text(UiFactory.Element("pointer top", reelArea, Top, new Vector2(0, 14), new Vector2(60, 50)), "\u25BC", 44, Gold);
         UiFactory.Text(UiFactory.Element("pointer bottom", reelArea, Bottom, new Vector2(0, -14), new Vector2(60, 50)), "\u25B2", 44, Gold);
 
-        RectTransform ticket = UiFactory.Element("ticketImage", panel, Top, new Vector2(0, -98), new Vector2(640, 36));
-        UiFactory.Image(UiFactory.Element("icon", ticket, Left, new Vector2(0, 0), new Vector2(40, 36)), UiSprites.Get(UiSprites.Tickets), Color.white);
-        UiFactory.Text(UiFactory.Element("text", ticket, Left, new Vector2(50, 0), new Vector2(590, 36)), "One ticket a spin \u2022 swipe the reel or press SPIN", 22, Light,
-            TextAnchor.MiddleLeft);
+        // The ticket and its rule, centred under the title together in either language.
+        RectTransform ticket = UiFactory.Element("ticketImage", panel, Top, new Vector2(0, -98), new Vector2(760, 36));
+        RectTransform ticketIcon = UiFactory.Element("icon", ticket, Centre, Vector2.Zero, new Vector2(40, 36));
+        UiFactory.Image(ticketIcon, UiSprites.Get(UiSprites.Tickets), Color.white);
+        Text rule = UiFactory.Text(UiFactory.Element("text", ticket, Centre, Vector2.Zero, new Vector2(710, 36)),
+            "One ticket a spin \u2022 swipe the reel or press SPIN", 22, Light, TextAnchor.MiddleLeft);
+        rule.resizeTextForBestFit = true;
+        rule.resizeTextMinSize = 16;
+        CentredIconLine line = ticket.entity.AddComponent<CentredIconLine>();
+        line.icon = ticketIcon;
+        line.label = rule;
         spin.ticketImage = ticket.entity;
 
         // The tickets left, in the corner as on the menu.

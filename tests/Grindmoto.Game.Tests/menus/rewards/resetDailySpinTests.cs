@@ -211,6 +211,40 @@ public class resetDailySpinTests
     }
 
     [Theory]
+    [InlineData(Language.English)]
+    [InlineData(Language.Chinese)]
+    public void The_ticket_line_stands_centred_under_the_title_with_room_for_its_whole_text(Language language)
+    {
+        var (f, spin) = OpenSpin(tickets: 1);
+        UiModule ui = Engine.Current!.Module<UiModule>();
+        ui.translator = Localization.Translator;
+        Localization.Switch(language);
+        try
+        {
+            f.game.Step(2);
+            Transform row = spin.ticketImage!.transform;
+            Rect icon = row.Find("icon")!.GetComponent<RectTransform>()!.canvasRect;
+            Text label = row.Find("text")!.GetComponent<Text>()!;
+            Rect text = label.GetComponent<RectTransform>()!.canvasRect;
+            string shown = UiModule.ShownText(label);
+            Assert.Equal(language == Language.Chinese, shown != label.text);
+
+            float measured = ui.textMeasure.Width(shown, 0, shown.Length, label.font, label.fontSize);
+            Assert.True(text.width >= measured, $"{shown} is cut in {text}");
+            // A box much wider than its text leaves the left-aligned text, and the line with it, off centre.
+            Assert.True(text.width <= measured * 1.05f + 4f, $"{text.width:F0} of box for {measured:F0} of text");
+            Assert.True(icon.xMax <= text.xMin, "the icon covers the text");
+            float middle = (icon.xMin + text.xMax) / 2f, panelMiddle = f.menu.spinPanel!.GetComponent<RectTransform>()!.canvasRect.center.X;
+            Assert.InRange(middle - panelMiddle, -2f, 2f);
+            Assert.InRange(text.center.Y - icon.center.Y, -1f, 1f);
+        }
+        finally
+        {
+            Localization.Switch(Language.English);
+        }
+    }
+
+    [Theory]
     [InlineData(500f)]
     [InlineData(1200f)]
     public void A_hard_swipe_keeps_the_reel_whole_under_the_pointer_as_it_turns(float swipe)
