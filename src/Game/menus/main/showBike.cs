@@ -102,25 +102,7 @@ public sealed class showBike : Behaviour
     }
 
     /// <summary>Among the cars ahead, the nearest (ties keep the first found).</summary>
-    Transform? NearestCarAhead(Vector3 at)
-    {
-        cars.Clear(); // the look-up adds to the list
-        Entity.FindGameObjectsWithTag("car", cars);
-        Transform? best = null;
-        float bestDistance = float.MaxValue;
-        for (int i = 0; i < cars.Count; i++)
-        {
-            Vector3 p = cars[i].transform.position;
-            if (p.Z <= at.Z) continue;
-            float d = Vector3.DistanceSquared(p, at);
-            if (d < bestDistance)
-            {
-                bestDistance = d;
-                best = cars[i].transform;
-            }
-        }
-        return best;
-    }
+    Transform? NearestCarAhead(Vector3 at) => Ahead.Nearest("car", at, cars)?.transform;
 
     void Avoid(Transform car, Vector3 at)
     {

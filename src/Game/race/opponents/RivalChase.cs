@@ -318,27 +318,8 @@ public abstract class RivalChase : Behaviour, IRivalChase
 
     // ---- obstacles and ramps ----
 
-    /// <summary>The nearest active entity with the tag strictly ahead of the rival, by squared distance.</summary>
-    Entity? NearestAhead(string tag)
-    {
-        Entity.FindGameObjectsWithTag(tag, found);
-        Vector3 at = transform.position;
-        Entity? best = null;
-        float bestSq = float.MaxValue;
-        for (int i = 0; i < found.Count; i++)
-        {
-            Vector3 p = found[i].transform.position;
-            if (p.Z <= at.Z) continue;
-            float sq = Vector3.DistanceSquared(p, at);
-            if (sq < bestSq)
-            {
-                bestSq = sq;
-                best = found[i];
-            }
-        }
-        found.Clear();
-        return best;
-    }
+    /// <summary>The nearest active entity with the tag strictly ahead of the rival.</summary>
+    Entity? NearestAhead(string tag) => Ahead.Nearest(tag, transform.position, found);
 
     public Entity? GetTarget() => NearestAhead(rules.steering switch
     {

@@ -41,21 +41,7 @@ public class findTarget : Behaviour
         isboost = heavyBikeTurns.boostbool;
 
         Vector3 at = transform.position;
-        Entity? nearest = null;
-        float best = float.MaxValue;
-        for (int i = 0; i < found.Count; i++)
-        {
-            Entity candidate = found[i];
-            if (candidate.isDestroyed || !candidate.activeInHierarchy) continue;
-            Vector3 p = candidate.transform.position;
-            if (p.Z <= at.Z) continue;
-            float d = Vector3.DistanceSquared(p, at);
-            if (d < best)
-            {
-                best = d;
-                nearest = found[i];
-            }
-        }
+        Entity? nearest = Ahead.Nearest(found, at);
 
         if (nearest?.transform.parent is { } car)
         {

@@ -105,34 +105,10 @@ public partial class weaponAI
         jeep is not null && jeep.activeInHierarchy && jeep.GetComponent<jeepControl>() is { health: > 0 } ? jeep : null;
 
     /// <summary>The nearest standing gangster ahead.</summary>
-    public Entity? GetGangster() => Nearest(GangsterTag, carsOnly: false);
+    public Entity? GetGangster() => Ahead.Nearest(GangsterTag, transform.position, found, static e => e.GetComponent<gangsters>() is not { down: true });
 
     /// <summary>The nearest target car ahead that is still whole; a hurdle carrying the same tag is never one.</summary>
-    public Entity? GetCars() => Nearest(TargetCarTag, carsOnly: true);
-
-    Entity? Nearest(string tag, bool carsOnly)
-    {
-        Vector3 own = transform.position;
-        found.Clear();
-        Entity.FindGameObjectsWithTag(tag, found);
-        Entity? best = null;
-        float bestSq = float.PositiveInfinity;
-        for (int i = 0; i < found.Count; i++)
-        {
-            Entity e = found[i];
-            Vector3 p = e.transform.position;
-            if (p.Z <= own.Z) continue;
-            if (carsOnly ? CarGroupOf(e) is not { missileHit: false } : e.GetComponent<gangsters>() is { down: true }) continue;
-            float sq = Vector3.DistanceSquared(p, own);
-            if (sq < bestSq)
-            {
-                bestSq = sq;
-                best = e;
-            }
-        }
-        found.Clear();
-        return best;
-    }
+    public Entity? GetCars() => Ahead.Nearest(TargetCarTag, transform.position, found, static e => CarGroupOf(e) is { missileHit: false });
 
     /// <summary>The car group over a traffic collider: the parent of its parent, with its wake-up behaviour.</summary>
     public static startMove? CarGroupOf(Entity collider) =>
