@@ -238,6 +238,7 @@ public class LocalizationTests
             KeyBindings none = KeyBindings.Defaults();
             none.Set(InputAction.Fire);
             Assert.Contains("（无按键）", MainMenuScript.HowToRide(none));
+            Assert.Equal("十字键左、摇杆", KeyLabels.PadKeys(InputAction.SteerLeft, Input.bindings[InputAction.SteerLeft]));
         }
         finally
         {

@@ -49,6 +49,9 @@ public static class KeyLabels
         _ => null,
     };
 
+    // Chinese lists its items with the enumeration comma.
+    static string Separator => Localization.language == Language.Chinese ? "、" : ", ";
+
     static string English(KeyCode key) => key switch
     {
         KeyCode.LeftArrow => "Left",
@@ -89,7 +92,7 @@ public static class KeyLabels
         var parts = new List<string>(3);
         for (int i = 0; i < keys.Count; i++) if (IsGamepad(keys[i])) parts.Add(Of(keys[i]));
         if (action is InputAction.SteerLeft or InputAction.SteerRight) parts.Add(Localization.Get("stick"));
-        return string.Join(", ", parts);
+        return string.Join(Separator, parts);
     }
 
     /// <summary>
@@ -108,6 +111,6 @@ public static class KeyLabels
         if (keys.Count == 0) return Localization.Get("(none)");
         var parts = new string[keys.Count];
         for (int i = 0; i < keys.Count; i++) parts[i] = Of(keys[i]);
-        return string.Join(", ", parts);
+        return string.Join(Separator, parts);
     }
 }
