@@ -29,6 +29,9 @@ public static class AutopilotTable
         Transform? bike = Entity.FindWithTag("Player")?.transform;
         if (bike is null) return "?";
         // A struck hurdle is flung far ahead; the last obstacle's z, near where the bike lies, tells it apart from rivals' hits.
+        var all = new List<Collider>();
+        foreach (Entity root in SceneManager.GetActiveScene().rootEntities) root.GetComponentsInChildren(all, includeInactive: true);
+        if (Struck(bike.root, all) is { } struck) return $"{struck.tag} \"{struck.name}\"";
         string best = MathF.Abs(heavyBikeTurns.hurdlePosition - bike.position.Z) < 3f ? "an obstacle struck (flung)" : "rivals' hits";
         float bestD = 1.6f;
         var colliders = new List<Collider>();
@@ -45,6 +48,41 @@ public static class AutopilotTable
             }
         }
         return best;
+    }
+
+    /// <summary>The bike, the thing last struck (the game keeps its z), the rivals and the missiles near, and the shields left.</summary>
+    static string Situation()
+    {
+        Transform? me = Entity.FindWithTag("Player")?.transform.root;
+        if (me is null) return "?";
+        Vector3 at = me.position;
+        string s = $"bike {at.X:F2},{at.Z:F1} last struck z {heavyBikeTurns.hurdlePosition - at.Z:F1} shields left {ProfileNumbers.Shields}";
+        var colliders = new List<Collider>();
+        foreach (Entity root in SceneManager.GetActiveScene().rootEntities) root.GetComponentsInChildren(colliders, includeInactive: true);
+        if (Struck(me, colliders) is { } struck) s += $" | struck {struck.tag} \"{struck.name}\" at {struck.transform.position.X:F2},{struck.transform.position.Z - at.Z:F1}";
+        foreach (Collider c in colliders)
+        {
+            Vector3 q = c.transform.position;
+            if (c.transform.root == me || !c.entity.activeInHierarchy || q.Z - at.Z is < -3f or > 40f) continue;
+            if (c.tag is "car" or "chowkCar" or "newLevelHurdle" or "barrel" or "Mine" or "smallMine" or "rocket")
+                s += $" [{c.tag} {c.name} {q.X:F2},{q.Z - at.Z:F1}]";
+        }
+        if (me.entity.GetComponent<tiltControl>() is { } st) s += $" | L {st.leftBike?.position.X:F2},{st.leftBike?.position.Z - at.Z:F1} R {st.rightBike?.position.X:F2},{st.rightBike?.position.Z - at.Z:F1}";
+        return s;
+    }
+
+    /// <summary>The thing the game last recorded as struck: it keeps that thing's z (a flung hurdle has moved on since).</summary>
+    static Collider? Struck(Transform me, List<Collider> colliders)
+    {
+        Collider? struck = null;
+        float best = 0.05f;
+        foreach (Collider c in colliders)
+        {
+            if (c.transform.root == me || c.tag is "Untagged" or "" or "Player") continue;
+            float d = MathF.Abs(c.transform.position.Z - heavyBikeTurns.hurdlePosition);
+            if (d < best && MathF.Abs(c.transform.position.Z - me.position.Z) < 8f) { best = d; struck = c; }
+        }
+        return struck;
     }
 
     static string GangstersDown()
@@ -64,7 +102,7 @@ public static class AutopilotTable
         PlayerPrefs.SetInt(ProfileKeys.Cash, 0);
         PlayerPrefs.SetInt(ProfileKeys.Helmets, 0);
         // The stock a first visit to the menu hands a new player (helmets aside).
-        PlayerPrefs.SetInt(ProfileKeys.Shields, 3);
+        PlayerPrefs.SetInt(ProfileKeys.Shields, int.Parse(Environment.GetEnvironmentVariable("AP_SHIELDS") ?? "3"));
         PlayerPrefs.SetInt(ProfileKeys.Boosts, 3);
         PlayerPrefs.SetInt(ProfileKeys.Ammos, int.Parse(Environment.GetEnvironmentVariable("AP_AMMO") ?? "20"));
         // AP_GUN: 0 pistol (the free one), 1 shotgun, 2 launcher.
@@ -78,7 +116,15 @@ public static class AutopilotTable
         string mode = "";
         bool aim = Environment.GetEnvironmentVariable("AP_AIM") == $"{level}/{bike}";
         bool trace = Environment.GetEnvironmentVariable("AP_TRACE") == $"{level}/{bike}";
+        // AP_WHY: each shield lost and hit taken, and at the fall what was struck, with the rivals and the missiles near.
+        bool why = Environment.GetEnvironmentVariable("AP_WHY") is not null;
+        bool wasShielded = false;
+        bool msl = Environment.GetEnvironmentVariable("AP_MSL") == $"{level}/{bike}";
+        int lastHits = 0;
         var lines = new Queue<string>();
+        var seenField = typeof(Autopilot).GetField("hazards", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!;
+        var barrierField = typeof(Autopilot).GetField("barriers", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!;
+        var clearAhead = typeof(Autopilot).GetMethod("ClearAhead", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!;
         var cars = new List<Collider>();
         var near = new List<Collider>();
         var targets = new List<startMove>();
@@ -109,6 +155,17 @@ public static class AutopilotTable
                     if (q.Z - me.position.Z is > -3f and < 60f && c.entity.activeInHierarchy) l += $" | {c.tag} {q.X:F2},{q.Z:F1} trig {c.isTrigger}";
                 }
                 if (steering(me) is { } st) l += $" | L {st.leftBike?.position.X:F2},{st.leftBike?.position.Z:F1} R {st.rightBike?.position.X:F2},{st.rightBike?.position.Z:F1}";
+                // The room the pilot sees ahead in each lane (its own reckoning, through reflection: a bench look only).
+                l += " | room";
+                foreach (float lx in Autopilot.Lanes) l += $" {(float)clearAhead.Invoke(pilot, [me.position, lx])!:F0}";
+                if (Environment.GetEnvironmentVariable("AP_SEEN") is not null)
+                {
+                    l += " | seen";
+                    foreach (Transform h in (List<Transform>)seenField.GetValue(pilot)!)
+                        if (!h.isDestroyed && h.entity.activeInHierarchy && h.position.Z - me.position.Z is > -1f and < 45f) l += $" {h.entity.tag}/{h.entity.name} {h.position.X:F2},{h.position.Z - me.position.Z:F1}";
+                    foreach (Transform h in (List<Transform>)barrierField.GetValue(pilot)!)
+                        if (!h.isDestroyed && h.entity.activeInHierarchy && h.position.Z - me.position.Z is > -1f and < 45f) l += $" barrier {h.position.X:F2},{h.position.Z - me.position.Z:F1}";
+                }
                 lines.Enqueue(l);
                 if (lines.Count > 400) lines.Dequeue();
             }
@@ -119,6 +176,20 @@ public static class AutopilotTable
                 Console.WriteLine($"f{frames} v {rider.entity.GetComponent<Rigidbody>()?.velocity.Z:F1} bike {m.X:F2},{m.Z:F1} car {q.X:F2},{q.Z - m.Z:F1} hits {weaponAI.CarGroupOf(tc)?.hitCounter} lane {pilot.targetLane} tx {pilot.targetX:F2} shots {pilot.shots} ready {wa.FireReady} | L {st2.leftBike?.position.X:F2},{st2.leftBike?.position.Z - m.Z:F1} R {st2.rightBike?.position.X:F2},{st2.rightBike?.position.Z - m.Z:F1}");
             }
             if (Entity.FindWithTag("Player")?.GetComponent<heavyBikeTurns>() is { } b) hits = Math.Max(hits, b.counter);
+            if (msl && Entity.FindWithTag("Player")?.transform.root is { } mr)
+                foreach (Entity root in SceneManager.GetActiveScene().rootEntities)
+                    if (root.activeSelf && root.GetComponent<heliMissileScript>() is { bombHit: false } hm && root.transform.position.Z - mr.position.Z is > -3f and < 60f)
+                    {
+                        Vector3 q = root.transform.position, m = mr.position;
+                        Console.WriteLine($"    f{frames} {root.name} {q.X:F2},{q.Y:F2},{q.Z - m.Z:F1} follow {hm.follow} fwd {root.transform.forward.X:F2},{root.transform.forward.Y:F2} | bike {m.X:F2} tx {pilot.targetX:F2} tilt {pilot.tilt:F2} shield {heavyBikeTurns.shieldOn}");
+                    }
+            if (why)
+            {
+                if (wasShielded && !heavyBikeTurns.shieldOn && !heavyBikeTurns.isdead) Console.WriteLine($"    f{frames} shield lost: {Situation()}");
+                if (hits > lastHits && !heavyBikeTurns.isdead) Console.WriteLine($"    f{frames} hit {hits}: {Situation()}");
+                wasShielded = heavyBikeTurns.shieldOn;
+                lastHits = hits;
+            }
             mode = endlessmodeGraphics.gameMode;
             if (mode is endlessmodeGraphics.LevelComplete or endlessmodeGraphics.GameOver or endlessmodeGraphics.Revival) break;
         }
@@ -132,6 +203,7 @@ public static class AutopilotTable
         };
         if (mode == endlessmodeGraphics.GameOver && (heavyBikeTurnControls.timeover || turnLevelcontrols.timeover)) result = "goal not met";
         string cause = result == "fell" ? "  by " + NearestHazard() : "";
+        if (why && result == "fell") cause += $"\n    fell at {Situation()}";
         if (Environment.GetEnvironmentVariable("AP_CARS") is not null)
             foreach (startMove g in targets)
                 Console.WriteLine($"    target z {g.transform.position.Z:F0} x {g.transform.position.X:F2} {(g.missileHit ? "wrecked" : $"hits {g.hitCounter}")}");

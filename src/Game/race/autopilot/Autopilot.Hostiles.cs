@@ -24,24 +24,38 @@ public sealed partial class Autopilot
     }
 
     /// <summary>
-    /// The helicopter's missiles, scene roots made with the scene and shown when fired. The jeep's rockets are not
-    /// dodged: they fly too fast to step aside from, and stepping aside into traffic costs more than the shield does.
+    /// The helicopter's missiles, scene roots made with the scene and shown when fired, and the barrage's rockets. The
+    /// jeep's rockets are not dodged: they fly too fast to step aside from, and stepping aside into traffic costs more
+    /// than the shield does.
     /// </summary>
     void FindProjectiles()
     {
         projectiles.Clear();
+        barrage.Clear();
+        rockets.Clear();
+        rocketShapes.Clear();
         Engine engine = Engine.Require();
         for (int s = 0; s < engine.LoadedSceneCount; s++)
         {
             IReadOnlyList<Entity> roots = engine.GetLoadedScene(s).rootEntities;
             for (int i = 0; i < roots.Count; i++)
+            {
                 if (roots[i].GetComponent<heliMissileScript>() is not null) projectiles.Add(roots[i].transform);
+                else if (roots[i].GetComponent<RocketDestroy>() is not null && roots[i].GetComponent<Collider>() is { } shape)
+                {
+                    rockets.Add(roots[i].transform);
+                    rocketShapes.Add(shape);
+                }
+                // The barrage's rockets under their holders, hidden between salvoes.
+                else if (roots[i].transform.childCount > 0 && roots[i].transform.GetChild(0).entity.GetComponent<missileRocket>() is { } r) barrage.Add(r);
+            }
         }
     }
 
-    /// <summary>The lane to step into, away from a projectile whose path crosses the bike's line; -1 when none does.</summary>
-    int DodgeLane(Vector3 at)
+    /// <summary>The line to step onto, away from a missile whose path crosses the bike's; NaN when none does.</summary>
+    float DodgeX(Vector3 at)
     {
+        float closing = MathF.Max(0f, bikeBody?.velocity.Z ?? 0f);
         for (int i = 0; i < projectiles.Count; i++)
         {
             Transform p = projectiles[i];
@@ -52,29 +66,63 @@ public sealed partial class Autopilot
             Vector3 f = p.forward;
             if (f.Z > -0.05f) continue;
             // Only a missile done homing keeps to its line; one still homing would follow the bike aside.
-            if (p.entity.GetComponent<heliMissileScript>() is not { bombHit: false, follow: false }) continue;
-            float crossX = q.X + f.X * (ahead / -f.Z);
+            if (p.entity.GetComponent<heliMissileScript>() is not { bombHit: false, follow: false } m) continue;
+            // Where across the road it meets the bike, which rides on towards it meanwhile.
+            float meet = MathF.Max(0f, ahead) / (m.speed * -f.Z + closing);
+            float crossX = q.X + f.X * m.speed * meet;
             if (MathF.Abs(crossX - at.X) > DodgeClear) continue;
-            return EscapeLane(at, crossX);
+            return EscapeX(at, crossX);
         }
-        return -1;
+        return float.NaN;
     }
 
-    const float EscapeAtLeast = 3f;          // a lane stepped into is never one blocked closer than this: a missile is no reason to ride into a hurdle
+    const float EscapeAtLeast = 12f;         // a line stepped onto is clear at least this far: the bike rides it until the missile is by
+    const float MissBy = 0.4f;               // the missile's and the hull's half widths, and a little over
+    const float RivalGap = 0.55f;            // the steering lets the bike come no nearer a rival alongside
 
     /// <summary>
     /// The bike's own lane when the missile's line misses it, else the next lane away from that line, else the one on
-    /// the other side; -1 when the way out is blocked at once (the shield takes the missile).
+    /// the other side. Boxed in by rivals, a missile done homing is near: the bike is past it after a few steering
+    /// steps, so half a lane aside, up to the rivals' elbows, is a miss too. NaN: no way aside (the shield takes it).
     /// </summary>
-    int EscapeLane(Vector3 at, float crossX)
+    float EscapeX(Vector3 at, float crossX)
     {
         int lane = NearestLane(at.X);
-        if (MathF.Abs(Lanes[lane] - crossX) > DodgeClear) return lane;
+        if (MathF.Abs(Lanes[lane] - crossX) > DodgeClear) return Lanes[lane];
         int away = crossX <= at.X ? lane + 1 : lane - 1, other = crossX <= at.X ? lane - 1 : lane + 1;
-        if (Open(away)) return away;
-        return Open(other) && MathF.Abs(Lanes[other] - crossX) > DodgeClear ? other : -1;
+        if (Open(away)) return Lanes[away];
+        if (Open(other) && MathF.Abs(Lanes[other] - crossX) > DodgeClear) return Lanes[other];
+        float awayDir = crossX <= at.X ? 1f : -1f;
+        float x = Aside(at, awayDir);
+        if (MathF.Abs(x - crossX) >= MissBy) return x;
+        float y = Aside(at, -awayDir);
+        if (MathF.Abs(y - crossX) >= MissBy) return y;
+        return float.NaN;
 
         bool Open(int l) => l >= 0 && l < Lanes.Length && Reachable(at, lane, l) >= EscapeAtLeast;
+    }
+
+    /// <summary>As far to one side as the road's edge and a rival alongside let the bike go, where nothing stands just ahead.</summary>
+    float Aside(Vector3 at, float dir)
+    {
+        float x = dir > 0f ? tiltControl.RightEdge : tiltControl.LeftEdge;
+        if (steering is not null)
+        {
+            x = Elbow(steering.leftBike, at, dir, x);
+            x = Elbow(steering.rightBike, at, dir, x);
+        }
+        x = dir > 0f ? MathF.Min(x, at.X + 1f) : MathF.Max(x, at.X - 1f);
+        return ClearOfTraffic(at, x) >= EscapeAtLeast && (x - at.X) * dir > 0f ? x : at.X;
+    }
+
+    static float Elbow(Transform? rival, Vector3 at, float dir, float x)
+    {
+        if (!Alive(rival)) return x;
+        Vector3 r = rival!.position;
+        float behind = at.Z - r.Z;
+        if (behind <= -2f || behind >= 7.5f || (r.X - at.X) * dir <= 0f) return x;
+        float stop = r.X - dir * RivalGap;
+        return dir > 0f ? MathF.Min(x, stop) : MathF.Max(x, stop);
     }
 
     // ---- gangsters ----

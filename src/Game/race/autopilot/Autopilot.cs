@@ -17,11 +17,15 @@ public sealed partial class Autopilot : IInputSource
     const float LaneTolerance = 0.1f;        // about one steering step at race speed
     const float LookAhead = 45f;             // units of road ahead checked for obstacles (over a second at race speed)
     const float PassingRoom = 10f;           // a lane crossed on the way must stay clear this much longer
+    const float CrossAtLeast = 4f;           // and is no way through with something nearer than this
     const float GrabAhead = 30f;             // pickups this close ahead are worth a swing
     const float CrossingReach = 70f;         // a crossing car this close ahead will roll into the near lanes: leave them early, before a rival pins the bike there
-    const float CrossingStopX = 2.2f;        // and halts short of this x
+    const float CrossingStopX = 2.2f;        // and its nose halts short of this x
+    const float CrossingClearX = 2.3f;       // so its far end stops near 2.05: a line from here on passes it, the hull's half width spare
     const float RivalDepth = 2.5f, RivalHalfWidth = 0.45f, SideBySide = 0.3f; // a rival this close holds its line: the bike cannot pass through
     const float BarrierReach = 3.1f;         // a barrier bursts on a bike this close
+    const float BurstSpare = 0.15f;          // seconds a barrage rocket must burst before the bike reaches it
+    const float KnockGrace = 12f;            // its burst only knocks the rider: with a hit to spare, it counts as standing this much further on than a hurdle
     const float LookBehind = 1f;             // an obstacle this close behind still blocks its lane
     const float BlockHalfWidth = 0.55f;      // an obstacle this close to a lane centre blocks it
     const float StrikeDepth = 1.2f;          // a rival within this z of the bike can be struck
@@ -81,6 +85,7 @@ public sealed partial class Autopilot : IInputSource
     public int boosts { get; private set; }
 
     Transform? bike;
+    heavyBikeTurns? rider;
     tiltControl? steering;
     weaponAI? weapons;
     float swingRearm, fireRearm, shieldRearm, boostRearm;
@@ -92,6 +97,9 @@ public sealed partial class Autopilot : IInputSource
     readonly List<Transform> pickups = new(32);
     readonly List<Collider> scratch = new(8);
     readonly List<Transform> projectiles = new(16);
+    readonly List<missileRocket> barrage = new(4);
+    readonly List<Transform> rockets = new(8);
+    readonly List<Collider> rocketShapes = new(8);
     Transform? ignored;
     int scanCountdown;
     float punchHeld, kickHeld, punchRearm, kickRearm, sinceBoost;
@@ -122,11 +130,11 @@ public sealed partial class Autopilot : IInputSource
         targetLane = ChooseLane(at);
         boxed = Boxed(at, targetLane);
         targetX = Grab(at, targetLane);
-        int dodge = DodgeLane(at);
+        float dodge = DodgeX(at);
         Entity? car = useWeapons ? AimedCar(at) : null;
         if (car is not null) targetX = Lanes[targetLane = NearestLane(car.transform.position.X)];
         else if (useWeapons) LineUpWithHostile(at);
-        if (dodge >= 0) targetX = Lanes[targetLane = dodge];
+        if (!float.IsNaN(dodge)) targetLane = NearestLane(targetX = dodge);
         KeepFromAxe(at);
         float gap = targetX - at.X;
         tilt = gap > LaneTolerance ? SteerTilt : gap < -LaneTolerance ? -SteerTilt : 0f;
@@ -176,6 +184,7 @@ public sealed partial class Autopilot : IInputSource
         steering = bike.entity.GetComponent<tiltControl>();
         weapons = bike.entity.GetComponent<weaponAI>();
         bikeBody = bike.entity.GetComponent<Rigidbody>();
+        rider = root.GetComponent<heavyBikeTurns>();
         FindProjectiles();
     }
 
@@ -247,7 +256,11 @@ public sealed partial class Autopilot : IInputSource
         if (steering is not null && (Between(steering.leftBike, at, Lanes[lane]) || Between(steering.rightBike, at, Lanes[lane]))) return 0f;
         int dir = lane > from ? 1 : -1;
         for (int l = from + dir; l != lane; l += dir)
-            room = MathF.Min(room, ClearAhead(at, Lanes[l]) + PassingRoom * MathF.Abs(l - from));
+        {
+            // Something just ahead in a lane crossed on the way is met on the way over.
+            float crossed = ClearAhead(at, Lanes[l]);
+            room = MathF.Min(room, crossed < CrossAtLeast ? crossed : crossed + PassingRoom * MathF.Abs(l - from));
+        }
         return room;
     }
 
@@ -284,7 +297,7 @@ public sealed partial class Autopilot : IInputSource
             Vector3 p = c.position;
             float dz = p.Z - at.Z;
             // Still waiting beside the road, or rolling in: the near lanes are about to be blocked.
-            if (dz < -LookBehind || dz > CrossingReach || p.X >= CrossingStopX || x >= CrossingStopX + 0.3f) continue;
+            if (dz < -LookBehind || dz > CrossingReach || p.X >= CrossingStopX || x >= CrossingClearX) continue;
             room = MathF.Min(room, MathF.Max(0f, dz));
         }
         return room;
@@ -294,23 +307,22 @@ public sealed partial class Autopilot : IInputSource
     float ClearOfThings(Vector3 at, float x)
     {
         float room = LookAhead;
-        for (int i = 0; i < hazards.Count; i++)
+        // A third hit is a fall.
+        float grace = rider is { counter: <= 1 } ? KnockGrace : 0f;
+        for (int i = 0; i < hazards.Count; i++) room = Blocked(hazards[i], hazardShapes[i], at, x, room);
+        // Rockets are fired between scans and cover the distance in a few of them: they are watched all the time.
+        for (int i = 0; i < rockets.Count; i++) room = Blocked(rockets[i], rocketShapes[i], at, x, room);
+        for (int i = 0; i < barrage.Count; i++)
         {
-            Transform h = hazards[i];
-            if (h.isDestroyed || !h.entity.activeInHierarchy || h == ignored) continue;
-            Vector3 p = h.position;
+            missileRocket r = barrage[i];
+            if (r.bombHit || !r.entity.activeInHierarchy) continue;
+            Vector3 p = r.transform.position;
             float dz = p.Z - at.Z;
-            if (dz < -LookBehind || dz > room) continue;
-            // The shape's own width across the road: a crossing car stands sideways.
-            float half = BlockHalfWidth;
-            Collider? shape = hazardShapes[i];
-            if (shape is BoxCollider box)
-            {
-                Vector3 size = box.size * h.lossyScale;
-                Vector3 right = h.right;
-                half = MathF.Max(half, 0.5f * (MathF.Abs(right.X) * size.X + MathF.Abs(h.forward.X) * size.Z) + 0.3f);
-            }
-            if (MathF.Abs(p.X - x) < half) room = MathF.Max(0f, dz);
+            if (dz < -LookBehind || dz > room || MathF.Abs(p.X - x) >= BlockHalfWidth) continue;
+            // It falls slowly and bursts on the road: one that bursts before the bike gets there is only a bang.
+            float bursts = (p.Y - missileRocket.BurstHeight) / missileRocket.Speed;
+            if (bursts < MathF.Max(0f, dz) / MathF.Max(1f, bikeBody?.velocity.Z ?? 0f) - BurstSpare) continue;
+            room = MathF.Max(0f, dz);
         }
         for (int i = 0; i < barriers.Count; i++)
         {
@@ -319,9 +331,30 @@ public sealed partial class Autopilot : IInputSource
             Vector3 p = w.position;
             float dz = p.Z - at.Z;
             if (dz < -LookBehind || dz > LookAhead || MathF.Abs(p.X - x) >= BarrierReach) continue;
-            room = MathF.Min(room, MathF.Max(0f, dz - BarrierReach));
+            room = MathF.Min(room, MathF.Max(0f, dz - BarrierReach + grace));
         }
         return room;
+    }
+
+    /// <summary>The room left in the line <paramref name="x"/> by one thing that hurts.</summary>
+    float Blocked(Transform h, Collider? shape, Vector3 at, float x, float room)
+    {
+        if (h.isDestroyed || !h.entity.activeInHierarchy || h == ignored) return room;
+        Vector3 p = h.position;
+        float dz = p.Z - at.Z;
+        if (dz > room) return room;
+        // The shape's own width across the road (a crossing car stands sideways) and length: a car whose middle is
+        // just behind the bike still reaches alongside it.
+        float half = BlockHalfWidth, length = 0f;
+        if (shape is BoxCollider box)
+        {
+            Vector3 size = box.size * h.lossyScale;
+            Vector3 right = h.right, forward = h.forward;
+            half = MathF.Max(half, 0.5f * (MathF.Abs(right.X) * size.X + MathF.Abs(forward.X) * size.Z) + 0.3f);
+            length = 0.5f * (MathF.Abs(right.Z) * size.X + MathF.Abs(forward.Z) * size.Z);
+        }
+        if (dz < -LookBehind - length || MathF.Abs(p.X - x) >= half) return room;
+        return MathF.Max(0f, dz);
     }
 
     static bool Between(Transform? rival, Vector3 at, float x)
@@ -387,7 +420,10 @@ public sealed partial class Autopilot : IInputSource
     void Collect(Entity e)
     {
         if (!e.activeInHierarchy) return;
-        if (IsHazard(e.tag) && e.GetComponent<Collider>() is { } shape)
+        // Rockets are reckoned apart: the barrage's mostly burst before the bike gets to them, a helicopter missile homing
+        // in follows the bike into any lane, the jeep's are watched between scans.
+        if (IsHazard(e.tag) && e.GetComponent<missileRocket>() is null && e.GetComponent<heliMissileScript>() is null &&
+            e.GetComponent<RocketDestroy>() is null && e.GetComponent<Collider>() is { } shape)
         {
             hazards.Add(e.transform);
             hazardShapes.Add(shape);

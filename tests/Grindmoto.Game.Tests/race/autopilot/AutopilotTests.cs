@@ -15,12 +15,14 @@ public class AutopilotTests
         public readonly Autopilot pilot = new();
         public Entity root = null!, left = null!, right = null!;
 
-        public PilotRig(float x)
+        /// <param name="alsoBuild">Scene roots the autopilot looks for when it first finds the bike (missiles).</param>
+        public PilotRig(float x, Action? alsoBuild = null)
         {
             bikeSelection.bikeCount = 1;
             Input.source = pilot;
             harness.Build(() =>
             {
+                alsoBuild?.Invoke();
                 root = new Entity("bikeParent") { tag = "Player" };
                 root.transform.position = new Vector3(x, 0.5f, 0f);
                 var steering = root.AddComponent<tiltControl>();
@@ -128,6 +130,62 @@ public class AutopilotTests
         RideWithRivalOnTheLeft(rig, 2.0f, 40);
         Assert.Equal(2, rig.pilot.targetLane);
         Assert.Equal(Autopilot.Lanes[2], rig.x, 0.11f);
+    }
+
+    [Fact]
+    public void Boxed_in_by_rivals_steps_half_a_lane_aside_from_a_missile_done_homing()
+    {
+        // The rivals ride at the bike's elbows on both sides, so no lane is open; the missile comes straight at the bike.
+        heliMissileScript missile = null!;
+        var rig = new PilotRig(3.29f, () =>
+        {
+            var e = new Entity("heliMissile 0") { tag = "rocket" };
+            e.AddComponent<BoxCollider>().size = new Vector3(0.3f, 0.3f, 1.4f);
+            missile = e.AddComponent<heliMissileScript>();
+        });
+        Transform m = missile.transform;
+        Vector3 bike = rig.root.transform.position;
+        m.position = new Vector3(bike.X, 1f, bike.Z + 14f);
+        m.LookAt(bike + missile.aimOffset);
+        missile.follow = false;
+        float missX = float.NaN;
+        for (int i = 0; i < 30 && float.IsNaN(missX); i++)
+        {
+            Vector3 at = rig.root.transform.position;
+            rig.left.transform.position = new Vector3(2.0f, at.Y, at.Z);
+            rig.right.transform.position = new Vector3(3.95f, at.Y, at.Z);
+            rig.Ride(1);
+            if (m.position.Z <= rig.root.transform.position.Z) missX = m.position.X;
+        }
+        Assert.False(float.IsNaN(missX), "the missile reached the bike");
+        Assert.True(MathF.Abs(rig.x - missX) >= 0.35f, $"bike at {rig.x} as the missile passed at {missX}");
+        Assert.InRange(rig.x, 2.0f + 0.45f, 3.95f - 0.45f);
+    }
+
+    [Theory]
+    [InlineData(-9f)]  // waiting beside the road: it rolls out as the bike comes
+    [InlineData(1f)]   // halted at its stopper across the first lane
+    public void A_crossing_car_keeps_the_bike_out_of_the_first_lane_only(float carX)
+    {
+        // A rival glued to the bike's right between the second and third lanes bars the far lanes: the second is the way.
+        var rig = new PilotRig(Autopilot.Lanes[0]);
+        var car = new Entity("crossCar");
+        car.transform.position = new Vector3(carX, 0f, 30f);
+        car.transform.rotation = Quaternion.CreateFromYawPitchRoll(-MathF.PI / 2f, 0f, 0f);
+        var hull = new Entity("chowkCar") { tag = "chowkCar" };
+        hull.transform.SetParent(car.transform, false);
+        hull.AddComponent<BoxCollider>().size = new Vector3(0.76f, 0.6f, 1.66f);
+        float nearest = float.PositiveInfinity;
+        for (int i = 0; i < 80; i++)
+        {
+            Vector3 at = rig.root.transform.position;
+            rig.right.transform.position = new Vector3(2.91f, at.Y, at.Z);
+            rig.Ride(1);
+            if (MathF.Abs(rig.root.transform.position.Z - 30f) < 1.5f) nearest = MathF.Min(nearest, rig.x);
+        }
+        Assert.Equal(1, rig.pilot.targetLane);
+        // A car halted at its stopper reaches x 2.05 at most.
+        Assert.True(nearest > 2.2f, $"passed the car at x {nearest}");
     }
 
     [Fact]

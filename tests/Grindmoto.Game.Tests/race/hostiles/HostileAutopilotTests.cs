@@ -61,8 +61,8 @@ public class HostileAutopilotTests
         Assert.True(endlessmodeGraphics.gameMode == endlessmodeGraphics.LevelComplete, $"after {frames} frames: mode {endlessmodeGraphics.gameMode}");
     }
 
-    // Under the helicopter the autopilot keeps a shield up and steps aside from missiles done homing into a lane
-    // that is open; it still falls in some races (to the road's own hurdles), so these are races it gets through.
+    // Under the helicopter the autopilot keeps a shield up and steps aside from missiles done homing, into a lane that
+    // is open or, boxed in by rivals, up to a rival's elbow; it still falls now and then, so these are races it gets through.
     [Theory]
     [InlineData(15, 1, 3)]
     [InlineData(15, 2, 3)]
