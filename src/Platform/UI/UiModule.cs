@@ -9,7 +9,7 @@ namespace Grindmoto.Platform;
 public sealed class UiModule : IEngineModule
 {
     /// <summary>Seconds a panel that came up on its own, not at a press, lets Enter and the back key pass unpressed.</summary>
-    public const float FreshPanelSeconds = UiNavigation.FreshPanelSeconds;
+    public const float FreshPanelSeconds = UiNavigation.FreshPanelSeconds, FreshBackSeconds = UiNavigation.FreshBackSeconds;
 
     /// <summary>Window pixels a press may travel before it becomes a scroll drag.</summary>
     public const float DragThresholdPixels = 10f;
@@ -200,7 +200,8 @@ public sealed class UiModule : IEngineModule
     {
         into.Clear();
         int screenH = Screen.height;
-        Entity? focus = eventSystem.selected is { isDestroyed: false } f ? f.entity : null;
+        // No ring while a fresh panel is quiet: a ring invites the Enter it would swallow.
+        Entity? focus = !navigation.quiet && eventSystem.selected is { isDestroyed: false } f ? f.entity : null;
         for (int c = 0; c < canvases.Count; c++)
         {
             Canvas canvas = canvases[c];

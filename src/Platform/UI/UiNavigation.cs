@@ -17,10 +17,13 @@ internal sealed class UiNavigation
     /// <summary>Slider steps across its whole range.</summary>
     const int SliderSteps = 20;
     /// <summary>
-    /// Seconds a panel that came up on its own ignores Enter and the back key: a press aimed at what it replaced (a ring
-    /// running out under the player's finger) must not press the new panel's focused control.
+    /// Seconds a panel that came up on its own ignores Enter and shows no focus: a press aimed at what it replaced (a
+    /// ring running out under the player's finger, a reaction a moment late) must not press the new panel's focused
+    /// control.
     /// </summary>
-    public const float FreshPanelSeconds = 0.4f;
+    public const float FreshPanelSeconds = 0.8f;
+    /// <summary>Seconds such a panel ignores the back key, which only closes it: a player who waited for it leaves at once.</summary>
+    public const float FreshBackSeconds = 0.4f;
     /// <summary>A panel coming up this soon after the player's press answers it, and takes the keys at once.</summary>
     const float AnswerSeconds = 0.5f;
 
@@ -42,6 +45,9 @@ internal sealed class UiNavigation
 
     /// <summary>The controls the keys could move to this frame, in build order.</summary>
     public IReadOnlyList<Selectable> focusable => candidates;
+
+    /// <summary>The front panel came up on its own a moment ago and takes no Enter yet; its focus is not drawn.</summary>
+    public bool quiet => Time.unscaledTime - frontSince < FreshPanelSeconds;
 
     /// <summary>The panel holding the keys this frame (null: no panel, every canvas's controls).</summary>
     public FocusScope? frontScope => scope;
@@ -90,10 +96,10 @@ internal sealed class UiNavigation
         Selectable focused = es.selected!;
         bool alt = input.Key(KeyCode.LeftAlt) || input.Key(KeyCode.RightAlt); // Alt+Enter is the fullscreen key
         // Swallowed, not passed on: game code reading the key must not act on it either.
-        bool fresh = Time.unscaledTime - frontSince < FreshPanelSeconds;
+        float sinceFront = Time.unscaledTime - frontSince;
         if ((input.KeyDown(KeyCode.Return) && !alt) || input.KeyDown(KeyCode.Space) || input.KeyDown(KeyCode.JoystickSouth))
         {
-            if (fresh) es.submitFrame = Time.frameCount;
+            if (sinceFront < FreshPanelSeconds) es.submitFrame = Time.frameCount;
             else if (focused is Button b && b.interactable)
             {
                 es.SetSelectedGameObject(b.entity);
@@ -108,7 +114,7 @@ internal sealed class UiNavigation
             if (back is not null && !back.isDestroyed && back.isActiveAndEnabled && back.interactable)
             {
                 es.cancelFrame = Time.frameCount;
-                if (!fresh) Press(back);
+                if (sinceFront >= FreshBackSeconds) Press(back);
             }
         }
     }

@@ -47,7 +47,7 @@ public class RacePanelKeysTests
         if (panel == "bundlePanel") hud.FindDeep("revival screen")!.entity.SetActive(true); // it opens over the revival screen
         if (panel == "warningBox") hud.FindDeep("gameOverPanel")!.entity.SetActive(true);
         p.SetActive(true);
-        h.Step();
+        h.StepSeconds(UiModule.FreshPanelSeconds + 0.05f); // it came up on its own: the ring shows once it takes Enter
 
         FocusScope? front = UiModule.Require().frontScope;
         Assert.Same(p, front?.entity);
@@ -92,11 +92,15 @@ public class RacePanelKeysTests
         h.RunUntil(() => endlessmodeGraphics.gameMode == endlessmodeGraphics.Revival, 60 * 10, "the revival screen");
         h.RunUntil(() => endlessmodeGraphics.gameMode == endlessmodeGraphics.GameOver, 60 * 11, "the end of the countdown");
 
-        h.Step(6); // a tenth of a second: the player's Enter was meant for the ring
-        Tap(h, keys, KeyCode.Return);
-        Assert.Equal(endlessmodeGraphics.GameOver, endlessmodeGraphics.gameMode);
-        Assert.True(Entity.Find("gameOverPanel")!.activeInHierarchy);
-        Assert.Equal(3, PlayerPrefs.GetInt("helmets"));
+        // A tenth of a second and then over half a second late: each Enter was meant for the ring.
+        foreach (int frames in new[] { 6, 30 })
+        {
+            h.Step(frames);
+            Tap(h, keys, KeyCode.Return);
+            Assert.Equal(endlessmodeGraphics.GameOver, endlessmodeGraphics.gameMode);
+            Assert.True(Entity.Find("gameOverPanel")!.activeInHierarchy);
+            Assert.Equal(3, PlayerPrefs.GetInt("helmets"));
+        }
 
         h.StepSeconds(UiModule.FreshPanelSeconds);
         Assert.Equal("restartFtn", EventSystem.current.selected?.name);

@@ -172,19 +172,32 @@ public class NavigationTests
         Assert.False(EventSystem.current.cancelTaken);
     }
 
-    /// <summary>Frames after a panel comes up that a hand presses, and whether the panel takes the press.</summary>
-    public static TheoryData<string, int, bool> FreshPresses => new()
+    /// <summary>
+    /// Frames after a panel comes up that a hand presses (60 a second), whether the panel takes Enter (after 0.8 s) and
+    /// the back key (after 0.4 s), and whether its focus ring shows by then.
+    /// </summary>
+    public static TheoryData<string, int, bool, bool> FreshPresses => new()
     {
-        { "keyboard", 0, false }, // the press and the panel in the same frame: the press was aimed at what was there before
-        { "keyboard", 12, false },
-        { "pad", 20, false },
-        { "keyboard", 30, true },
-        { "pad", 30, true },
+        { "keyboard", 0, false, false }, // the press and the panel in the same frame: the press was aimed at what was there before
+        { "keyboard", 12, false, false },
+        { "pad", 20, false, false },
+        { "keyboard", 30, false, true }, // a reaction half a second late still meant the ring that ran out
+        { "pad", 45, false, true },
+        { "keyboard", 52, true, true },
+        { "pad", 52, true, true },
     };
+
+    static bool RingShown()
+    {
+        var items = new List<UiDrawItem>();
+        UiModule.Require().CollectDrawItems(items);
+        return items.Exists(d => d.kind == UiDrawKind.Focus);
+    }
 
     [Theory]
     [MemberData(nameof(FreshPresses))]
-    public void A_panel_that_just_came_up_takes_neither_the_press_nor_the_back_key_for_a_moment(string hands, int framesAfter, bool takes)
+    public void A_panel_that_just_came_up_takes_neither_the_press_nor_the_back_key_for_a_moment(string hands, int framesAfter, bool takesPress,
+        bool takesBack)
     {
         var k = Keys(hands);
         var pressed = new List<string>();
@@ -198,11 +211,12 @@ public class NavigationTests
 
         over.entity.SetActive(true);
         if (framesAfter > 0) f.game.Step(framesAfter);
+        if (framesAfter > 0) Assert.Equal(takesPress, RingShown()); // no ring invites the Enter it would swallow
         f.hands.Tap(k.press);
         f.game.Step();
         Assert.Equal("over 0", Focused);
         Assert.True(EventSystem.current.submitTaken); // swallowed or used, never left to the game
-        Assert.Equal(takes ? ["over 0"] : [], pressed);
+        Assert.Equal(takesPress ? ["over 0"] : [], pressed);
 
         pressed.Clear();
         over.entity.SetActive(false);
@@ -212,7 +226,24 @@ public class NavigationTests
         f.hands.Tap(k.back);
         f.game.Step();
         Assert.True(EventSystem.current.cancelTaken);
-        Assert.Equal(takes ? ["over 1"] : [], pressed);
+        Assert.Equal(takesBack ? ["over 1"] : [], pressed);
+    }
+
+    [Fact]
+    public void A_click_on_a_panel_that_just_came_up_on_its_own_presses_at_once()
+    {
+        var pressed = new List<string>();
+        FocusScope over = null!;
+        using UiFixture f = Grid(pressed, g =>
+        {
+            over = Panel(g, "over", pressed, 2, cancelIndex: 1);
+            over.entity.SetActive(false);
+        });
+        f.game.Step(40);
+        over.entity.SetActive(true);
+        f.game.Step();
+        f.Click(490, 360); // "over 0", three frames after it came up
+        Assert.Equal(["over 0"], pressed);
     }
 
     [Theory]

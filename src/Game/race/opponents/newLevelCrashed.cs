@@ -62,6 +62,12 @@ public sealed class newLevelCrashed : Behaviour, IOpponentHit
     public override void LateUpdate()
     {
         if (barRenderer is null || healthBar is null) return;
+        // An empty bar over the wreck says nothing; the full one comes back when the rival rides again.
+        if (fight?.crashed == true)
+        {
+            barRenderer.enabled = false;
+            return;
+        }
         Camera? view = Camera.main;
         if (view is null) return;
         // A rival alongside the camera throws its bar to the top edge, over the HUD: hide it there.

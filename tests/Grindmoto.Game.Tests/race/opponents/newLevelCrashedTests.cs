@@ -73,6 +73,29 @@ public class newLevelCrashedTests
         }
     }
 
+    // Ahead in view, where a riding rival's bar must show: the empty bar does not stay over the wreck.
+    [Theory]
+    [InlineData(true, "shotgun")]
+    [InlineData(false, "axe")]
+    public void A_knocked_out_rivals_health_bar_hides_until_it_rides_again(bool leftRival, string weapon)
+    {
+        var race = new RivalRace();
+        newLevelHarley rival = leftRival ? race.left : race.right;
+        race.Place(rival, leftRival ? -1.8f : 1.8f, 8f);
+        race.h.Step(3);
+        newLevelCrashed crashes = RivalRace.Crashes(rival);
+        MeshRenderer bar = crashes.healthBar!.GetComponent<MeshRenderer>()!;
+        Assert.True(bar.enabled);
+        crashes.opponentAttacked(weapon);
+        race.h.Step(2);
+        Assert.False(bar.enabled);
+        race.h.RunUntil(() => !RivalRace.Fight(rival).crashed, 60 * 8, "the rival back on its bike");
+        race.Place(rival, leftRival ? -1.8f : 1.8f, 8f);
+        race.h.Step(2);
+        Assert.True(bar.enabled);
+        Assert.Same(crashes.new13, bar.sharedMaterial!.mainTexture);
+    }
+
     [Fact]
     public void The_health_bar_steps_down_with_each_counted_hit_and_is_full_again_when_the_rival_is_sent_back()
     {
