@@ -12,10 +12,13 @@ public sealed class ObjectBlur : Behaviour
 
     Renderer? rend;
 
+    // Wrecks and missiles wait hidden until they fly: their material is made while the scene is built.
+    protected override void Prewarm() => m_stretchMaterial ??= MotionVectorMaterialFactory.NewMaterial();
+
     public override void Awake()
     {
         rend = GetComponent<Renderer>();
-        m_stretchMaterial = MotionVectorMaterialFactory.NewMaterial();
+        m_stretchMaterial ??= MotionVectorMaterialFactory.NewMaterial();
         m_regularMaterial = rend?.sharedMaterial;
         m_prevModelMatrix = transform.localToWorldMatrix;
     }

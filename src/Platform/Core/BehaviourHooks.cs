@@ -23,6 +23,28 @@ internal sealed class BehaviourHooks
         update = Overrides(t, nameof(Behaviour.Update));
         lateUpdate = Overrides(t, nameof(Behaviour.LateUpdate));
         onGui = Overrides(t, nameof(Behaviour.OnGUI));
+        BindDelayable();
+    }
+
+    /// <summary>
+    /// Every parameterless void method the type itself declares (its bases too, above the engine's own) is bound when
+    /// the type is first made, while a scene is built: a delayed call by name, made first in the middle of a race,
+    /// then finds its delegate instead of binding it there, a kilobyte or two a method.
+    /// </summary>
+    void BindDelayable()
+    {
+        const BindingFlags Own = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.DeclaredOnly;
+        for (Type? t = type; t is not null && t != typeof(Behaviour) && typeof(Behaviour).IsAssignableFrom(t); t = t.BaseType)
+        {
+            if (t.Assembly == typeof(Behaviour).Assembly) break;
+            foreach (MethodInfo m in t.GetMethods(Own))
+            {
+                if (m.ReturnType != typeof(void) || m.IsAbstract || m.IsGenericMethodDefinition || m.IsSpecialName) continue;
+                if (m.GetParameters().Length != 0 || openByName.ContainsKey(m.Name)) continue;
+                byName[m.Name] = m;
+                openByName[m.Name] = (Action<Behaviour>)OpenVoid.MakeGenericMethod(m.DeclaringType!).Invoke(null, [m])!;
+            }
+        }
     }
 
     public static BehaviourHooks Of(Type t) => cache.GetOrAdd(t, static t => new BehaviourHooks(t));

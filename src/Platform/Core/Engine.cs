@@ -49,6 +49,7 @@ public sealed class Engine
     public Engine(int seed = 1)
     {
         current = this;
+        CastCacheRoom.Grow();
         Time.Reset();
         Random.InitState(seed);
         Loader = new SceneLoader(this);

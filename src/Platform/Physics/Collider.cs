@@ -40,7 +40,7 @@ public abstract class Collider : Component
         {
             if (trigger == value) return;
             trigger = value;
-            GeometryChanged();
+            FlagsChanged();
         }
     }
 
@@ -51,7 +51,7 @@ public abstract class Collider : Component
         set
         {
             mat = value;
-            GeometryChanged();
+            FlagsChanged();
         }
     }
 
@@ -88,10 +88,19 @@ public abstract class Collider : Component
 
     internal PhysicMaterial Surface => mat ?? PhysicMaterial.Default;
 
-    /// <summary>Size, centre or flags changed: the shape is rebuilt before the next step or query.</summary>
+    /// <summary>Size or centre changed: the shape is made again before the next step or query.</summary>
     protected void GeometryChanged()
     {
         geometryVersion++;
+        if (link is not null) link.geometryDirty = true;
+    }
+
+    /// <summary>
+    /// Trigger flag or surface changed: the collider is put into its body again before the next step or query, on the
+    /// shape it has (a crate's planks turning solid as it breaks once made new shapes in the middle of a race).
+    /// </summary>
+    void FlagsChanged()
+    {
         if (link is not null) link.geometryDirty = true;
     }
 

@@ -20,7 +20,9 @@ internal sealed class ContactTracker
     readonly PhysicsModule module;
     readonly Dictionary<long, Pair> pairs = new(128);
     readonly List<Pair> order = new(128);
-    readonly Stack<Pair> pool = new(32);
+    // Filled up front: a pair and its two collision records are some 640 bytes, made on a first touch otherwise.
+    const int PooledPairs = 64;
+    readonly Stack<Pair> pool = new(PooledPairs);
     readonly List<(Pair pair, Kind kind)> events = new(128);
     public readonly Action<Arbiter> onBegin, onEnd;
 
@@ -29,6 +31,7 @@ internal sealed class ContactTracker
         this.module = module;
         onBegin = Begin;
         onEnd = End;
+        for (int i = 0; i < PooledPairs; i++) pool.Push(new Pair());
     }
 
     bool Links(Arbiter arbiter, out ColliderLink a, out ColliderLink b)

@@ -82,6 +82,7 @@ public sealed partial class PhysicsModule
     {
         RigidBody body = world.CreateRigidBody();
         body.MotionType = MotionType.Static;
+        JitterRoom.GrowStatic(body);
         return body;
     }
 

@@ -53,6 +53,7 @@ public sealed partial class PhysicsModule : IEngineModule
         preFilter = RayPre;
         postFilter = RayPost;
         WarmContactPools();
+        JitterRoom.Warm(world);
     }
 
     World NewWorld()
@@ -106,6 +107,8 @@ public sealed partial class PhysicsModule : IEngineModule
         }
         for (int i = 0; i < t.childCount; i++) DropPrepared(t.GetChild(i));
     }
+
+    void IEngineModule.SceneChanged(Scene scene) => JitterRoom.Warm(world);
 
     static bool poolsWarm;
 

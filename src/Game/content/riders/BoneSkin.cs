@@ -11,6 +11,12 @@ public sealed class BoneSkin : Behaviour
     public Transform[] pieces = [];
     int[] seen = [];
 
+    // A body hidden at the start of a race (the weapon-holding one) is shown in the middle of it.
+    protected override void Prewarm()
+    {
+        if (seen.Length != pieces.Length) seen = new int[pieces.Length];
+    }
+
     public override void OnEnable()
     {
         // Catch up at once: the body may have been hidden while the skeleton moved.

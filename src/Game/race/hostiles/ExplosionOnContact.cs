@@ -29,13 +29,23 @@ public sealed class ExplosionOnContact : Behaviour
     /// <summary>Parts thrown since the model was last gathered.</summary>
     public int thrown { get; private set; }
 
-    public override void Awake()
+    // The wreck waits hidden until its blast: its room is made while the scene is built.
+    protected override void Prewarm() => MakeRoom();
+
+    void MakeRoom()
     {
         int n = ObjectsParts.Length;
+        if (homes.Length == n) return;
         homes = new Transform?[n];
         homePositions = new Vector3[n];
         homeRotations = new Quaternion[n];
         homeScales = new Vector3[n];
+    }
+
+    public override void Awake()
+    {
+        MakeRoom();
+        int n = ObjectsParts.Length;
         for (int i = 0; i < n; i++)
         {
             Transform part = ObjectsParts[i];

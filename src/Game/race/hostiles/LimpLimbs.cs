@@ -27,12 +27,21 @@ public sealed class LimpLimbs : Behaviour
     Vector3[] tips = [], speeds = [];
     bool ready;
 
+    // The body is hidden until a knock-down shows it: its room is made while the scene is built.
+    protected override void Prewarm() => MakeRoom();
+
     public override void Awake()
     {
+        MakeRoom();
+        for (int i = 0; i < limbs.Length; i++) rest[i] = limbs[i].localRotation;
+    }
+
+    void MakeRoom()
+    {
+        if (rest.Length == limbs.Length && limbs.Length > 0) return;
         rest = new Quaternion[limbs.Length];
         tips = new Vector3[limbs.Length];
         speeds = new Vector3[limbs.Length];
-        for (int i = 0; i < limbs.Length; i++) rest[i] = limbs[i].localRotation;
     }
 
     /// <summary>Back to the rest pose, limbs still: the body is about to be thrown.</summary>

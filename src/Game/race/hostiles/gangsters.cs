@@ -111,7 +111,7 @@ public class gangsters : Behaviour
         axeAttack?.SetActive(false);
         HostileRules.PlayOnBike(player?.root.GetComponent<AudioSource>(), hitSound);
         Vector3 at = Body.position;
-        Log.Debug($"gangster knocked down at z {at.Z:F0} (frame {Time.frameCount})");
+        if (Log.ShowDebug) Log.Debug($"gangster knocked down at z {at.Z:F0} (frame {Time.frameCount})");
         ThrowRagdoll(at);
         if (scoreOnce)
         {

@@ -48,7 +48,8 @@ public partial class jeepControl
     {
         if (exploded) return;
         exploded = true;
-        Log.Debug($"the jeep blows up at z {transform.position.Z:F0} (frame {Time.frameCount})");
+        // Told in a developer run only: elsewhere the line would be built in the middle of a race for nobody.
+        if (Log.ShowDebug) Log.Debug($"the jeep blows up at z {transform.position.Z:F0} (frame {Time.frameCount})");
         HostileRules.PlayOnBike(bikeSound, exploisionSound);
         if (explodedJeep is not null)
         {

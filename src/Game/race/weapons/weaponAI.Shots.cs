@@ -1,5 +1,3 @@
-using System.Collections;
-
 namespace Grindmoto.Game;
 
 public partial class weaponAI
@@ -12,8 +10,6 @@ public partial class weaponAI
     const int PistolCarHits = 1, ShotgunCarHits = 2, WreckAt = 3;
     const float ShakeAmount = 0.1f, ShakeDuration = 0.1f;
     public const string TargetCarTag = "newLevelHurdle", GangsterTag = "Gangster";
-
-    static readonly WaitForSeconds WarningWait = new(WarningSeconds);
 
     /// <summary>The loadout has a pistol or shotgun, or a launcher (which wrecks cars by its own flight).</summary>
     public bool CarriesGun => HasFirearm;
@@ -147,22 +143,11 @@ public partial class weaponAI
         return true;
     }
 
-    void outofRange()
-    {
-        if (warning is not null) StopCoroutine(warning);
-        warning = StartCoroutine(outofRangeWarning());
-    }
-
-    public IEnumerator outofRangeWarning()
-    {
-        outOfRange = true;
-        yield return WarningWait;
-        outOfRange = false;
-        warning = null;
-    }
-
     // A time, not a routine: a miss comes with most shots, and a shot allocates nothing.
     void Missed() => missUntil = Time.time + MissSeconds;
+
+    // The same for a target out of reach.
+    void outofRange() => outOfRangeUntil = Time.time + WarningSeconds;
 
     public override void OnGUI()
     {

@@ -62,7 +62,8 @@ public partial class weaponAI : Behaviour
     public Transform? leftBike, rightBike;
     public Entity? target_obj;
     public float dist;
-    public bool outOfRange;
+    public bool outOfRange => Time.time < outOfRangeUntil;
+    float outOfRangeUntil = float.NegativeInfinity;
     /// <summary>The last shot hit nothing it could reach; "Miss!" shows for a moment.</summary>
     public bool missed => Time.time < missUntil;
     float missUntil = float.NegativeInfinity;
@@ -87,7 +88,6 @@ public partial class weaponAI : Behaviour
     Animation? weaponClips;
     Animation? riderClips;
     AudioSource? sound;
-    Coroutine? warning;
     int shownStock = int.MinValue, shownCars = int.MinValue;
     readonly List<Entity> found = new();
 
@@ -332,18 +332,22 @@ public partial class weaponAI : Behaviour
 
     bool RaceLive => handleArrow.start && !isdead && !crash && tiltControl.startTiltAfterCam && !levelClear;
 
+    // Rounds and missiles count down a shot at a time in the middle of a race: their texts are made with the type.
+    const int MostStockShown = 999;
+    static readonly NumberTexts StockTexts = new("{0}", MostStockShown);
+
     void ShowStock()
     {
         int stock = pistolSelected == 2 ? PlayerPrefs.GetInt(ProfileKeys.Missile) : PlayerPrefs.GetInt(ProfileKeys.Ammos);
         if (bullets is not null && stock != shownStock)
         {
             shownStock = stock;
-            bullets.text = stock.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            bullets.text = StockTexts[stock];
         }
         if (carHitText is not null && noOfCarsHit != shownCars)
         {
             shownCars = noOfCarsHit;
-            carHitText.text = noOfCarsHit.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            carHitText.text = StockTexts[noOfCarsHit];
         }
     }
 
