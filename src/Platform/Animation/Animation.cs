@@ -72,6 +72,8 @@ public sealed class Animation : Component
             stateList[stateList.IndexOf(old)] = state;
         }
         else stateList.Add(state);
+        // Room to sort every clip, so the first frame that blends many of them makes none.
+        if (order.Length < stateList.Count) order = new AnimationState[stateList.Count];
         byName[clipName] = state;
         bindingsDirty = true;
         return state;
@@ -559,7 +561,7 @@ public sealed class Animation : Component
         stateList = copies;
         receivers = new Dictionary<string, EventReceivers>(StringComparer.Ordinal);
         targets = new List<Transform?>();
-        order = [];
+        order = new AnimationState[copies.Count];
         bindingsDirty = true;
     }
 }

@@ -24,6 +24,9 @@ internal sealed class BehaviourHooks
         lateUpdate = Overrides(t, nameof(Behaviour.LateUpdate));
         onGui = Overrides(t, nameof(Behaviour.OnGUI));
         BindDelayable();
+        // A type's statics are otherwise made at their first read, which may be the first kick of a race.
+        for (Type? b = t; b is not null && b != typeof(Behaviour); b = b.BaseType)
+            System.Runtime.CompilerServices.RuntimeHelpers.RunClassConstructor(b.TypeHandle);
     }
 
     /// <summary>

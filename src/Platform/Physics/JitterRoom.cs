@@ -97,12 +97,21 @@ internal static class JitterRoom
         // A shape taken out of the world (a collected coin, a hidden wreck) hands its tree nodes to a free list.
         if (freeNodes?.GetValue(world.DynamicTree) is Stack<int> free)
             free.EnsureCapacity(Math.Max(MovedProxies * 2, (nodes?.GetValue(world.DynamicTree) as Array)?.Length ?? 0));
+        // The island search keeps its queues per thread, made on the first split of an island: made here, on the
+        // thread that steps the world.
         foreach (FieldInfo? f in searches)
         {
-            switch (f?.GetValue(null))
+            if (f is null) continue;
+            object? now = f.GetValue(null);
+            if (f.FieldType == typeof(Queue<RigidBody>))
             {
-                case Queue<RigidBody> q: q.EnsureCapacity(StepLists); break;
-                case List<RigidBody> l when l.Capacity < StepLists: l.Capacity = StepLists; break;
+                if (now is Queue<RigidBody> q) q.EnsureCapacity(StepLists);
+                else f.SetValue(null, new Queue<RigidBody>(StepLists));
+            }
+            else if (f.FieldType == typeof(List<RigidBody>))
+            {
+                if (now is List<RigidBody> l) { if (l.Capacity < StepLists) l.Capacity = StepLists; }
+                else f.SetValue(null, new List<RigidBody>(StepLists));
             }
         }
     }

@@ -12,10 +12,25 @@ public sealed class RenderingModule : IEngineModule
 
     public static RenderingModule Require() => Engine.Require().Module<RenderingModule>();
 
-    internal void Add(ParticleSystem s) { if (!systems.Contains(s)) systems.Add(s); }
-    internal void Remove(ParticleSystem s) => systems.Remove(s);
-    internal void Add(TrailRenderer t) { if (!trails.Contains(t)) trails.Add(t); }
-    internal void Remove(TrailRenderer t) => trails.Remove(t);
+    internal void Add(ParticleSystem s) { if (Find(systems, s) < 0) systems.Add(s); }
+    internal void Remove(ParticleSystem s) => RemoveFrom(systems, s);
+    internal void Add(TrailRenderer t) { if (Find(trails, t) < 0) trails.Add(t); }
+    internal void Remove(TrailRenderer t) => RemoveFrom(trails, t);
+
+    // By reference: the list's own search makes the type's equality comparer the first time, a fire or a trail
+    // shown in the middle of a race.
+    static int Find<T>(List<T> list, T item) where T : class
+    {
+        for (int i = 0; i < list.Count; i++)
+            if (ReferenceEquals(list[i], item)) return i;
+        return -1;
+    }
+
+    static void RemoveFrom<T>(List<T> list, T item) where T : class
+    {
+        int i = Find(list, item);
+        if (i >= 0) list.RemoveAt(i);
+    }
 
     public int activeParticleSystems => systems.Count;
 

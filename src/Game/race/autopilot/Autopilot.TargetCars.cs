@@ -17,7 +17,7 @@ public sealed partial class Autopilot
     float sinceFire = float.PositiveInfinity; // game seconds since the last press of fire
     Transform? heldBehind;                   // a car ridden up to because the shots under way wreck it first
 
-    readonly List<Transform> targetCars = new(32);
+    readonly List<Transform> targetCars = new(64);
     Rigidbody? bikeBody;
 
     static bool CarLevel(weaponAI w) => w.levelID is 13 or 14;

@@ -94,7 +94,7 @@ public sealed partial class Autopilot : IInputSource
     readonly List<Collider> hazardShapes = new(128);
     readonly List<Transform> crossing = new(16);
     readonly List<Transform> barriers = new(16);
-    readonly List<Transform> pickups = new(32);
+    readonly List<Transform> pickups = new(256); // a level's coins, boosters and magnets: over a hundred
     readonly List<Collider> scratch = new(8);
     readonly List<Transform> projectiles = new(16);
     readonly List<missileRocket> barrage = new(4);

@@ -89,7 +89,7 @@ public partial class weaponAI : Behaviour
     Animation? riderClips;
     AudioSource? sound;
     int shownStock = int.MinValue, shownCars = int.MinValue;
-    readonly List<Entity> found = new();
+    readonly List<Entity> found = new(64); // the gangsters or target cars of a level, looked up on a shot
 
     /// <summary>Shots and probe hits, for tests and the autopilot.</summary>
     public int shotsResolved { get; private set; }
