@@ -67,8 +67,8 @@ internal static class JitterRoom
     }
 
     /// <summary>
-    /// Fills the world's pools and makes room in its step lists. Pairs leave with the bodies of a scene that is torn
-    /// down, so this runs again for each scene.
+    /// Fills the world's pools and makes room in its step lists; each scene steps in a world of its own, so this runs
+    /// for each scene as it comes in.
     /// </summary>
     public static void Warm(World world)
     {

@@ -100,11 +100,15 @@ public partial class weaponAI
     static Entity? LiveJeep(Entity? jeep) =>
         jeep is not null && jeep.activeInHierarchy && jeep.GetComponent<jeepControl>() is { health: > 0 } ? jeep : null;
 
+    // Made with the type: a lambda's delegate is otherwise made at the first shot of a race.
+    static readonly Func<Entity, bool> Standing = static e => e.GetComponent<gangsters>() is not { down: true };
+    static readonly Func<Entity, bool> Whole = static e => CarGroupOf(e) is { missileHit: false };
+
     /// <summary>The nearest standing gangster ahead.</summary>
-    public Entity? GetGangster() => Ahead.Nearest(GangsterTag, transform.position, found, static e => e.GetComponent<gangsters>() is not { down: true });
+    public Entity? GetGangster() => Ahead.Nearest(GangsterTag, transform.position, found, Standing);
 
     /// <summary>The nearest target car ahead that is still whole; a hurdle carrying the same tag is never one.</summary>
-    public Entity? GetCars() => Ahead.Nearest(TargetCarTag, transform.position, found, static e => CarGroupOf(e) is { missileHit: false });
+    public Entity? GetCars() => Ahead.Nearest(TargetCarTag, transform.position, found, Whole);
 
     /// <summary>The car group over a traffic collider: the parent of its parent, with its wake-up behaviour.</summary>
     public static startMove? CarGroupOf(Entity collider) =>
