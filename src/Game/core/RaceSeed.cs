@@ -17,7 +17,7 @@ public static class RaceSeed
     /// <summary>The seed of the race being played (the last one made).</summary>
     public static int current { get; private set; }
 
-    /// <summary>Races made since the process started.</summary>
+    /// <summary>Races made in this run (since its engine started).</summary>
     public static int count => races;
 
     /// <summary>Back to what a new process has.</summary>

@@ -35,8 +35,9 @@ public sealed partial class MainMenuScript : Behaviour
     public Text? cashText, NoofTickets;
     public AudioSource? BgMusic, clickSource;
     public AudioClip? clickSound;
-    /// <summary>The lucky spin's reel: leaving while it turns or shows a prize settles it first.</summary>
+    /// <summary>The lucky spin's reel body, turning while a spin runs.</summary>
     public Rigidbody? spinner;
+    /// <summary>The reel's rules: leaving while it turns or shows a prize settles it first.</summary>
     public resetDailySpin? reel;
     /// <summary>The desktop's short notes ("Link copied"); shown for a moment over the menu.</summary>
     public Text? toast;

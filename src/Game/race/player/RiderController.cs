@@ -222,26 +222,19 @@ public abstract partial class RiderController : Behaviour
     {
         string colour = PlayerPrefs.GetString(ProfileKeys.BikeColor);
         bike = traits.bikePrefix + colour;
-        // The harley wears the heavy bike's black as orange and back, as the garage shows it.
         int paint = Content.Costumes.LiveryIndex(bike);
-        if (paint < 0 && Content.Costumes.LiveryIndex(traits.bikePrefix + GarageItems.Twin(colour)) is int twin and >= 0)
+        if (paint < 0)
         {
-            paint = twin;
-            bike = traits.bikePrefix + GarageItems.Twin(colour);
+            // The harley wears the heavy bike's black as orange and back, as the garage shows it.
+            string twin = traits.bikePrefix + GarageItems.Twin(colour);
+            int twinPaint = Content.Costumes.LiveryIndex(twin);
+            if (twinPaint >= 0) (bike, paint) = (twin, twinPaint);
         }
         biker = PlayerPrefs.GetString(ProfileKeys.ShirtColor);
-        int shirt = ShirtIndex(biker);
+        int shirt = Array.IndexOf(GarageItems.Shirts, biker);
         if (shirt >= 0 && bikerMat is not null && shirt < shirts.Length) bikerMat.mainTexture = shirts[shirt];
         if (paint >= 0 && bikeMat is not null && paint < bikeTexture.Length) bikeMat.mainTexture = bikeTexture[paint];
     }
-
-    /// <summary>"shirt1" … "shirt10" → 0 … 9; anything else → −1.</summary>
-    public static int ShirtIndex(string shirt) => shirt switch
-    {
-        "shirt1" => 0, "shirt2" => 1, "shirt3" => 2, "shirt4" => 3, "shirt5" => 4,
-        "shirt6" => 5, "shirt7" => 6, "shirt8" => 7, "shirt9" => 8, "shirt10" => 9,
-        _ => -1,
-    };
 
     // ---- touch ----
 
