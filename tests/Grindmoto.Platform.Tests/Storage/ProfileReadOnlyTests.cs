@@ -90,14 +90,18 @@ public class ProfileReadOnlyTests
         Assert.False(store.Save());
         Assert.Equal(2, folder.Problems().Count); // a new failure after a good save is news again
     }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
     public void A_folder_where_the_profile_file_belongs_fails_each_save_cleanly_and_leaves_nothing_beside_it(bool savedBefore)
     {
         using var folder = new ProfileFolder();
-        if (savedBefore) folder.SaveProfile(("cash", ProfileValue.Of(5)));
-        if (savedBefore) File.Move(folder.Main, folder.Backup, overwrite: true);
+        if (savedBefore)
+        {
+            folder.SaveProfile(("cash", ProfileValue.Of(5)));
+            File.Move(folder.Main, folder.Backup, overwrite: true);
+        }
         Directory.CreateDirectory(folder.Main);
         ProfileStore store = folder.Open();
         Assert.Equal(savedBefore ? 5 : 0, store.GetInt("cash")); // the backup, when there is one

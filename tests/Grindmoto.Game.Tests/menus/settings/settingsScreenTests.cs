@@ -229,6 +229,7 @@ public class settingsScreenTests
         Assert.NotSame(f.gear.GetComponent<Image>(), hit);
         Assert.True(hit!.transform.IsChildOf(f.screen.transform));
     }
+
     [Fact]
     public void The_top_band_keeps_the_title_the_language_choice_and_the_column_headers_apart()
     {

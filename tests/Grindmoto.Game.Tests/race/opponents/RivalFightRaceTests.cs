@@ -70,15 +70,8 @@ public class RivalFightRaceTests(ITestOutputHelper output)
         Assert.Equal(knockOuts, PlayerPrefs.GetInt(ProfileKeys.TotalOpponentCrashed));
     }
 
-    public static TheoryData<int> Levels()
-    {
-        var levels = new TheoryData<int>();
-        for (int l = LevelTable.First; l <= LevelTable.Last; l++) levels.Add(l);
-        return levels;
-    }
-
     [Theory]
-    [MemberData(nameof(Levels))]
+    [MemberData(nameof(Track.LevelTableTests.Levels), MemberType = typeof(Track.LevelTableTests))]
     public void Every_career_level_has_both_rivals_on_their_own_side_riding_with_the_level_rules(int level)
     {
         var race = new RivalRace(level);

@@ -17,6 +17,7 @@ public class LevelTableTests
         return h;
     }
 
+    /// <summary>Every career level, for the tests that ride each one.</summary>
     public static TheoryData<int> Levels()
     {
         var levels = new TheoryData<int>();

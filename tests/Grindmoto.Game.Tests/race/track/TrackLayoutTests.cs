@@ -21,15 +21,8 @@ public class TrackLayoutTests
 
     static Entity? Alive(string name) => Entity.Find(name) is { isDestroyed: false, activeInHierarchy: true } e ? e : null;
 
-    public static TheoryData<int> Levels()
-    {
-        var levels = new TheoryData<int>();
-        for (int l = LevelTable.First; l <= LevelTable.Last; l++) levels.Add(l);
-        return levels;
-    }
-
     [Theory]
-    [MemberData(nameof(Levels))]
+    [MemberData(nameof(LevelTableTests.Levels), MemberType = typeof(LevelTableTests))]
     public void Each_level_keeps_its_own_road_and_hurdle_set_and_destroys_the_rest(int level)
     {
         Race(level);
@@ -105,7 +98,7 @@ public class TrackLayoutTests
     }
 
     [Theory]
-    [MemberData(nameof(Levels))]
+    [MemberData(nameof(LevelTableTests.Levels), MemberType = typeof(LevelTableTests))]
     public void Every_ramp_a_level_uses_stands_on_the_road_inside_its_race(int level)
     {
         Race(level);

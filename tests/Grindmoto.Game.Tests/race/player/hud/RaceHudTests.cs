@@ -1,5 +1,5 @@
-using Grindmoto.Game.Content.UI;
 using Grindmoto.Game;
+using Grindmoto.Game.Content.UI;
 using Grindmoto.Platform;
 using Grindmoto.Platform.Testing;
 using System.Numerics;
@@ -250,6 +250,7 @@ public class RaceHudTests
         Assert.Equal(shieldLevel, shield.activeSelf);
         Assert.True(rig.hud.punchCorner.entity.activeSelf && rig.hud.kickCorner.entity.activeSelf);
     }
+
     [Theory]
     [InlineData(0, UiSprites.Pistol)]
     [InlineData(1, UiSprites.Shotgun)]
@@ -267,6 +268,7 @@ public class RaceHudTests
         w.LoadLoadout();
         Assert.NotSame(UiSprites.Get(icon), FireIcon().sprite);
     }
+
     [Theory]
     [InlineData("boostPanel")]
     [InlineData("ammoPanel")]
