@@ -16,6 +16,7 @@ public sealed partial class Autopilot
 
     float sinceFire = float.PositiveInfinity; // game seconds since the last press of fire
     Transform? heldBehind;                   // a car ridden up to because the shots under way wreck it first
+    float aimX = float.NaN;                  // the line to shoot from when a rival keeps the bike off the car's lane centre
 
     readonly List<Transform> targetCars = new(64);
     Rigidbody? bikeBody;
@@ -59,6 +60,7 @@ public sealed partial class Autopilot
     Entity? AimedCar(Vector3 at)
     {
         heldBehind = null;
+        aimX = float.NaN;
         if (weapons is not { } w || !CarsToWreck(w) || !w.GunLoaded) return null;
         NearestCars(at, out Transform? first, out Transform? second);
         if (first is null) return null;
@@ -79,7 +81,20 @@ public sealed partial class Autopilot
         int lane = NearestLane(car.position.X), current = NearestLane(at.X);
         // Already in the car's lane, a rival riding alongside is no reason to leave it: the two ride side by side.
         float room = lane == current ? ClearOfTraffic(at, Lanes[lane]) : Reachable(at, current, lane);
-        return room >= MathF.Min(ahead - AimRoom, LookAhead) ? car.entity : null;
+        float need = MathF.Min(ahead - AimRoom, LookAhead);
+        if (room >= need) return car.entity;
+        // A rival at the bike's elbow bars the lane next door, but the gun shoots down a band: its near edge may be
+        // reached short of the rival.
+        if (MathF.Abs(lane - current) != 1) return null;
+        float dir = lane > current ? 1f : -1f, x = Lanes[lane];
+        if (steering is not null)
+        {
+            x = Elbow(steering.leftBike, at, dir, x);
+            x = Elbow(steering.rightBike, at, dir, x);
+        }
+        if ((x - at.X) * dir <= 0f || !w.ShareBand(car.position.X, x) || ClearOfTraffic(at, x) < need) return null;
+        aimX = x;
+        return car.entity;
     }
 
     /// <summary>

@@ -132,7 +132,7 @@ public sealed partial class Autopilot : IInputSource
         targetX = Grab(at, targetLane);
         float dodge = DodgeX(at);
         Entity? car = useWeapons ? AimedCar(at) : null;
-        if (car is not null) targetX = Lanes[targetLane = NearestLane(car.transform.position.X)];
+        if (car is not null) targetX = float.IsNaN(aimX) ? Lanes[targetLane = NearestLane(car.transform.position.X)] : aimX;
         else if (useWeapons) LineUpWithHostile(at);
         if (!float.IsNaN(dodge)) targetLane = NearestLane(targetX = dodge);
         KeepFromAxe(at);
