@@ -39,21 +39,16 @@ public static class AudioSettings
     public static (float sound, float music) Parse(string text)
     {
         float soundRead = 1f, musicRead = 1f;
-        string[] lines = text.Split('\n');
-        for (int n = 0; n < lines.Length; n++)
+        foreach (SettingLine line in SettingsFile.Lines(text))
         {
-            string line = lines[n].Trim();
-            if (line.Length == 0 || line[0] == '#') continue;
-            int eq = line.IndexOf('=');
-            string key = eq < 0 ? line : line[..eq].Trim();
-            if (eq < 0 || !float.TryParse(line[(eq + 1)..].Trim(), NumberStyles.Float, CultureInfo.InvariantCulture, out float v) ||
+            if (!line.hasValue || !float.TryParse(line.value, NumberStyles.Float, CultureInfo.InvariantCulture, out float v) ||
                 v is < 0f or > 1f || float.IsNaN(v))
-                throw new FormatException($"line {n + 1} is not \"sound = 0..1\" or \"music = 0..1\": \"{line}\"");
-            switch (key)
+                throw line.Fault($"is not \"sound = 0..1\" or \"music = 0..1\": \"{line.text}\"");
+            switch (line.key)
             {
                 case "sound": soundRead = v; break;
                 case "music": musicRead = v; break;
-                default: throw new FormatException($"line {n + 1} names an unknown setting \"{key}\"");
+                default: throw line.Fault($"names an unknown setting \"{line.key}\"");
             }
         }
         return (soundRead, musicRead);

@@ -80,22 +80,18 @@ public sealed class KeyBindings
     {
         KeyBindings defaults = Defaults(), result = Defaults();
         var given = new bool[result.keys.Length];
-        string[] lines = text.Split('\n');
-        for (int n = 0; n < lines.Length; n++)
+        foreach (SettingLine line in SettingsFile.Lines(text))
         {
-            string line = lines[n].Trim();
-            if (line.Length == 0 || line[0] == '#') continue;
-            int eq = line.IndexOf('=');
-            if (eq < 0 || !Enum.TryParse(line.AsSpan(0, eq).Trim(), out InputAction action) || !Enum.IsDefined(action))
-                throw new FormatException($"line {n + 1} is not \"action = keys\": \"{line}\"");
+            if (!line.hasValue || !Enum.TryParse(line.key, out InputAction action) || !Enum.IsDefined(action))
+                throw line.Fault($"is not \"action = keys\": \"{line.text}\"");
             var bound = new List<KeyCode>();
-            foreach (string part in line[(eq + 1)..].Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries))
+            foreach (string part in line.value.Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries))
             {
                 if (!Enum.TryParse(part, out KeyCode k) || !Enum.IsDefined(k) || k == KeyCode.None || int.TryParse(part, out _))
-                    throw new FormatException($"line {n + 1} names an unknown key \"{part}\"");
+                    throw line.Fault($"names an unknown key \"{part}\"");
                 bound.Add(k);
             }
-            if (bound.Count > MaxKeysPerAction) throw new FormatException($"line {n + 1} binds more than {MaxKeysPerAction} keys");
+            if (bound.Count > MaxKeysPerAction) throw line.Fault($"binds more than {MaxKeysPerAction} keys");
             // An action bound to nothing could never be performed (no way back out of a race): it keeps its keys.
             result.Set(action, bound.Count > 0 ? bound.ToArray() : defaults.keys[(int)action]);
             given[(int)action] = true;

@@ -40,35 +40,30 @@ public sealed class DisplaySettings
     public static DisplaySettings Parse(string text)
     {
         var s = new DisplaySettings();
-        string[] lines = text.Split('\n');
-        for (int n = 0; n < lines.Length; n++)
+        foreach (SettingLine line in SettingsFile.Lines(text))
         {
-            string line = lines[n].Trim();
-            if (line.Length == 0 || line[0] == '#') continue;
-            int eq = line.IndexOf('=');
-            if (eq < 0) throw new FormatException($"line {n + 1} is not \"setting = value\": \"{line}\"");
-            string key = line[..eq].Trim(), value = line[(eq + 1)..].Trim();
-            switch (key)
+            if (!line.hasValue) throw line.Fault($"is not \"setting = value\": \"{line.text}\"");
+            switch (line.key)
             {
                 case "resolution":
-                    if (!TryResolution(value, out s.width, out s.height))
-                        throw new FormatException($"line {n + 1} wants WIDTHxHEIGHT, not \"{value}\"");
+                    if (!TryResolution(line.value, out s.width, out s.height))
+                        throw line.Fault($"wants WIDTHxHEIGHT, not \"{line.value}\"");
                     break;
-                case "fullscreen": s.fullscreen = Switch(value, n); break;
-                case "vsync": s.vsync = Switch(value, n); break;
-                case "msaa": s.msaa = Switch(value, n); break;
-                case "motion blur": s.motionBlur = Switch(value, n); break;
-                default: throw new FormatException($"line {n + 1} names an unknown setting \"{key}\"");
+                case "fullscreen": s.fullscreen = Switch(line); break;
+                case "vsync": s.vsync = Switch(line); break;
+                case "msaa": s.msaa = Switch(line); break;
+                case "motion blur": s.motionBlur = Switch(line); break;
+                default: throw line.Fault($"names an unknown setting \"{line.key}\"");
             }
         }
         return s;
     }
 
-    static bool Switch(string value, int line) => value switch
+    static bool Switch(SettingLine line) => line.value switch
     {
         "on" => true,
         "off" => false,
-        _ => throw new FormatException($"line {line + 1} wants on or off, not \"{value}\""),
+        _ => throw line.Fault($"wants on or off, not \"{line.value}\""),
     };
 
     /// <summary>"1920x1080" within the sizes a window can have.</summary>

@@ -44,6 +44,24 @@ public static class SettingsFile
         return defaults();
     }
 
+    /// <summary>
+    /// The lines of a settings file that say something, in order: blank lines and comments are passed over, each line
+    /// is trimmed and split at its first "=".
+    /// </summary>
+    public static IEnumerable<SettingLine> Lines(string text)
+    {
+        string[] lines = text.Split('\n');
+        for (int n = 0; n < lines.Length; n++)
+        {
+            string line = lines[n].Trim();
+            if (line.Length == 0 || line[0] == '#') continue;
+            int eq = line.IndexOf('=');
+            yield return eq < 0
+                ? new SettingLine(n + 1, line, line, "", false)
+                : new SettingLine(n + 1, line, line[..eq].Trim(), line[(eq + 1)..].Trim(), true);
+        }
+    }
+
     static ReadOnlySpan<byte> WithoutByteOrderMark(byte[] bytes) =>
         bytes.AsSpan().StartsWith("\uFEFF"u8) ? bytes.AsSpan(3) : bytes;
 
@@ -67,4 +85,14 @@ public static class SettingsFile
             throw;
         }
     }
+}
+
+/// <summary>
+/// One line of a settings file: its number from 1, its trimmed text, and the setting and value either side of its
+/// "=" (a line without one is all setting and no value).
+/// </summary>
+public readonly record struct SettingLine(int number, string text, string key, string value, bool hasValue)
+{
+    /// <summary>The parse failure for this line: "line 3 " and what is wrong with it.</summary>
+    public FormatException Fault(string what) => new($"line {number} {what}");
 }

@@ -102,6 +102,30 @@ public sealed class SettingsFileTests : IDisposable
         Assert.Empty(Log.Recent());
     }
 
+    // A good line, a comment, a blank line with spaces, then the fault on line 5.
+    public static TheoryData<Kind, string, string> Faults => new()
+    {
+        { display, "vsync = off\r\n# mine\n\n   \nresolution = big\n", "wants WIDTHxHEIGHT" },
+        { display, "vsync = off\n# mine\n\n   \nvsync\n", "is not \"setting = value\"" },
+        { audio, "sound = 0.5\n# mine\n\n   \nmusic = 2\n", "is not \"sound = 0..1\"" },
+        { audio, "sound = 0.5\n# mine\n\n   \nvolume = 1\n", "unknown setting \"volume\"" },
+        { keys, "Punch = F\n# mine\n\n   \nKick = Q, NoSuchKey\n", "unknown key \"NoSuchKey\"" },
+        { keys, "Punch = F\n# mine\n\n   \nDance = Q\n", "is not \"action = keys\"" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Faults))]
+    public void A_damaged_file_gives_the_defaults_and_names_its_bad_line_counting_comments_and_blank_lines(Kind kind, string text, string fault)
+    {
+        File.WriteAllText(PathOf(kind), text);
+
+        Assert.Equal(kind.DefaultRead, kind.Read(PathOf(kind)));
+
+        string logged = Assert.Single(Log.Recent()).text;
+        Assert.Contains("line 5 ", logged);
+        Assert.Contains(fault, logged);
+    }
+
     public static TheoryData<string> Writers => new() { DisplaySettings.FileName, AudioSettings.FileName, KeyBindings.FileName };
 
     // The full device is one for the whole machine, and an unshared open of it locks it: a test run beside this one

@@ -17,21 +17,14 @@ public static class HouseAdSettings
     public static bool Parse(string text)
     {
         bool cards = true;
-        string[] lines = text.Split('\n');
-        for (int n = 0; n < lines.Length; n++)
+        foreach (SettingLine line in SettingsFile.Lines(text))
         {
-            string line = lines[n].Trim();
-            if (line.Length == 0 || line[0] == '#') continue;
-            int eq = line.IndexOf('=');
-            string key = eq < 0 ? line : line[..eq].Trim();
-            string value = eq < 0 ? "" : line[(eq + 1)..].Trim();
-            if (key != "sponsor_cards")
-                throw new FormatException($"line {n + 1} names an unknown setting \"{key}\"");
-            cards = value switch
+            if (line.key != "sponsor_cards") throw line.Fault($"names an unknown setting \"{line.key}\"");
+            cards = line.value switch
             {
                 "on" => true,
                 "off" => false,
-                _ => throw new FormatException($"line {n + 1} is not \"sponsor_cards = on\" or \"sponsor_cards = off\": \"{line}\""),
+                _ => throw line.Fault($"is not \"sponsor_cards = on\" or \"sponsor_cards = off\": \"{line.text}\""),
             };
         }
         return cards;
