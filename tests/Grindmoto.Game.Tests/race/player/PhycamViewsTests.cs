@@ -153,7 +153,7 @@ public class PhycamViewsTests
     }
 
     [Fact]
-    public void Slow_motion_spends_a_timer_and_lasts_2_scaled_seconds()
+    public void Slow_motion_spends_a_timer_lasts_2_scaled_seconds_and_keeps_the_health_box_up()
     {
         var cams = new Cameras(timers: 3);
         cams.views.SlowMotion();
@@ -166,6 +166,7 @@ public class PhycamViewsTests
 
         cams.harness.Step(599); // 2 s at a fifth of the speed
         Assert.True(PhycamViews.slowingDown);
+        Assert.True(cams.healthBar.activeSelf); // the distance to go stays readable while time is slow
         cams.harness.Step(2);
         Assert.False(PhycamViews.slowingDown);
         Assert.Equal(1f, Time.timeScale);

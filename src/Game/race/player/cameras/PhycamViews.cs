@@ -115,7 +115,7 @@ public sealed partial class PhycamViews : Behaviour
             boostOn = true;
             isSlowed = true;
             currentBlendColor = blueColor;
-            healthBar?.SetActive(false);
+            // The health box stays up: slowing time is when the player most wants the distance still to go.
         }
         else if (heavyBikeTurns.boostbool)
         {
