@@ -58,8 +58,10 @@ public class RacePanelKeysTests
         Assert.Single(items, d => d.kind == UiDrawKind.Focus);
     }
 
-    [Fact]
-    public void The_rating_prompt_and_the_feedback_panel_are_left_by_the_back_key_to_level_complete_and_Enter_goes_on()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_rating_prompt_and_the_feedback_panel_are_left_by_the_back_key_to_level_complete_and_Enter_goes_on(bool feedbackFirst)
     {
         var (h, keys) = Race();
         endlessmodeGraphics.try_count = 99; // past the tries before the prompt
@@ -68,9 +70,20 @@ public class RacePanelKeysTests
         h.StepSeconds(UiModule.FreshPanelSeconds); // it came up at the finish, not at a press
         Assert.True(flow.rateUsPanel!.activeSelf);
 
-        Tap(h, keys, KeyCode.Escape); // "Not now"
-        Assert.True(flow.feedBackPanel!.activeSelf);
-        Tap(h, keys, KeyCode.JoystickEast); // pad B: "No thanks"
+        if (feedbackFirst)
+        {
+            Entity.Find(RaceHud.CanvasName)!.transform.FindDeep("feedBackFtn")!.GetComponent<Button>()!.Press();
+            h.StepSeconds(UiModule.FreshPanelSeconds);
+            Assert.True(flow.feedBackPanel!.activeSelf);
+            Tap(h, keys, KeyCode.JoystickEast); // pad B: "No thanks"
+        }
+        else
+        {
+            Tap(h, keys, KeyCode.Escape); // "Not now": straight on, no second prompt
+            Assert.False(flow.feedBackPanel!.activeSelf);
+        }
+        Assert.False(flow.rateUsPanel.activeSelf);
+        Assert.False(flow.feedBackPanel.activeSelf);
         Assert.True(flow.levelCompletePanel!.activeSelf);
         Assert.Equal("nextLevelFtn", EventSystem.current.selected?.name);
 

@@ -435,7 +435,15 @@ public sealed partial class endlessmodeGraphics : Behaviour
         startTimer = true;
     }
 
-    public void noRate() => feedBackFtn();
+    /// <summary>
+    /// "Not now" goes on to level complete: the prompt has a Feedback button of its own, so asking for feedback here
+    /// too put a second prompt in front of a player who had just declined the first.
+    /// </summary>
+    public void noRate()
+    {
+        rateUsPanel?.SetActive(false);
+        levelCompleteFtn();
+    }
 
     public void feedBackFtn()
     {
