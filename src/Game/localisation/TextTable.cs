@@ -125,6 +125,10 @@ public static class TextTable
 
         // main menu
         ("Multiplayer is coming soon", "多人对战即将推出"),
+        ("Link copied", "链接已复制"),
+        ("Could not copy the link", "无法复制链接"),
+        ("No browser found: link copied", "未找到浏览器：链接已复制"),
+        ("No browser found to open the link", "未找到可打开链接的浏览器"),
         ("CLOSE", "关闭"),
 
         // daily rewards and lucky spin

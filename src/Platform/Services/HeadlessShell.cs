@@ -6,10 +6,12 @@ public sealed class HeadlessShell : IShell
     public readonly List<string> opened = new();
     public readonly List<string> refused = new();
     public readonly List<string> copied = new();
+    /// <summary>False plays a desktop with no browser: every address is refused.</summary>
+    public bool canOpen = true;
 
     public bool OpenUrl(string url)
     {
-        if (!ShellAddress.Allow(url))
+        if (!canOpen || !ShellAddress.Allow(url))
         {
             refused.Add(url);
             return false;

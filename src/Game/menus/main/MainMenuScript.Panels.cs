@@ -225,10 +225,15 @@ public sealed partial class MainMenuScript
     /// <summary>Another of the maker's games: its web page (no program is ever started from the game).</summary>
     public void openApp() => Open(GameLinks.PromotedGame);
 
-    static void Open(string url)
+    void Open(string url)
     {
-        if (!Services.shell.OpenUrl(url)) Log.Warn($"the link {url} could not be opened");
+        if (Services.shell.OpenUrl(url)) return;
+        Log.Warn($"the link {url} could not be opened");
+        // With no browser the press would do nothing on screen: the address goes on the clipboard and the player is told.
+        ShowToast(Services.shell.CopyText(url) ? NoBrowserCopied : NoBrowser);
     }
+
+    public const string NoBrowserCopied = "No browser found: link copied", NoBrowser = "No browser found to open the link";
 
     /// <summary>The share text goes on the clipboard, and a note says so.</summary>
     public void shareFtn()

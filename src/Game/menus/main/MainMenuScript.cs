@@ -14,7 +14,7 @@ public sealed partial class MainMenuScript : Behaviour
     public const float PlayDelay = 4f;                  // seconds of frame time between Play and the garage
     public const float RewardCheckEvery = 0.5f;
     public const float SettingHideDelay = 0.667f, SocialHideDelay = 0.5f, SocialButtonHideDelay = 0.667f;
-    public const float QuitAdDelay = 0.1f, ComingSoonSeconds = 1f, InterstitialDelay = 0.8f;
+    public const float QuitAdDelay = 0.1f, ComingSoonSeconds = 2.5f, InterstitialDelay = 0.8f;
     public const int PlayPlacement = 3, SpinPlacement = 2, DailyPlacement = 6;
     public const string ShareText = "Grindmoto";
 

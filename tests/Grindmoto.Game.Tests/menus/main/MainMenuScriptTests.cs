@@ -248,13 +248,34 @@ public class MainMenuScriptTests
         Assert.False(f.menu.toastBox.activeSelf);
     }
 
+    [Theory]
+    [InlineData("rate", GameLinks.StorePage)]
+    [InlineData("more games", GameLinks.DeveloperPage)]
+    [InlineData("promotion", GameLinks.PromotedGame)]
+    public void A_link_with_no_browser_to_open_it_is_copied_and_the_player_is_told(string link, string url)
+    {
+        var f = new MenuFixture();
+        HeadlessShell shell = Platform.Services.shellRecorder!;
+        shell.canOpen = false;
+        switch (link)
+        {
+            case "rate": f.menu.rateApp(); break;
+            case "more games": f.menu.MoreGamesFtn(); break;
+            case "promotion": f.menu.gamePromotion(); break;
+        }
+        Assert.Equal([url], shell.refused);
+        Assert.Equal(url, Assert.Single(shell.copied));
+        Assert.True(f.menu.toastBox!.activeSelf);
+        Assert.Equal(MainMenuScript.NoBrowserCopied, f.menu.toast!.text);
+    }
+
     [Fact]
-    public void The_versus_button_says_multiplayer_is_coming_for_one_second()
+    public void The_versus_button_says_multiplayer_is_coming_long_enough_to_read()
     {
         var f = new MenuFixture();
         MenuFixture.ButtonNamed("multiPlayer").Press();
         Assert.True(f.menu.comingSoonPlayer!.activeSelf);
-        f.game.StepSeconds(0.9f);
+        f.game.StepSeconds(2.4f);
         Assert.True(f.menu.comingSoonPlayer.activeSelf);
         f.game.StepSeconds(0.15f);
         Assert.False(f.menu.comingSoonPlayer.activeSelf);
