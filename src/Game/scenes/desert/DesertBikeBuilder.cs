@@ -113,6 +113,12 @@ public static class DesertBikeBuilder
         b.finish.levelClearMode = flow;
         b.finish.mainCamera = cameras.views;
         b.finish.levelClearObject = finishMarker;
+        // Added after the cameras, so each frame it fades by where they have just been put.
+        Material bubble = b.shield.GetComponent<MeshRenderer>()!.sharedMaterial!;
+        ShieldBubbleFade fade = b.shield.AddComponent<ShieldBubbleFade>();
+        fade.bubble = bubble;
+        fade.full = bubble.color;
+        fade.radius = ShieldRadius;
     }
 
     /// <summary>The rider controller's scene references: clips' body, wheels, sounds, costumes and the ragdoll.</summary>
