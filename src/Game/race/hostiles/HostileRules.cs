@@ -25,6 +25,22 @@ public static class HostileRules
     /// <summary>Keeps a drifting hostile over the road.</summary>
     public static float KeepOverRoad(float x) => x <= 1.2f ? 1.25f : x >= 4.25f ? 4.1f : x;
 
+    /// <summary>
+    /// One frame of a hostile's drift across the road at <paramref name="drift"/> × <paramref name="scale"/> units a
+    /// second, kept over the road; a rocket hit this frame holds it where it is.
+    /// </summary>
+    public static void DriftOverRoad(Transform t, float drift, float scale)
+    {
+        if (RocketDestroy.hit)
+        {
+            RocketDestroy.hit = false;
+            return;
+        }
+        Vector3 p = t.position;
+        t.position = new Vector3(KeepOverRoad(p.X), p.Y, p.Z);
+        t.position += t.right * (drift * Time.deltaTime * scale);
+    }
+
     /// <summary>A camera shake of this size and length, when the scene has one.</summary>
     public static void Shake(cameraShake? shake, float amount, float duration)
     {

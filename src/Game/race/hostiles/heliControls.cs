@@ -64,14 +64,7 @@ public sealed class heliControls : Behaviour
             Invoke(nameof(rand), 1f);
             check = false;
         }
-        if (RocketDestroy.hit)
-        {
-            RocketDestroy.hit = false;
-            return;
-        }
-        p = transform.position;
-        transform.position = new Vector3(HostileRules.KeepOverRoad(p.X), p.Y, p.Z);
-        transform.position += transform.right * (val * Time.deltaTime * DriftScale);
+        HostileRules.DriftOverRoad(transform, val, DriftScale);
     }
 
     public void rand()

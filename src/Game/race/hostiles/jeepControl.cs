@@ -91,14 +91,7 @@ public partial class jeepControl : Behaviour
         Vector3 p = car.position;
         car.position = new Vector3(p.X, p.Y, playerBike.position.Z + EscortAhead);
         check = false;
-        if (RocketDestroy.hit)
-        {
-            RocketDestroy.hit = false;
-            return;
-        }
-        p = car.position;
-        car.position = new Vector3(HostileRules.KeepOverRoad(p.X), p.Y, p.Z);
-        car.position += car.right * (val * Time.deltaTime * DriftScale);
+        HostileRules.DriftOverRoad(car, val, DriftScale);
     }
 
     public void rand()
