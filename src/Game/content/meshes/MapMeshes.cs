@@ -6,7 +6,6 @@ namespace Grindmoto.Game.Content;
 /// <summary>The level map's pieces and the garage's furniture: desert ground, route, place markers, locks, rings, turntable.</summary>
 public static class MapMeshes
 {
-    public const float MapWidth = 80f, MapDepth = 60f; // world units: where the places are
     public const float GroundWidth = 220f, GroundDepth = 170f; // the sand reaches past any view of the map
 
     /// <summary>Rolling sand, darker in the hollows.</summary>

@@ -40,10 +40,4 @@ public static class Palette
         Color.FromHex(0x2F6FD6), Color.FromHex(0xE8E4DA), Color.FromHex(0x3E8E5A), Color.FromHex(0xD9B23A),
         Color.FromHex(0x6A6F78), Color.FromHex(0x8A2E3A),
     ];
-
-    /// <summary>Rival liveries (hostiles read red/orange first).</summary>
-    public static readonly Color[] RivalLiveries =
-    [
-        Color.FromHex(0xD4302B), Color.FromHex(0xEE7A1E), Color.FromHex(0x9A2A8A), Color.FromHex(0x2A2A2E), Color.FromHex(0xC8A020),
-    ];
 }

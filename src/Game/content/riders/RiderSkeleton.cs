@@ -49,7 +49,6 @@ public sealed class RiderSkeleton
     public readonly float[] boneLength = new float[BoneCount];
 
     public static string NameOf(int bone) => boneNames[bone];
-    public static int ParentOf(int bone) => parents[bone];
 
     RiderSkeleton(RiderKind kind)
     {

@@ -56,11 +56,6 @@ public static class TextureKit
         Resources.Register("sand", Sand);
     }
 
-    /// <summary>The main colour of a bike paint ("blue") and of shirt N (1–10), for swatches.</summary>
-    public static Color PaintColour(string colour) => paint.TryGetValue(colour, out Color c) ? c : Color.white;
-
-    public static Color ShirtColour(int number) => shirtColours[(Math.Max(1, number) - 1) % shirtColours.Length];
-
     /// <summary>The bat textures by the "batColor" choice: 0 blue, 1 red, 2 yellow.</summary>
     public static Texture2D BatColor(int index) => Cached("bat" + index, () => Livery(batColours[Math.Clamp(index, 0, 2)], Color.white, seed: 3));
 

@@ -138,10 +138,6 @@ public sealed class fiveDayBonus : Behaviour
         }
     }
 
-    /// <summary>What a day of the panel shows now.</summary>
-    public DayLook Look(int day) =>
-        IsDone(day) || DailyRewardSystem.Collected(day) ? DayLook.Collected : day == 1 || IsReady(day) ? DayLook.Ready : DayLook.Waiting;
-
     static bool IsDone(int day) => day switch { 1 => isDone1, 2 => isDone2, 3 => isDone3, _ => isDone4 };
 
     static void SetDone(int day, bool on)

@@ -12,13 +12,6 @@ public static class HostileRules
     /// <summary>The player is off the bike for now (crashed) or for good (dead).</summary>
     public static bool PlayerDown(RiderController? active) => (active is not null && active.crash) || heavyBikeTurns.isdead;
 
-    /// <summary>No shot at a player who is down or whose race has ended either way.</summary>
-    public static bool HoldFire(RiderController? active)
-    {
-        RiderRaceState s = RiderInUse.State();
-        return PlayerDown(active) || s.levelClear || s.timeover;
-    }
-
     /// <summary>The drift rate a hostile draws about once a second, turning it the other way each time.</summary>
     public static float NextDrift(float val) => val < 0f ? Random.Range(0.02f, 0.1f) : Random.Range(-0.1f, 0f);
 
