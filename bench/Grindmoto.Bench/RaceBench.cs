@@ -10,7 +10,7 @@ namespace Grindmoto.Bench;
 /// animation and physics together; median and 99th percentile) and bytes allocated per frame, beside the same engine
 /// running an empty scene in the same run. Races that end are started again, so every sample is a racing frame.
 /// Bytes are counted apart for riding and for the finish (from crossing the line to the level-complete panel, which
-/// builds its texts once), the first finish of the process apart from later ones.
+/// builds its texts once), the first finish of the process apart from later ones, and for the frame a race is lost.
 /// </summary>
 public static class RaceBench
 {
@@ -36,8 +36,8 @@ public static class RaceBench
         engine.LoadSceneNow(DesertScene.Name);
 
         var samples = new List<double>(frames);
-        long ridingBytes = 0, firstFinishBytes = 0, laterFinishBytes = 0;
-        int ridingFrames = 0, allocatingFrames = 0, finishes = 0;
+        long ridingBytes = 0, firstFinishBytes = 0, laterFinishBytes = 0, lostBytes = 0;
+        int ridingFrames = 0, allocatingFrames = 0, finishes = 0, losses = 0;
         int races = 1, warm = 0;
         long buildTicks = 0;
         while (samples.Count < frames)
@@ -62,7 +62,14 @@ public static class RaceBench
             if (!racing) continue;
             samples.Add((t1 - t0) * 1000.0 / Stopwatch.Frequency);
             long bytes = GC.GetAllocatedBytesForCurrentThread() - a0;
-            if (!heavyBikeTurnControls.levelClear)   // the sport bike's rider; the other one's state is not put back
+            bool ended = endlessmodeGraphics.gameMode != "Idle" && endlessmodeGraphics.gameMode != "";
+            if (ended && !heavyBikeTurnControls.levelClear)
+            {
+                // The frame the race is lost (time over, a fall) opens its panel: the race's end, not riding.
+                lostBytes += bytes;
+                losses++;
+            }
+            else if (!heavyBikeTurnControls.levelClear)   // the sport bike's rider; the other one's state is not put back
             {
                 ridingBytes += bytes;
                 ridingFrames++;
@@ -89,6 +96,7 @@ public static class RaceBench
         if (finishes > 0)
             Console.WriteLine($"  bytes allocated by the finish: first {firstFinishBytes}" +
                               (finishes > 1 ? $", later ones {laterFinishBytes / (finishes - 1)} each" : ""));
+        if (losses > 0) Console.WriteLine($"  bytes allocated by the frame a race is lost (time over or a fall): {lostBytes / losses} each, {losses} race(s)");
         if (races > 1) Console.WriteLine($"  scene rebuild: {buildTicks * 1000.0 / Stopwatch.Frequency / (races - 1):F1} ms each");
         Console.WriteLine($"  baseline, the same engine with an empty scene: median {baseMedian * 1000:F1} us, p99 {baseP99 * 1000:F1} us");
         Console.WriteLine($"  the autopilot's own share: {timed.ticks * 1000.0 / Stopwatch.Frequency / Math.Max(1, timed.calls):F3} ms a frame on average (in the frame above)");

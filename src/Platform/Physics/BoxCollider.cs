@@ -28,6 +28,15 @@ public sealed class BoxCollider : Collider
             MathF.Max(s.Z, PhysicsModule.MinExtent));
     }
 
+    internal override bool Reshape(RigidBodyShape shape, Vector3 scale)
+    {
+        if (shape is not BoxShape box) return false;
+        Vector3 s = Vector3.Abs(boxSize * scale);
+        box.Size = new Jitter2.LinearMath.JVector(MathF.Max(s.X, PhysicsModule.MinExtent), MathF.Max(s.Y, PhysicsModule.MinExtent),
+            MathF.Max(s.Z, PhysicsModule.MinExtent));
+        return true;
+    }
+
     internal override float Volume(Vector3 scale)
     {
         Vector3 s = Vector3.Abs(boxSize * scale);

@@ -60,6 +60,23 @@ public sealed class CapsuleCollider : Collider
         return cylinder < PhysicsModule.MinExtent ? new SphereShape(r) : new CapsuleShape(r, cylinder);
     }
 
+    internal override bool Reshape(RigidBodyShape shape, Vector3 scale)
+    {
+        Scaled(scale, out float r, out float cylinder);
+        switch (shape)
+        {
+            case CapsuleShape capsule when cylinder >= PhysicsModule.MinExtent:
+                capsule.Radius = r;
+                capsule.Length = cylinder;
+                return true;
+            case SphereShape ball when cylinder < PhysicsModule.MinExtent:
+                ball.Radius = r;
+                return true;
+            default:
+                return false;
+        }
+    }
+
     internal override float Volume(Vector3 scale)
     {
         Scaled(scale, out float r, out float cylinder);

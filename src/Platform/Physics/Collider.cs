@@ -80,6 +80,9 @@ public abstract class Collider : Component
     /// <summary>The shape at unit density in the collider's own frame, scaled by <paramref name="scale"/>; null when the collider has no volume in the world (wheels).</summary>
     internal abstract RigidBodyShape? CreateShape(Vector3 scale);
 
+    /// <summary>Gives a shape this collider made before its present size; false when only a new shape will do.</summary>
+    internal virtual bool Reshape(RigidBodyShape shape, Vector3 scale) => false;
+
     /// <summary>Volume of the scaled shape in cubic metres (weights the automatic centre of mass).</summary>
     internal abstract float Volume(Vector3 scale);
 

@@ -16,9 +16,10 @@ namespace Grindmoto.Platform;
 internal static class JitterRoom
 {
     const int Contacts = 16, Neighbours = 8, IslandMembers = 16;
-    const int StaticContacts = 8;
+    const int StaticContacts = 24; // the road itself touches every wheel, wreck part and thrown body on it
     // Room over the busiest race measured (the jeep's wreck on the road of level 8).
     const int PooledPairs = 128, PairsPerShard = 24, PooledIslands = 32, StepLists = 128, MovedProxies = 256;
+    const int IslandPoolRoom = 2048;
     const BindingFlags Inside = BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public;
     const BindingFlags Shared = BindingFlags.Static | BindingFlags.NonPublic | BindingFlags.Public;
 
@@ -81,7 +82,8 @@ internal static class JitterRoom
         }
         if (islandPool?.GetValue(world) is Stack<Island> islands)
         {
-            islands.EnsureCapacity(PooledIslands);
+            // Every island a merge empties comes back here: the jeep's wreck, thrown onto the road, gave back over 500.
+            islands.EnsureCapacity(Math.Max(IslandPoolRoom, 4 * world.RigidBodies.Count));
             while (islands.Count < PooledIslands)
             {
                 var spare = new Island();

@@ -153,13 +153,17 @@ public sealed partial class PhysicsModule
         byShape[link.shape.ShapeId] = link;
     }
 
-    /// <summary>The kept shape, when it was built at the collider's present scale and geometry.</summary>
+    /// <summary>
+    /// The kept shape, when it was built at the collider's present scale and geometry, or can be given them (a
+    /// gangster's capsule narrowed as the bike reaches him once made a new shape in the middle of a race).
+    /// </summary>
     static ColliderShape? TakeSpare(ColliderLink link, Collider c)
     {
         ColliderShape? spare = link.spare;
         link.spare = null;
-        if (spare is null || link.spareVersion != c.geometryVersion || !SameScale(link.spareScale, link.builtScale)) return null;
-        return spare;
+        if (spare is null) return null;
+        if (link.spareVersion == c.geometryVersion && SameScale(link.spareScale, link.builtScale)) return spare;
+        return c.Reshape(spare.OriginalShape, link.builtScale) ? spare : null;
     }
 
     void Detach(ColliderLink link)

@@ -29,6 +29,13 @@ public sealed class SphereCollider : Collider
 
     internal override RigidBodyShape CreateShape(Vector3 scale) => new SphereShape(ScaledRadius(scale));
 
+    internal override bool Reshape(RigidBodyShape shape, Vector3 scale)
+    {
+        if (shape is not SphereShape ball) return false;
+        ball.Radius = ScaledRadius(scale);
+        return true;
+    }
+
     internal override float Volume(Vector3 scale)
     {
         float r = ScaledRadius(scale);

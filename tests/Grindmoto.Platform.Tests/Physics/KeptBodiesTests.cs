@@ -122,6 +122,50 @@ public class KeptBodiesTests
     }
 
     [Fact]
+    public void A_collider_resized_or_made_solid_in_play_keeps_its_shape_allocates_nothing_and_takes_the_change()
+    {
+        CapsuleCollider post = null!;
+        BoxCollider plank = null!;
+        PhysicsWorld.Harness(() =>
+        {
+            var e = new Entity("post");
+            e.transform.position = new Vector3(0f, 0f, 5f);
+            post = e.AddComponent<CapsuleCollider>();
+            post.radius = 1f;
+            post.height = 4f;
+            plank = PhysicsWorld.Box("plank", new Vector3(0f, 0f, -5f), new Vector3(2f, 2f, 2f), body: false)
+                .GetComponent<BoxCollider>()!;
+            plank.isTrigger = true;
+        }).Step(2);
+        PhysicsModule physics = PhysicsWorld.Module;
+        float Ahead(Vector3 direction) =>
+            Platform.Physics.Raycast(Vector3.Zero, direction, out RaycastHit hit, 10f, ~0, QueryTriggerInteraction.Ignore)
+                ? hit.distance : float.PositiveInfinity;
+        Assert.Equal(4f, Ahead(Vector3.UnitZ), 3);
+        Assert.Equal(float.PositiveInfinity, Ahead(-Vector3.UnitZ));
+
+        // Each change once over first: its first time compiles the code on this thread.
+        void Resize(float r)
+        {
+            post.radius = r;
+            physics.SyncTransforms();
+        }
+        void Flip()
+        {
+            plank.isTrigger = !plank.isTrigger;
+            physics.SyncTransforms();
+        }
+        Resize(0.8f);
+        Flip();
+        Flip();
+
+        Assert.Equal(0, Bytes(() => Resize(0.5f)));
+        Assert.Equal(4.5f, Ahead(Vector3.UnitZ), 3);
+        Assert.Equal(0, Bytes(Flip));
+        Assert.Equal(4f, Ahead(-Vector3.UnitZ), 3); // solid now, where the rays that skip triggers meet it
+    }
+
+    [Fact]
     public void A_destroyed_hidden_body_leaves_the_world()
     {
         Entity crate = null!;

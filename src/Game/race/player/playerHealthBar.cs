@@ -14,7 +14,10 @@ public partial class playerHealthBar : Behaviour
     const int LongestRaceMetres = 2000;      // start at z -900, the farthest finish at z 800
     const int FastestKmh = 600;
 
-    static readonly NumberTexts Metres = new("{0} m", LongestRaceMetres);
+    // Below zero too: the rider runs on past the finish for a moment before the race is called (a moved finish, on
+    // the jeep's levels, by some twenty metres).
+    const int FurthestPastFinish = 200;
+    static readonly NumberTexts Metres = new("{0} m", LongestRaceMetres, -FurthestPastFinish);
     static readonly NumberTexts Kmh = new("{0}Km/h", FastestKmh);
 
     public Transform? target;
