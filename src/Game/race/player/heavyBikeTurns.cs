@@ -318,13 +318,7 @@ public partial class heavyBikeTurns : Behaviour
         if (t == "Mine")
         {
             other.enabled = false;
-            if (shieldOn)
-            {
-                LoseShield();
-                isShielded = true;
-                return;
-            }
-            isShielded = false;
+            if (ShieldTakes(breaks: true)) return;
             if (level.mines)
             {
                 PlayExplosionSound();
@@ -343,47 +337,26 @@ public partial class heavyBikeTurns : Behaviour
                 ShakeCamera();
                 SwapMine(other);
             }
-            if (shieldOn)
-            {
-                isShieldedFtn();
-                return;
-            }
-            isShielded = false;
+            if (ShieldTakes(breaks: false)) return;
             hurdlePosition = other.transform.position.Z;
             ActiveRiderColliding();
             PushTraffic(other);
         }
         else if (t == "barrel")
         {
-            if (shieldOn)
-            {
-                isShieldedFtn();
-                return;
-            }
-            isShielded = false;
+            if (ShieldTakes(breaks: false)) return;
             hurdlePosition = other.transform.position.Z;
             if (other.name == "barrier hurdle") other.enabled = false;
             ActiveRiderColliding();
         }
         else if (t == "car" || t == "newLevelHurdle" || IsGangster(other))
         {
-            if (shieldOn)
-            {
-                isShieldedFtn();
-                return;
-            }
-            isShielded = false;
+            if (ShieldTakes(breaks: false)) return;
             HitFatally(other);
         }
         else if (t == "rocket")
         {
-            if (shieldOn)
-            {
-                LoseShield();
-                isShielded = true;
-                return;
-            }
-            isShielded = false;
+            if (ShieldTakes(breaks: true)) return;
             LoseShield();
             if (level.rocketBlast)
             {
@@ -453,6 +426,26 @@ public partial class heavyBikeTurns : Behaviour
             shieldOn = false;
             shieldEffect?.SetActive(false);
         }
+    }
+
+    /// <summary>
+    /// A raised shield takes the hit: a mine or a rocket breaks it at once, anything else spends one of its hits.
+    /// False when the rider has no shield up and the hit lands.
+    /// </summary>
+    bool ShieldTakes(bool breaks)
+    {
+        if (!shieldOn)
+        {
+            isShielded = false;
+            return false;
+        }
+        if (breaks)
+        {
+            LoseShield();
+            isShielded = true;
+        }
+        else isShieldedFtn();
+        return true;
     }
 
     void LoseShield()
