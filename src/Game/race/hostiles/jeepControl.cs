@@ -15,6 +15,8 @@ public partial class jeepControl : Behaviour
     public static bool towardPlayer;
 
     public int health = FullHealth;
+    /// <summary>Half the body's width across the road: a shot this near its middle flies into it.</summary>
+    public float halfWidth;
     /// <summary>The body that drifts (the jeep itself when unset).</summary>
     public Transform? enemyCar;
     public Transform? playerBike;

@@ -48,7 +48,7 @@ public partial class weaponAI
                 outofRange();
                 warned = true;
             }
-            else if (dist > TooClose && ShareBand(target.transform.position.X, own.X))
+            else if (dist > TooClose && InLine(target, own.X))
             {
                 Strike(target, name);
                 struck = true;
@@ -75,6 +75,16 @@ public partial class weaponAI
                 explodeCar(target, name);
                 break;
         }
+    }
+
+    /// <summary>
+    /// The shot's lane band holds the target; the jeep, wider than a band, also takes a shot into any part of its body,
+    /// where the shot is seen to fly.
+    /// </summary>
+    bool InLine(Entity target, float x)
+    {
+        float at = target.transform.position.X;
+        return ShareBand(at, x) || (levelID is 7 or 8 && target.GetComponent<jeepControl>() is { } jeep && MathF.Abs(at - x) <= jeep.halfWidth);
     }
 
     bool ShootRival(Transform? rival, string name, float range, Vector3 own)

@@ -67,6 +67,7 @@ public static class DesertHostilesBuilder
                 BikeModel.Part("wheel", HostileMeshes.JeepWheel, BikeModel.VertexLit, root.transform, new Vector3(x, HostileMeshes.WheelRadius, z));
 
         jeepControl jeep = root.AddComponent<jeepControl>();
+        jeep.halfWidth = HostileMeshes.Jeep.bounds.extents.X * JeepScale;
         jeep.playerBike = bike.root.transform;
         jeep.levelClear = finish;
         jeep.heavyBike = bike.heavyControls;

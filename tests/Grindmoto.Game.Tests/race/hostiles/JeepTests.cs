@@ -58,6 +58,28 @@ public class JeepTests
         Assert.Equal(flag, PlayerPrefs.GetString(ProfileKeys.FireStormDestroyed) == "true");
     }
 
+    // The jeep escorts 20 ahead at x 3.2, its body 1.2 wide across two lane bands (their edge at 2.87); the bike rides
+    // at the jeep's x plus the offset. The start lane (2.85) is 0.35 left of it: straight into its left half.
+    [Theory]
+    [InlineData("missile", 0f, 7)]
+    [InlineData("missile", -0.35f, 7)]
+    [InlineData("pistol", -0.55f, 9)]
+    [InlineData("shotgun", 0.5f, 8)]
+    [InlineData("missile", -0.8f, 10)]    // beside it: the shot flies past
+    [InlineData("missile", 0.9f, 10)]
+    public void A_shot_flying_into_any_part_of_the_jeep_hits_it(string gun, float dx, int health)
+    {
+        var rig = Race(8);
+        jeepControl jeep = Hostiles(rig).jeep;
+        rig.harness.RunUntil(() => !jeepControl.towardPlayer, 60 * 20, "the jeep escorting");
+        weaponAI w = rig.root.GetComponent<weaponAI>()!;
+        Vector3 p = rig.root.transform.position;
+        rig.root.transform.position = new Vector3(jeep.transform.position.X + dx, p.Y, p.Z);
+        jeepControl.gunName = gun;
+        w.pistolDamage(gun, w.GunRange);
+        Assert.Equal(health, jeep.health);
+    }
+
     [Fact]
     public void The_jeep_explodes_once_and_moves_the_finish_just_past_its_wreck_once()
     {
