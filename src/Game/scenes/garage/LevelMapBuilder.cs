@@ -71,8 +71,9 @@ internal static class LevelMapBuilder
         Sprite button = UiSprites.Get(UiSprites.Button), panel = UiSprites.Get(UiSprites.Panel);
         var ink = new Color(0.08f, 0.07f, 0.1f, 0.88f);
         // The map's own keys walk it (MapKeys): its buttons stay out of the UI's focus.
-        UiFactory.Button("back", canvas, new Vector2(0, 1), new Vector2(24, -24), new Vector2(150, 56), button, Color.white, "GARAGE", 24, Color.black)
-            .Bind(store, nameof(storeBtnHandlers.backBtn)).navigable = false;
+        Button garage = UiFactory.Button("back", canvas, new Vector2(0, 1), new Vector2(24, -24), new Vector2(150, 56), button, Color.white, "GARAGE", 24, Color.black)
+            .Bind(store, nameof(storeBtnHandlers.backBtn));
+        garage.navigable = false;
         RectTransform title = UiFactory.Element("title", canvas, new Vector2(0.5f, 1), new Vector2(0, -20), new Vector2(520, 60));
         UiFactory.Image(title, panel, ink, ImageType.Sliced);
         UiFactory.Text(UiFactory.Fill("text", title), "CHOOSE A LEVEL", 36, new Color(1f, 0.9f, 0.6f));
@@ -129,6 +130,10 @@ internal static class LevelMapBuilder
             Wire(places[i], store, main.entity, backing.entity, missionName, briefing, spinner, playButton.entity);
             if (i > 0) RouteBetween(root.transform, new Vector3(Route[i - 1].X, 0, Route[i - 1].Y), new Vector3(Route[i].X, 0, Route[i].Y));
         }
+        MapNumbersClear clear = root.AddComponent<MapNumbersClear>();
+        clear.view = camera;
+        clear.numbers = Array.ConvertAll(places, p => p.transform.Find("number")!.entity.GetComponent<TextMesh>()!);
+        clear.panels = [garage.rectTransform, title, hint, backing];
         MapKeys keys = root.AddComponent<MapKeys>();
         keys.places = places;
         keys.play = play;

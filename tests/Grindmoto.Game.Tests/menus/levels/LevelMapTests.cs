@@ -56,6 +56,42 @@ public class LevelMapTests
     }
 
     [Fact]
+    public void Zoomed_on_a_place_the_numbers_under_the_title_and_the_mission_panel_hide_and_come_back_with_the_overview()
+    {
+        var map = Map(unlockedUpTo: 3);
+        map.PressAndRelease(GarageFixture.Place(3), GarageFixture.Place(3));
+        map.game.StepSeconds(3f); // the camera glides down to the place
+        Assert.True(PanelOpen);
+        Camera view = Entity.Find("map camera")!.GetComponent<Camera>()!;
+        Rect title = Entity.Find("levelSelection")!.transform.FindDeep("title")!.entity.GetComponent<RectTransform>()!.screenRect;
+        Rect panel = Entity.Find("canvasBackup")!.GetComponent<RectTransform>()!.screenRect;
+
+        int hidden = 0;
+        for (int level = 1; level <= 16; level++)
+        {
+            Entity number = GarageFixture.Place(level).transform.Find("number")!.entity;
+            Vector3 at = view.WorldToScreenPoint(number.transform.position);
+            if (title.Contains(at) || panel.Contains(at))
+            {
+                Assert.False(number.activeSelf, $"the number of {level} shows under a panel");
+                hidden++;
+            }
+        }
+        Assert.True(hidden > 0, "some place stands under a panel"); // else this shows nothing
+        Assert.True(GarageFixture.Place(3).transform.Find("number")!.entity.activeSelf);
+
+        Entity ground = Entity.Find("Map")!;
+        map.PressAndRelease(ground, ground); // the panel closes and the camera rises
+        map.game.StepSeconds(3f);
+        for (int level = 1; level <= 16; level++)
+        {
+            Entity number = GarageFixture.Place(level).transform.Find("number")!.entity;
+            Vector3 at = view.WorldToScreenPoint(number.transform.position);
+            if (!title.Contains(at)) Assert.True(number.activeSelf, $"the number of {level} stays hidden");
+        }
+    }
+
+    [Fact]
     public void A_locked_place_shows_its_mission_without_a_play_button_and_its_level_cannot_start()
     {
         var map = Map(unlockedUpTo: 2);
