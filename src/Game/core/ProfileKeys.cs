@@ -61,6 +61,11 @@ public static class ProfileKeys
     public const string ShieldUsed = "shieldUsed";
     public const string BoostTimerUsed = "boost/timerUsed";
     public const string HelmetUsed = "helmetUsed";
+    /// <summary>
+    /// The most that one race's score and one run's helmets have come to: what the achievements screen shows toward
+    /// those conditions, since the statistics themselves start again each race or run. They unlock nothing.
+    /// </summary>
+    public const string BestSingelLevelScore = "bestSingelLevelScore", BestHelmetUsed = "bestHelmetUsed";
     public const string NoOfscorePosted = "NoOfscorePosted";
     /// <summary>Present once the statistics were seeded; its value does not matter.</summary>
     public const string FirstTime = "firstTime";

@@ -40,7 +40,7 @@ public static class ProfileNumbers
         ProfileKeys.Ammos, ProfileKeys.Missile, ProfileKeys.SingelLevelScore, ProfileKeys.TotalOpponentCrashed,
         ProfileKeys.OpponentCrashedUsingAxe, ProfileKeys.OpponentCrashedUsingPistol, ProfileKeys.OpponentCrashedUsingShotgun,
         ProfileKeys.FireStormDestroyed, ProfileKeys.TicketUsed, ProfileKeys.ShieldUsed, ProfileKeys.BoostTimerUsed,
-        ProfileKeys.HelmetUsed, ProfileKeys.NoOfscorePosted,
+        ProfileKeys.HelmetUsed, ProfileKeys.NoOfscorePosted, ProfileKeys.BestSingelLevelScore, ProfileKeys.BestHelmetUsed,
     ];
 
     /// <summary>

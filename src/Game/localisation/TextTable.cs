@@ -255,6 +255,7 @@ public static class TextTable
         ("Not signed in: nothing is reported", "未登录：不会上报任何内容"),
         ("Q / E or LB / RB: tabs   Esc or B: back", "Q / E 或 LB / RB：切换页   Esc 或 B：返回"),
         ("Done: unlocks at the next finish", "已达成：下次冲线时解锁"),
+        ("Best {0} / {1}", "最佳 {0} / {1}"),
         ("Knock out 20 rivals with the axe", "用斧头击倒 20 名对手"),
         ("Knock out 15 rivals", "击倒 15 名对手"),
         ("Knock out 5 rivals", "击倒 5 名对手"),

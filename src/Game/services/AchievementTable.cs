@@ -17,10 +17,13 @@ public sealed class Achievement
     public readonly bool isFlag, isDistance;
     /// <summary>The number at which a higher tier of the same statistic is reported instead (0: none).</summary>
     readonly float givesWayAt;
+    /// <summary>For a statistic that starts again each race or run: the profile key of the most it came to.</summary>
+    public readonly string? best;
 
     internal Achievement(string id, string family, AchievementTier tier, string condition, string statistic, float atLeast,
-        bool isFlag = false, bool isDistance = false, float givesWayAt = 0f)
+        bool isFlag = false, bool isDistance = false, float givesWayAt = 0f, string? best = null)
     {
+        this.best = best;
         this.id = id;
         this.family = family;
         this.tier = tier;
@@ -57,7 +60,21 @@ public sealed class Achievement
         float v = value;
         if (givesWayAt > 0f && v >= givesWayAt) return "Counted toward " + AchievementTier.Silver;
         var c = CultureInfo.InvariantCulture;
+        if (best is not null)
+        {
+            // The condition is met within one race or run: the best of them so far, not the last, which may be less.
+            float most = MathF.Max(v, PlayerPrefs.GetInt(best, 0, 0, ProfileNumbers.MaxCount));
+            return Localization.Format("Best {0} / {1}", MathF.Min(MathF.Floor(most), atLeast).ToString("#,0", c), atLeast.ToString("#,0", c));
+        }
         return MathF.Min(MathF.Floor(v), atLeast).ToString("#,0", c) + " / " + atLeast.ToString("#,0", c);
+    }
+
+    /// <summary>Raises <see cref="best"/> to the statistic as it stands.</summary>
+    internal void NoteBest()
+    {
+        if (best is null) return;
+        int now = PlayerPrefs.GetInt(statistic, 0, 0, ProfileNumbers.MaxCount);
+        if (now > PlayerPrefs.GetInt(best, 0, 0, ProfileNumbers.MaxCount)) PlayerPrefs.SetInt(best, now);
     }
 }
 
@@ -89,7 +106,7 @@ public static class AchievementTable
         new(GPGSIds.achievement_richiebronze, "Richie", AchievementTier.Bronze, "Buy the shotgun",
             ProfileKeys.ShotgunUnlocked, 1, isFlag: true),
         new(GPGSIds.achievement_champion_gold, "Champion", AchievementTier.Gold, "Score 5000 in one race",
-            ProfileKeys.SingelLevelScore, 5000),
+            ProfileKeys.SingelLevelScore, 5000, best: ProfileKeys.BestSingelLevelScore),
         new(GPGSIds.achievement_champion_silver, "Champion", AchievementTier.Silver, "Ride 50,000 m in all",
             ProfileKeys.TotalDistaneCovered, 50000f, isDistance: true),
         new(GPGSIds.achievement_champion_bronze, "Champion", AchievementTier.Bronze, "Post your score 10 times",
@@ -99,8 +116,14 @@ public static class AchievementTable
         new(GPGSIds.achievement_collectorsilver, "Collector", AchievementTier.Silver, "Use 20 boosts or timers",
             ProfileKeys.BoostTimerUsed, 20),
         new(GPGSIds.achievement_collectorbronze, "Collector", AchievementTier.Bronze, "Spend 5 helmets in one run",
-            ProfileKeys.HelmetUsed, 5),
+            ProfileKeys.HelmetUsed, 5, best: ProfileKeys.BestHelmetUsed),
     ];
+
+    /// <summary>Keeps the most each one-race or one-run statistic has come to; called whenever one is written.</summary>
+    public static void NoteBests()
+    {
+        foreach (Achievement a in Rows) a.NoteBest();
+    }
 
     /// <summary>The achievement with <paramref name="id"/>, or null.</summary>
     public static Achievement? Find(string id)

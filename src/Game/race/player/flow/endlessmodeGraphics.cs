@@ -234,7 +234,7 @@ public sealed partial class endlessmodeGraphics : Behaviour
         statsPanelOpen();
         gamePlayPanel?.SetActive(false);
 
-        PlayerPrefs.SetInt(ProfileKeys.SingelLevelScore, RaceTotal);
+        StoreRaceScore();
         leaderBoardScore = RaceMoney.Add(leaderBoardScore, ProfileNumbers.SingelLevelScore);
         PlayerPrefs.SetInt(ProfileKeys.LeaderBoardScore, leaderBoardScore);
 
@@ -318,7 +318,7 @@ public sealed partial class endlessmodeGraphics : Behaviour
         levelCompletePanel?.SetActive(true);
         RaceOutlets.showAd?.Invoke();
 
-        PlayerPrefs.SetInt(ProfileKeys.SingelLevelScore, RaceTotal);
+        StoreRaceScore();
         RiderRaceState copy = ActiveCopy;
         copy.cash = RaceMoney.Add(copy.score, DistanceReward);
 
@@ -358,7 +358,7 @@ public sealed partial class endlessmodeGraphics : Behaviour
         copy.cash = copy.score;
         // After a level complete the stored cash already holds the race total: the balance would take it back.
         if (levelCompleteAdd) PlayerPrefs.SetInt(ProfileKeys.Cash, copy.cash);
-        PlayerPrefs.SetInt(ProfileKeys.SingelLevelScore, RaceTotal);
+        StoreRaceScore();
         if (gameMode == Pause)
         {
             PlayerPrefs.SetInt(ProfileKeys.LeaderBoardScore, 0);
@@ -380,7 +380,7 @@ public sealed partial class endlessmodeGraphics : Behaviour
         PlayerPrefs.SetInt(ProfileKeys.HelmetUsed, 0);
         AddDistanceRidden();
         PlayerPrefs.SetInt(ProfileKeys.LeaderBoardScore, 0);
-        PlayerPrefs.SetInt(ProfileKeys.SingelLevelScore, RaceTotal);
+        StoreRaceScore();
         if (gameMode == Pause) PlayerPrefs.SetInt(ProfileKeys.Cash, RaceMoney.Add(ActiveCopy.score, DistanceReward));
         PlayerPrefs.Save();
         pauseadd = true;
@@ -397,7 +397,7 @@ public sealed partial class endlessmodeGraphics : Behaviour
         loadingPanel?.SetActive(true);
         PlayClick();
         AddDistanceRidden();
-        PlayerPrefs.SetInt(ProfileKeys.SingelLevelScore, RaceTotal);
+        StoreRaceScore();
         leaderBoardScore = RaceMoney.Add(leaderBoardScore, ProfileNumbers.SingelLevelScore);
         PlayerPrefs.Save();
         PlayerPrefs.SetInt(ProfileKeys.Score, 0);
@@ -413,6 +413,12 @@ public sealed partial class endlessmodeGraphics : Behaviour
     static void LoadGarage()
     {
         SceneManager.LoadScene(GarageScene);
+    }
+
+    void StoreRaceScore()
+    {
+        PlayerPrefs.SetInt(ProfileKeys.SingelLevelScore, RaceTotal);
+        AchievementTable.NoteBests();
     }
 
     void AddDistanceRidden() =>

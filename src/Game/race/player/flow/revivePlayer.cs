@@ -51,6 +51,7 @@ public sealed partial class revivePlayer : Behaviour
         if (helmets >= 1)
         {
             PlayerPrefs.SetInt(ProfileKeys.HelmetUsed, ProfileNumbers.HelmetUsed + 1);
+            AchievementTable.NoteBests(); // the run's count starts again when the player leaves it
             PlayerPrefs.SetInt(ProfileKeys.Helmets, helmets - 1);
             PlayerPrefs.Save();
             reStartPlayer();
