@@ -95,7 +95,7 @@ internal static class MainMenuUi
         QuitPanel(canvas, m);
         ProgressPanel(canvas, m);
 
-        RectTransform toast = UiFactory.Element("toast", canvas, Bottom, new Vector2(0, 150), new Vector2(620, 54));
+        RectTransform toast = UiFactory.Element("toast", canvas, Bottom, new Vector2(0, 150), new Vector2(480, 54));
         UiFactory.Image(toast, PanelSprite, Ink, ImageType.Sliced);
         m.toast = UiFactory.Text(UiFactory.Fill("text", toast), "", 26, Sand);
         m.toastBox = toast.entity;
