@@ -92,32 +92,17 @@ internal sealed class CommandLine
                 case "--no-interpolation": o.interpolate = false; break;
                 case "--autopilot": o.autopilot = true; break;
                 case "--career":
-                    string? span = i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal) ? args[++i] : null;
+                    string? span = Value();
                     o.career = (LevelTable.First, LevelTable.Last);
                     if (span is not null && !TryLevels(span, out o.career)) error = $"--career wants levels as FIRST-LAST (like 1-4), not \"{span}\"";
                     break;
                 case "--dev": o.dev = true; break;
-                case "--scene":
-                    o.scene = Value();
-                    if (string.IsNullOrWhiteSpace(o.scene)) error = "--scene needs a scene name";
-                    break;
-                case "--data-dir":
-                    o.dataDir = Value();
-                    if (string.IsNullOrWhiteSpace(o.dataDir)) error = "--data-dir needs a folder";
-                    break;
-                case "--record-input":
-                    o.recordInput = Value();
-                    if (string.IsNullOrWhiteSpace(o.recordInput)) error = "--record-input needs a file name";
-                    break;
-                case "--replay-input":
-                    o.replayInput = Value();
-                    if (string.IsNullOrWhiteSpace(o.replayInput)) error = "--replay-input needs a file name";
-                    break;
-                case "--screenshot":
-                    o.screenshot = Value();
-                    if (string.IsNullOrWhiteSpace(o.screenshot)) error = "--screenshot needs a file name";
-                    break;
-                case "--level": o.level = Int(a, Value(), Grindmoto.Game.LevelTable.First, Grindmoto.Game.LevelTable.Last, ref error); break;
+                case "--scene": o.scene = Named(a, Value(), "a scene name", ref error); break;
+                case "--data-dir": o.dataDir = Named(a, Value(), "a folder", ref error); break;
+                case "--record-input": o.recordInput = Named(a, Value(), "a file name", ref error); break;
+                case "--replay-input": o.replayInput = Named(a, Value(), "a file name", ref error); break;
+                case "--screenshot": o.screenshot = Named(a, Value(), "a file name", ref error); break;
+                case "--level": o.level = Int(a, Value(), LevelTable.First, LevelTable.Last, ref error); break;
                 case "--bike": o.bike = Int(a, Value(), 1, 2, ref error); break;
                 case "--lang":
                     o.language = Value();
@@ -165,6 +150,12 @@ internal sealed class CommandLine
         if (first < LevelTable.First || last > LevelTable.Last || first > last) return false;
         levels = (first, last);
         return true;
+    }
+
+    static string? Named(string option, string? text, string what, ref string? error)
+    {
+        if (string.IsNullOrWhiteSpace(text)) error = $"{option} needs {what}";
+        return text;
     }
 
     static int? Int(string option, string? text, int min, int max, ref string? error)
