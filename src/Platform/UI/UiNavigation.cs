@@ -40,6 +40,7 @@ internal sealed class UiNavigation
     float frontSince = float.NegativeInfinity, actedAt = float.NegativeInfinity;
     bool settled; // a scene's first panels came with it, not under a press
     Vector2 heldDirection;
+    bool heldFromBefore; // the held direction was down before the focus came to this panel
     float heldSince, lastRepeat;
     bool stickOut;
 
@@ -127,6 +128,7 @@ internal sealed class UiNavigation
     {
         if (!ReferenceEquals(scope, lastScope))
         {
+            heldDirection = Vector2.Zero; // a direction still held is looked at again, against the new panel
             float now = Time.unscaledTime;
             if (settled && scope is not null && !Holds(shownBefore, scope) && now - actedAt >= AnswerSeconds) frontSince = now;
             lastScope = scope;
@@ -198,11 +200,30 @@ internal sealed class UiNavigation
         {
             heldDirection = held;
             heldSince = lastRepeat = now;
-            return held;
+            // Steering held through the finish is no step on the panel that came up: it waits to be let go.
+            heldFromBefore = !PushedNow(input, held);
+            return heldFromBefore ? Vector2.Zero : held;
         }
-        if (now - heldSince < RepeatDelay || now - lastRepeat < RepeatEvery) return Vector2.Zero;
+        if (heldFromBefore || now - heldSince < RepeatDelay || now - lastRepeat < RepeatEvery) return Vector2.Zero;
         lastRepeat = now;
         return held;
+    }
+
+    /// <summary>The key or the stick giving <paramref name="way"/> went that way this frame, not before.</summary>
+    static bool PushedNow(InputModule input, Vector2 way)
+    {
+        (KeyCode key, KeyCode pad) = way.Y > 0f ? (KeyCode.UpArrow, KeyCode.JoystickDpadUp)
+            : way.Y < 0f ? (KeyCode.DownArrow, KeyCode.JoystickDpadDown)
+            : way.X < 0f ? (KeyCode.LeftArrow, KeyCode.JoystickDpadLeft)
+            : (KeyCode.RightArrow, KeyCode.JoystickDpadRight);
+        if (input.KeyDown(key) || input.KeyDown(pad)) return true;
+        if (input.Key(key) || input.Key(pad)) return false;
+        InputState before = input.previousState;
+        if (!before.gamepadConnected) return true;
+        float x = before.stickX, y = before.stickY;
+        if (MathF.Max(MathF.Abs(x), MathF.Abs(y)) < StickPush) return true;
+        Vector2 was = MathF.Abs(y) >= MathF.Abs(x) ? new Vector2(0f, MathF.Sign(y)) : new Vector2(MathF.Sign(x), 0f);
+        return was != way;
     }
 
     /// <summary>

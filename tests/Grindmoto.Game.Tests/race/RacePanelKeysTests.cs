@@ -96,6 +96,23 @@ public class RacePanelKeysTests
     }
 
     [Fact]
+    public void Steering_held_through_the_finish_leaves_Next_level_focused()
+    {
+        var (h, keys) = Race();
+        keys.Hold(KeyCode.RightArrow);
+        h.Step(10);
+        endlessmodeGraphics flow = endlessmodeGraphics.instance!;
+        flow.levelCompleteFtn();
+        h.StepSeconds(1f);
+        Assert.True(flow.levelCompletePanel!.activeSelf);
+        Assert.Equal("nextLevelFtn", EventSystem.current.selected?.name);
+        keys.Release(KeyCode.RightArrow);
+        h.Step();
+        Tap(h, keys, KeyCode.RightArrow); // a press of its own moves it
+        Assert.Equal("restartFtn", EventSystem.current.selected?.name);
+    }
+
+    [Fact]
     public void An_Enter_as_the_revival_ring_runs_out_does_not_press_the_game_over_panel_that_replaces_it()
     {
         var (h, keys) = Race();

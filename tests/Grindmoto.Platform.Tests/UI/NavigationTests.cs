@@ -392,6 +392,36 @@ public class NavigationTests
         Assert.Equal("b1", Focused);
     }
 
+    // Steering held through the finish: the panel that comes up keeps its first control until the hand lets go.
+    [Theory]
+    [InlineData("key")]
+    [InlineData("stick")]
+    public void A_direction_held_from_before_a_panel_came_up_moves_nothing_on_it_until_let_go(string hand)
+    {
+        var pressed = new List<string>();
+        FocusScope over = null!;
+        using UiFixture f = Grid(pressed, g =>
+        {
+            over = Panel(g, "over", pressed, 2, cancelIndex: 1);
+            over.entity.SetActive(false);
+        });
+        f.game.Step(40);
+        if (hand == "key") f.hands.Hold(KeyCode.RightArrow);
+        else f.hands.Stick(0.9f);
+        f.game.Step(10);
+        over.entity.SetActive(true);
+        f.game.Step(60); // past the repeat delay
+        Assert.Equal("over 0", Focused);
+
+        if (hand == "key") f.hands.Release(KeyCode.RightArrow);
+        else f.hands.Stick(0f);
+        f.game.Step();
+        if (hand == "key") f.hands.Hold(KeyCode.RightArrow);
+        else f.hands.Stick(0.9f);
+        f.game.Step();
+        Assert.Equal("over 1", Focused);
+    }
+
     [Fact]
     public void The_pad_stick_moves_the_focus_once_per_push()
     {
