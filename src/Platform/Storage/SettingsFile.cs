@@ -3,9 +3,10 @@ using System.Text;
 namespace Grindmoto.Platform;
 
 /// <summary>
-/// The small settings files beside the profile (display, audio, keys): a damaged one never stops the game, and a
-/// write never leaves half a file. They share one form: "setting = value" a line, "#" comments, blank lines
-/// ignored, and a setting given twice takes the last value, as a line added at the end of a file is meant to.
+/// The small settings files beside the profile (display, audio, keys, sponsor cards): a damaged one never stops the
+/// game, and a write never leaves half a file. They share one form (<see cref="Lines"/>): "setting = value" a line,
+/// "#" comments, blank lines ignored, and a setting given twice takes the last value, as a line added at the end of
+/// a file is meant to.
 /// </summary>
 public static class SettingsFile
 {

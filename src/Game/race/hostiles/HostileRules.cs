@@ -12,6 +12,22 @@ public static class HostileRules
     /// <summary>The player is off the bike for now (crashed) or for good (dead).</summary>
     public static bool PlayerDown(RiderController? active) => (active is not null && active.crash) || heavyBikeTurns.isdead;
 
+    /// <summary>
+    /// What a launcher copies of the rider in use before it fires: down in a fall, dead, through the finish, out of
+    /// time. True when any of them holds its fire.
+    /// </summary>
+    public static bool ReadRider(RiderController? heavy, RiderController? harley, out bool crashed, out bool dead,
+        out bool levelClear, out bool gameOver)
+    {
+        RiderController? rider = Active(heavy, harley);
+        RiderRaceState state = RiderInUse.State();
+        crashed = rider is not null && rider.crash;
+        dead = heavyBikeTurns.isdead;
+        levelClear = state.levelClear;
+        gameOver = state.timeover;
+        return crashed || dead || levelClear || gameOver;
+    }
+
     /// <summary>The drift rate a hostile draws about once a second, turning it the other way each time.</summary>
     public static float NextDrift(float val) => val < 0f ? Random.Range(0.02f, 0.1f) : Random.Range(-0.1f, 0f);
 

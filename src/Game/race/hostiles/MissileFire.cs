@@ -37,13 +37,8 @@ public sealed class MissileFire : Behaviour
     {
         // The rider in use is the garage's, not a per-scene value.
         levelID = RiderInUse.OnHarley ? 3 : 2;
-        RiderController? rider = HostileRules.Active(heavyBike, harleyBike);
-        RiderRaceState state = RiderInUse.State();
-        playerCrashed = rider is not null && rider.crash;
-        levelClear = state.levelClear;
-        gameOver = state.timeover;
-        playerDead = heavyBikeTurns.isdead;
-        if (!HostileRules.RaceRunning || playerCrashed || playerDead || levelClear || gameOver || car is null) return;
+        bool held = HostileRules.ReadRider(heavyBike, harleyBike, out playerCrashed, out playerDead, out levelClear, out gameOver);
+        if (!HostileRules.RaceRunning || held || car is null) return;
 
         float left = playerHealthBar.Remainingdistance;
         z = car.position.Z;

@@ -65,14 +65,8 @@ public sealed class Rocketshoot : Behaviour
         if (left <= 700f) shootRange = 2f;
         else if (left <= 1500f) shootRange = 4f;
 
-        RiderController? rider = HostileRules.Active(heavyBike, harleyBike);
-        RiderRaceState state = RiderInUse.State();
-        playerCrashed = rider is not null && rider.crash;
-        playerDead = heavyBikeTurns.isdead;
-        levelClear = state.levelClear;
-        gameOver = state.timeover;
-
-        if (HostileRules.RaceRunning && !playerCrashed && !playerDead && !levelClear && !gameOver && jeep is { health: > 0 })
+        bool held = HostileRules.ReadRider(heavyBike, harleyBike, out playerCrashed, out playerDead, out levelClear, out gameOver);
+        if (HostileRules.RaceRunning && !held && jeep is { health: > 0 })
         {
             HostileRules.PlayOnBike(bikeSound, missileFireSound);
             if (rocket?.Spawn(transform.position + Below, transform.rotation) is not null) fired++;

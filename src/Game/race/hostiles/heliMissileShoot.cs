@@ -37,13 +37,8 @@ public sealed class heliMissileShoot : Behaviour
     public void Shoot()
     {
         if (!enabled) return;
-        RiderController? rider = HostileRules.Active(heavyBike, harleyBike);
-        RiderRaceState state = RiderInUse.State();
-        playerCrashed = rider is not null && rider.crash;
-        playerDead = heavyBikeTurns.isdead;
-        levelClear = state.levelClear;
-        gameOver = state.timeover;
-        if (!HostileRules.RaceRunning || playerCrashed || playerDead || levelClear || gameOver) return;
+        bool held = HostileRules.ReadRider(heavyBike, harleyBike, out playerCrashed, out playerDead, out levelClear, out gameOver);
+        if (!HostileRules.RaceRunning || held) return;
         if (rocket1?.Spawn(transform.position + Below, transform.rotation) is not null) fired++;
     }
 
