@@ -38,6 +38,21 @@ public class NavigationTests
         more?.Invoke(g);
     });
 
+    // The grid with a two-button panel over it ("over 0", and "over 1" its back), hidden until a test shows it as a
+    // panel coming up on its own; the grid has had its first focus long before.
+    static UiFixture GridUnderHiddenPanel(List<string> pressed, out FocusScope over)
+    {
+        FocusScope? made = null;
+        UiFixture f = Grid(pressed, g =>
+        {
+            made = Panel(g, "over", pressed, 2, cancelIndex: 1);
+            made.entity.SetActive(false);
+        });
+        f.game.Step(40);
+        over = made!;
+        return f;
+    }
+
     [Theory]
     [MemberData(nameof(Hands))]
     public void The_focus_starts_on_the_first_control_moves_to_the_nearest_one_each_way_skips_locked_ones_and_presses(string hands)
@@ -201,13 +216,7 @@ public class NavigationTests
     {
         var k = Keys(hands);
         var pressed = new List<string>();
-        FocusScope over = null!;
-        using UiFixture f = Grid(pressed, g =>
-        {
-            over = Panel(g, "over", pressed, 2, cancelIndex: 1);
-            over.entity.SetActive(false);
-        });
-        f.game.Step(40);
+        using UiFixture f = GridUnderHiddenPanel(pressed, out FocusScope over);
 
         over.entity.SetActive(true);
         if (framesAfter > 0) f.game.Step(framesAfter);
@@ -233,13 +242,7 @@ public class NavigationTests
     public void A_click_on_a_panel_that_just_came_up_on_its_own_presses_at_once()
     {
         var pressed = new List<string>();
-        FocusScope over = null!;
-        using UiFixture f = Grid(pressed, g =>
-        {
-            over = Panel(g, "over", pressed, 2, cancelIndex: 1);
-            over.entity.SetActive(false);
-        });
-        f.game.Step(40);
+        using UiFixture f = GridUnderHiddenPanel(pressed, out FocusScope over);
         over.entity.SetActive(true);
         f.game.Step();
         f.Click(490, 360); // "over 0", three frames after it came up
@@ -252,13 +255,7 @@ public class NavigationTests
     public void A_panel_the_player_opened_takes_the_next_press_at_once(string opener)
     {
         var pressed = new List<string>();
-        FocusScope over = null!;
-        using UiFixture f = Grid(pressed, g =>
-        {
-            over = Panel(g, "over", pressed, 2, cancelIndex: 1);
-            over.entity.SetActive(false);
-        });
-        f.game.Step(40);
+        using UiFixture f = GridUnderHiddenPanel(pressed, out FocusScope over);
         if (opener == "click")
         {
             f.Click(440, 260); // b0, the top row's left
@@ -399,13 +396,7 @@ public class NavigationTests
     public void A_direction_held_from_before_a_panel_came_up_moves_nothing_on_it_until_let_go(string hand)
     {
         var pressed = new List<string>();
-        FocusScope over = null!;
-        using UiFixture f = Grid(pressed, g =>
-        {
-            over = Panel(g, "over", pressed, 2, cancelIndex: 1);
-            over.entity.SetActive(false);
-        });
-        f.game.Step(40);
+        using UiFixture f = GridUnderHiddenPanel(pressed, out FocusScope over);
         if (hand == "key") f.hands.Hold(KeyCode.RightArrow);
         else f.hands.Stick(0.9f);
         f.game.Step(10);
