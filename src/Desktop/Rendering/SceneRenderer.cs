@@ -139,23 +139,43 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         for (int i = 0; i < comps.Count; i++)
             if (comps[i] is ImageEffect fx && fx.isActiveAndEnabled) imageEffects.Add(fx);
 
-        if (imageEffects.Count == 0)
+        int lastFull = -1;
+        for (int i = 0; i < imageEffects.Count; i++) if (!imageEffects[i].inPlace) lastFull = i;
+        Camera.current = cam;
+        for (int i = 0; i < imageEffects.Count; i++)
         {
+            try { imageEffects[i].OnPreRender(); }
+            catch (Exception ex) { Log.Error($"image effect {imageEffects[i].GetType().Name} failed before the picture: {ex.Message}"); }
+        }
+        Camera.current = null;
+        if (lastFull < 0)
+        {
+            // Effects that only draw over parts of the picture take it on the screen: no full-screen copy at all.
             DrawCamera(cam, null, null, screenWidth, screenHeight, toScreen: true);
+            Camera.current = cam;
+            for (int i = 0; i < imageEffects.Count; i++) RunOver(imageEffects[i], null);
+            Camera.current = null;
             return;
         }
-        // The picture goes through the chain of effects; the last one draws onto the screen in the camera's rectangle.
+        // The picture goes through the chain of effects; the last full-screen one draws onto the screen in the
+        // camera's rectangle, and in-place ones after it draw over the screen.
         RenderTexture source = RenderTexture.GetTemporary(screenWidth, screenHeight, 24);
         RenderTexture spare = RenderTexture.GetTemporary(screenWidth, screenHeight, 24);
         RenderInto(cam, source, null, null, fullTarget: true);
         Camera.current = cam;
         for (int i = 0; i < imageEffects.Count; i++)
         {
-            RenderTexture? destination = i == imageEffects.Count - 1 ? null : spare;
-            try { imageEffects[i].OnRenderImage(source, destination); }
+            ImageEffect fx = imageEffects[i];
+            if (fx.inPlace)
+            {
+                RunOver(fx, i > lastFull ? null : source);
+                continue;
+            }
+            RenderTexture? destination = i == lastFull ? null : spare;
+            try { fx.OnRenderImage(source, destination); }
             catch (Exception ex)
             {
-                Log.Error($"image effect {imageEffects[i].GetType().Name} failed: {ex.Message}");
+                Log.Error($"image effect {fx.GetType().Name} failed: {ex.Message}");
                 Blit(source, destination, null, -1);
             }
             if (destination is not null) (source, spare) = (destination, source);
@@ -165,17 +185,29 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         RenderTexture.ReleaseTemporary(spare);
     }
 
+    static void RunOver(ImageEffect fx, RenderTexture? picture)
+    {
+        // A failed in-place effect leaves the picture as it was drawn.
+        try { fx.OnRenderOver(picture); }
+        catch (Exception ex) { Log.Error($"image effect {fx.GetType().Name} failed: {ex.Message}"); }
+    }
+
     void RenderInto(Camera cam, RenderTexture target, Shader? replacement, string? tag, bool fullTarget = false)
     {
         RenderTexture2D rt = gpu.Target(target);
         Raylib.BeginTextureMode(rt);
-        // Data images (the velocity pass) need their clear colour exactly, alpha included: clear, never blend.
-        PColor clear = replacement is not null || cam.clearFlags == CameraClearFlags.SolidColor ? cam.backgroundColor : PColor.black;
-        RColor c = ToRaylib(clear);
-        Rlgl.ClearColor(c.R, c.G, c.B, c.A);
-        Rlgl.ClearScreenBuffers();
-        Rlgl.ClearColor(0, 0, 0, 255);
-        DrawCamera(cam, replacement, tag, target.width, target.height, toScreen: false, fullTarget: fullTarget, cleared: true);
+        // A scissored camera clears only what it draws.
+        bool whole = fullTarget || cam.scissor == new Rect(0f, 0f, 1f, 1f);
+        if (whole)
+        {
+            // Data images (the velocity pass) need their clear colour exactly, alpha included: clear, never blend.
+            PColor clear = replacement is not null || cam.clearFlags == CameraClearFlags.SolidColor ? cam.backgroundColor : PColor.black;
+            RColor c = ToRaylib(clear);
+            Rlgl.ClearColor(c.R, c.G, c.B, c.A);
+            Rlgl.ClearScreenBuffers();
+            Rlgl.ClearColor(0, 0, 0, 255);
+        }
+        DrawCamera(cam, replacement, tag, target.width, target.height, toScreen: false, fullTarget: fullTarget, cleared: whole);
         Raylib.EndTextureMode();
     }
 
@@ -308,19 +340,24 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         stats.cameras++;
         Rect px = fullTarget ? new Rect(0, 0, targetWidth, targetHeight) : PixelRectIn(cam, targetWidth, targetHeight);
         if (px.width < 1 || px.height < 1) return;
+        Rect drawn = ScissorIn(px, cam.scissor);
+        if (drawn.width < 1 || drawn.height < 1) return;
+        bool scissored = drawn != px;
         float aspect = px.width / px.height;
         CameraPose(cam, out Vector3 eye, out Quaternion rotation);
         Matrix4x4 view = CameraMath.View(eye, rotation);
         Matrix4x4 proj = CameraMath.Perspective(cam.fieldOfView, aspect, cam.nearClipPlane, cam.farClipPlane);
         Matrix4x4 viewProj = view * proj;
-        var culler = new ViewCuller(viewProj, eye, cam.farClipPlane, RenderSettings.fogEndDistance);
+        // Scissored, only what reaches the drawn part of the view is drawn.
+        var culler = new ViewCuller(scissored ? viewProj * ToPart(px, drawn) : viewProj, eye, cam.farClipPlane, RenderSettings.fogEndDistance);
 
         // Clear this camera's rectangle: depth always (unless told Nothing), colour when it asks for a solid one.
         // The sky is drawn later, behind the opaque pass; a Depth camera keeps the picture under it.
-        var topLeft = new Rectangle(px.x, targetHeight - px.y - px.height, px.width, px.height);
+        var topLeft = new Rectangle(drawn.x, targetHeight - drawn.y - drawn.height, drawn.width, drawn.height);
         bool skybox = replacement is null && cam.clearFlags == CameraClearFlags.Skybox;
-        if (!cleared && cam.clearFlags != CameraClearFlags.Nothing)
+        if ((!cleared || scissored) && cam.clearFlags != CameraClearFlags.Nothing)
             ClearRect(topLeft, replacement is not null || cam.clearFlags == CameraClearFlags.SolidColor ? cam.backgroundColor : null);
+        if (scissored) Raylib.BeginScissorMode((int)topLeft.X, (int)topLeft.Y, (int)topLeft.Width, (int)topLeft.Height);
 
         Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, cam.fieldOfView, CameraProjection.Perspective));
         Rlgl.Viewport((int)px.x, (int)px.y, (int)px.width, (int)px.height);
@@ -344,6 +381,28 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         Raylib.EndMode3D();
         Rlgl.Viewport(0, 0, targetWidth, targetHeight);
         if (replacement is null) DrawTexts(cam, viewProj, px, targetHeight);
+        if (scissored) Raylib.EndScissorMode();
+    }
+
+    /// <summary>The pixels of a camera's rectangle its scissor lets through, whole pixels, rounded outwards.</summary>
+    static Rect ScissorIn(Rect px, Rect scissor)
+    {
+        float x0 = MathF.Floor(px.x + Math.Clamp(scissor.xMin, 0f, 1f) * px.width), y0 = MathF.Floor(px.y + Math.Clamp(scissor.yMin, 0f, 1f) * px.height);
+        float x1 = MathF.Ceiling(px.x + Math.Clamp(scissor.xMax, 0f, 1f) * px.width), y1 = MathF.Ceiling(px.y + Math.Clamp(scissor.yMax, 0f, 1f) * px.height);
+        return new Rect(x0, y0, MathF.Max(0f, x1 - x0), MathF.Max(0f, y1 - y0));
+    }
+
+    /// <summary>Clip space of the whole view to clip space of a part of it, so a frustum built on it bounds that part.</summary>
+    static Matrix4x4 ToPart(Rect whole, Rect part)
+    {
+        float sx = part.width / whole.width, sy = part.height / whole.height;
+        float cx = (part.x + part.width * 0.5f - whole.x) / whole.width * 2f - 1f, cy = (part.y + part.height * 0.5f - whole.y) / whole.height * 2f - 1f;
+        var m = Matrix4x4.Identity;
+        m.M11 = 1f / sx;
+        m.M41 = -cx / sx;
+        m.M22 = 1f / sy;
+        m.M42 = -cy / sy;
+        return m;
     }
 
     /// <summary>
@@ -801,14 +860,115 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         }
     }
 
-    void DrawTextureTo(Platform.Texture? source, Rectangle dest, PMaterial? material)
+    // glBlitFramebuffer as raylib passes it on (its C# binding lost the arguments): corners, not sizes, nearest.
+    [System.Runtime.InteropServices.DllImport(Raylib.NativeLibName, CallingConvention = System.Runtime.InteropServices.CallingConvention.Cdecl)]
+    static extern void rlBlitFramebuffer(int srcX0, int srcY0, int srcX1, int srcY1, int dstX0, int dstY0, int dstX1, int dstY1, int bufferMask);
+
+    const uint ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9, AnyFramebuffer = 0x8D40;
+    const int ColourBufferBit = 0x4000;
+    const int MaxRegions = 16;
+
+    /// <summary>The picture as it was under an in-place pass, at the size of the picture; only the part round the regions is current.</summary>
+    RenderTexture? overCopy;
+    /// <summary>An in-place pass's layer when it runs below the picture's resolution.</summary>
+    RenderTexture? overLayer;
+    readonly Rect[] regionPixels = new Rect[MaxRegions];
+
+    public void BlitOver(RenderTexture? picture, PMaterial material, ReadOnlySpan<Rect> regions, float reach, float scale)
+    {
+        if (regions.Length == 0) return;
+        int targetWidth = picture?.width ?? screenWidth, targetHeight = picture?.height ?? screenHeight;
+        Camera? cam = Camera.current;
+        Rect view = picture is not null || cam is null ? new Rect(0, 0, targetWidth, targetHeight) : PixelRectIn(cam, screenWidth, screenHeight);
+        if (view.width < 1 || view.height < 1) return;
+        scale = Math.Clamp(scale, 0.125f, 1f);
+        // The layer's pixels: each region in whole layer pixels, so it lies on the picture at exactly 1 / scale.
+        Rect layerView = new(0, 0, MathF.Max(1f, MathF.Floor(view.width * scale)), MathF.Max(1f, MathF.Floor(view.height * scale)));
+        float toX = view.width / layerView.width, toY = view.height / layerView.height;
+        int n = Math.Min(regions.Length, MaxRegions);
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        for (int i = 0; i < n; i++)
+        {
+            Rect r = regionPixels[i] = ScissorIn(layerView, regions[i]);
+            if (r.width < 1 || r.height < 1) continue;
+            Rect read = ScissorIn(view, new Rect(regions[i].x - reach, regions[i].y - reach, regions[i].width + 2f * reach, regions[i].height + 2f * reach));
+            x0 = MathF.Min(x0, read.xMin); y0 = MathF.Min(y0, read.yMin);
+            x1 = MathF.Max(x1, read.xMax); y1 = MathF.Max(y1, read.yMax);
+        }
+        if (x1 <= x0 || y1 <= y0) return;
+
+        RenderTexture copy = Fit(ref overCopy, targetWidth, targetHeight, "picture under an in-place pass");
+        // Only what the pass reads is copied, straight from framebuffer to framebuffer.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.BindFramebuffer(ReadFramebuffer, picture is null ? 0u : gpu.Target(picture).Id);
+        Rlgl.BindFramebuffer(DrawFramebuffer, gpu.Target(copy).Id);
+        rlBlitFramebuffer((int)x0, (int)y0, (int)x1, (int)y1, (int)x0, (int)y0, (int)x1, (int)y1, ColourBufferBit);
+        Rlgl.BindFramebuffer(AnyFramebuffer, 0);
+
+        RenderTexture2D? target = picture is null ? null : gpu.Target(picture);
+        if (scale >= 1f)
+        {
+            if (target is { } t) Raylib.BeginTextureMode(t);
+            for (int i = 0; i < n; i++)
+            {
+                Rect r = regionPixels[i];
+                if (r.width < 1 || r.height < 1) continue;
+                r.x += view.x; r.y += view.y;
+                DrawTextureTo(copy, new Rectangle(r.x, targetHeight - r.y - r.height, r.width, r.height), material,
+                    new Rectangle(r.x, r.y, r.width, -r.height), layered: true);
+            }
+            if (target is not null) Raylib.EndTextureMode();
+            return;
+        }
+
+        // The layer is drawn a pixel wider than it is laid, so the filtered reads at its edges find this frame's pixels.
+        RenderTexture layer = Fit(ref overLayer, (int)layerView.width, (int)layerView.height, "layer of an in-place pass");
+        Raylib.BeginTextureMode(gpu.Target(layer));
+        for (int i = 0; i < n; i++)
+        {
+            Rect r = regionPixels[i];
+            if (r.width < 1 || r.height < 1) continue;
+            Rect wide = Intersect(new Rect(r.x - 1, r.y - 1, r.width + 2, r.height + 2), layerView);
+            Rect from = new(view.x + wide.x * toX, view.y + wide.y * toY, wide.width * toX, wide.height * toY);
+            DrawTextureTo(copy, new Rectangle(wide.x, layerView.height - wide.y - wide.height, wide.width, wide.height), material,
+                new Rectangle(from.x, from.y, from.width, -from.height));
+        }
+        Raylib.EndTextureMode();
+        if (target is { } pt) Raylib.BeginTextureMode(pt);
+        for (int i = 0; i < n; i++)
+        {
+            Rect r = regionPixels[i];
+            if (r.width < 1 || r.height < 1) continue;
+            Rect to = new(view.x + r.x * toX, view.y + r.y * toY, r.width * toX, r.height * toY);
+            DrawTextureTo(layer, new Rectangle(to.x, targetHeight - to.y - to.height, to.width, to.height), null,
+                new Rectangle(r.x, r.y, r.width, -r.height), layered: true);
+        }
+        if (target is not null) Raylib.EndTextureMode();
+    }
+
+    RenderTexture Fit(ref RenderTexture? rt, int width, int height, string name)
+    {
+        if (rt is not null && rt.width == width && rt.height == height) return rt;
+        if (rt is not null) gpu.Release(rt);
+        return rt = new RenderTexture(width, height, 0) { name = name };
+    }
+
+    static Rect Intersect(Rect a, Rect b)
+    {
+        float x0 = MathF.Max(a.xMin, b.xMin), y0 = MathF.Max(a.yMin, b.yMin);
+        return new Rect(x0, y0, MathF.Max(0f, MathF.Min(a.xMax, b.xMax) - x0), MathF.Max(0f, MathF.Min(a.yMax, b.yMax) - y0));
+    }
+
+    /// <param name="layered">Blends the pass on, alpha premultiplied, instead of replacing what is there.</param>
+    void DrawTextureTo(Platform.Texture? source, Rectangle dest, PMaterial? material, Rectangle? part = null, bool layered = false)
     {
         RTexture tex = gpu.Texture(source);
         GpuProgram? program = material is not null && effects.TryGetValue(material.shader.name, out GpuProgram? p) ? p : null;
         // A full-screen pass replaces what is there (alpha is data in some images), so blending is off.
         // Order matters to raylib: a flush unbinds extra textures, so they are bound after the last flush.
         Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableColorBlend();
+        if (layered) Raylib.BeginBlendMode(Raylib_cs.BlendMode.AlphaPremultiply);
+        else Rlgl.DisableColorBlend();
         if (program is not null && material is not null)
         {
             Raylib.BeginShaderMode(program.shader);
@@ -819,9 +979,10 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         }
         // Our images keep row 0 at the bottom, as GL does; raylib's 2D drawing puts row 0 at the top.
         PColor tint = material?.color ?? PColor.white;
-        Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, -tex.Height), dest, Vector2.Zero, 0f, ToRaylib(tint));
+        Raylib.DrawTexturePro(tex, part ?? new Rectangle(0, 0, tex.Width, -tex.Height), dest, Vector2.Zero, 0f, ToRaylib(tint));
         Rlgl.DrawRenderBatchActive();
         if (program is not null) Raylib.EndShaderMode();
+        if (layered) Raylib.EndBlendMode();
         Rlgl.EnableColorBlend();
         stats.drawCalls++;
     }
@@ -847,6 +1008,8 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
     public void Dispose()
     {
         foreach (GpuProgram p in effects.Values) p.Dispose();
+        if (overCopy is not null) gpu.Release(overCopy);
+        if (overLayer is not null) gpu.Release(overLayer);
         lit.Dispose(); litInstanced.Dispose(); unlit.Dispose(); sky.Dispose(); motionVectors.Dispose();
         gpu.Dispose();
     }

@@ -187,10 +187,14 @@ internal static class ShaderSources
 
         """;
 
-    /// <summary>Blurs the picture along the packed screen-space motion of the velocity image.</summary>
+    /// <summary>
+    /// Blurs the picture along the packed screen-space motion of the velocity image, as a layer (alpha
+    /// premultiplied) to lay over it: where nothing moves the layer is clear.
+    /// </summary>
     public const string MotionBlurCompositeFragment = EffectHeader + """
         uniform sampler2D _Velocity;
         uniform float _BlurScale;     // fraction of the motion to smear over
+        uniform float _MaxSmear;      // longest smear, viewport units
         // A channel pair (first, second) packs v as first = frac(v) - frac(255 v) / 255, second = frac(255 v).
         float unpack(vec2 pair) { return pair.x + pair.y / 255.0; }
         void main()
@@ -198,18 +202,19 @@ internal static class ShaderSources
             vec4 sampled = texture(_Velocity, fragTexCoord);
             vec2 motion = (vec2(unpack(sampled.rg), unpack(sampled.ba)) - 0.5) * _BlurScale;
             // A jump that long is a teleport (a rival put back, a reset), not speed; a long smear is kept short so
-            // the eight taps never show as separate copies.
+            // the eight taps never show as separate copies (the game copies the picture that far round the regions).
             float len = length(motion);
-            if (len > 0.2 || len < 0.0004)
-            {
-                // Still (most of the picture) or teleported: one tap.
-                finalColour = texture(texture0, fragTexCoord);
-                return;
-            }
-            if (len > 0.035) motion *= 0.035 / len;
+            if (len > _MaxSmear) motion *= _MaxSmear / len;
+            // Taps no more than two pixels apart, up to eight; still or teleported: one. The
+            // count varies, so the loop stays a loop and a software rasteriser runs only the taps a block needs.
+            float pixels = length(motion * vec2(textureSize(texture0, 0)));
+            // A smear under a pixel or two fades in, so slow parts stay as sharp as the picture under them.
+            float weight = len > 0.2 ? 0.0 : clamp((pixels - 0.5) / 1.5, 0.0, 1.0);
+            int taps = weight == 0.0 ? 1 : int(clamp(ceil(pixels * 0.5) + 1.0, 2.0, 8.0));
+            float step = 1.0 / float(max(taps - 1, 1));
             vec4 sum = vec4(0.0);
-            for (int i = 0; i < 8; i++) sum += texture(texture0, fragTexCoord - motion * (float(i) / 7.0));
-            finalColour = sum / 8.0;
+            for (int i = 0; i < taps; i++) sum += texture(texture0, fragTexCoord - motion * (float(i) * step));
+            finalColour = vec4(sum.rgb / float(taps) * weight, weight);
         }
         """;
 

@@ -4,6 +4,9 @@ namespace Grindmoto.Game;
 /// Per-object motion blur on the camera's picture: a hidden camera draws the velocity image of the blurred objects
 /// (the clear colour means still), then the composite smears the picture along it. Objects without
 /// <see cref="ObjectBlur"/> stay sharp. Runs only while the motion-blur setting is on.
+/// <para>It works where the picture lies, and only over the screen rectangles of the blurred objects that move
+/// enough to smear: the rest of the picture is neither copied nor read, and a frame with nothing fast in view
+/// costs nothing.</para>
 /// </summary>
 public sealed class MotionBlurEffect : ImageEffect
 {
@@ -11,6 +14,18 @@ public sealed class MotionBlurEffect : ImageEffect
 
     public const string VelocityCameraName = "Velocity Camera (Auto-generated)";
     public const string CompositeShader = "Hidden/Motion Blur Composite";
+
+    /// <summary>The longest smear the composite draws (viewport units): longer ones are kept this short, so its taps never show as separate copies.</summary>
+    public const float MaxSmear = 0.035f;
+    /// <summary>Scaled motion the composite leaves sharp (viewport units): under a pixel even at 1080p.</summary>
+    public const float MinSmear = 0.0004f;
+    /// <summary>Room round each object's rectangle for the picture's poses between physics steps, which the game's matrices do not see.</summary>
+    public const float RegionMargin = 0.01f;
+    // The velocity image is drawn a little wider than the regions: the composite's filtered reads at their edges reach past them.
+    const float VelocityMargin = 0.01f;
+    const int MaxRegions = 6, MaxCandidates = 48;
+    /// <summary>The smear is worked out at half size: it is a blur, and its taps cost a quarter as much.</summary>
+    const float SmearScale = 0.5f;
 
     public static readonly HashSet<ObjectBlur> m_blurObjects = new();
 
@@ -21,8 +36,16 @@ public sealed class MotionBlurEffect : ImageEffect
     public Camera m_velocityCamera = null!;
 
     Camera? own;
+    readonly Rect[] regions = new Rect[MaxCandidates];
+    int regionCount;
+
+    /// <summary>The last frame's rectangles (viewport units) the composite drew over.</summary>
+    public ReadOnlySpan<Rect> movingRegions => regions.AsSpan(0, regionCount);
 
     internal static void ResetStatics() => m_blurObjects.Clear();
+
+    public override bool inPlace => true;
+
 
     public override void Awake()
     {
@@ -42,31 +65,125 @@ public sealed class MotionBlurEffect : ImageEffect
 
     public override void OnRenderImage(RenderTexture source, RenderTexture? destination)
     {
+        Graphics.Blit(source, destination);
+        OnRenderOver(destination);
+    }
+
+    public override void OnDisable() => ReleaseVelocity();
+
+    RenderTexture? velocity;
+
+    // The velocity image is drawn before the picture, so the GPU works on it while the picture is drawn.
+    public override void OnPreRender()
+    {
+        ReleaseVelocity();
+        regionCount = mode == Output.Velocity ? 0 : FindRegions();
+        if (mode != Output.Velocity && regionCount == 0) return;
+        Rect drawn = mode == Output.Velocity ? new Rect(0f, 0f, 1f, 1f) : Grow(Bounding(movingRegions), VelocityMargin);
+
         foreach (ObjectBlur o in m_blurObjects) o.PreMotionRender();
+        Rect view = own?.rect ?? new Rect(0f, 0f, 1f, 1f);
+        int width = (int)(Screen.width * view.width), height = (int)(Screen.height * view.height);
         // At half size: motion changes slowly across an object, and the pass costs a quarter of the pixels.
-        RenderTexture velocity = RenderTexture.GetTemporary(Math.Max(1, source.width / 2), Math.Max(1, source.height / 2), 24);
+        velocity = RenderTexture.GetTemporary(Math.Max(1, width / 2), Math.Max(1, height / 2), 24);
         if (own is not null) m_velocityCamera.CopyFrom(own);
         m_velocityCamera.interpolateWith = null; // where the game put it, as the matrices were taken
         m_velocityCamera.backgroundColor = MotionVectors.NoMotion;
         m_velocityCamera.targetTexture = velocity;
+        m_velocityCamera.scissor = drawn;
         m_velocityCamera.RenderWithShader(Shader.Find(MotionVectorMaterialFactory.ShaderName)!, "RenderType");
         m_velocityCamera.targetTexture = null;
         foreach (ObjectBlur o in m_blurObjects) o.PostMotionRender();
+    }
 
+    public override void OnRenderOver(RenderTexture? picture)
+    {
+        if (velocity is null) return;
         switch (mode)
         {
             case Output.Full:
                 material!.SetTexture("_Velocity", velocity);
                 material.SetFloat("_BlurScale", blurScale);
-                Graphics.Blit(source, destination, material);
+                material.SetFloat("_MaxSmear", MaxSmear);
+                Graphics.BlitOver(picture, material, movingRegions, MaxSmear, SmearScale);
                 break;
             case Output.Velocity:
-                Graphics.Blit(velocity, destination);
-                break;
-            default:
-                Graphics.Blit(source, destination);
+                Graphics.Blit(velocity, picture);
                 break;
         }
+        ReleaseVelocity();
+    }
+
+    void ReleaseVelocity()
+    {
         RenderTexture.ReleaseTemporary(velocity);
+        velocity = null;
+    }
+
+    /// <summary>
+    /// The screen rectangles of the blurred objects in view that move enough to smear, each with its place a frame ago
+    /// and a margin, merged where one rectangle would cover two for no more than their own areas.
+    /// </summary>
+    int FindRegions()
+    {
+        int n = 0;
+        foreach (ObjectBlur o in m_blurObjects)
+        {
+            if (!o.ScreenSpan(out Rect span, out float motion) || motion * blurScale < MinSmear) continue;
+            Rect r = Grow(span, RegionMargin);
+            if (r.width <= 0f || r.height <= 0f) continue;
+            if (n < MaxCandidates) regions[n++] = r;
+            else regions[n - 1] = Union(regions[n - 1], r);
+        }
+        for (bool merged = true; merged;)
+        {
+            merged = false;
+            for (int i = 0; i < n; i++)
+                for (int j = i + 1; j < n; j++)
+                {
+                    if (Area(Union(regions[i], regions[j])) > Area(regions[i]) + Area(regions[j])) continue;
+                    regions[i] = Union(regions[i], regions[j]);
+                    regions[j--] = regions[--n];
+                    merged = true;
+                }
+        }
+        while (n > MaxRegions)
+        {
+            // Too many draws for what they save: the pair whose union grows least becomes one.
+            int bi = 0, bj = 1;
+            float best = float.MaxValue;
+            for (int i = 0; i < n; i++)
+                for (int j = i + 1; j < n; j++)
+                {
+                    float growth = Area(Union(regions[i], regions[j])) - Area(regions[i]) - Area(regions[j]);
+                    if (growth < best) (best, bi, bj) = (growth, i, j);
+                }
+            regions[bi] = Union(regions[bi], regions[bj]);
+            regions[bj] = regions[--n];
+        }
+        return n;
+    }
+
+    static float Area(Rect r) => r.width * r.height;
+
+    static Rect Union(Rect a, Rect b)
+    {
+        float x0 = MathF.Min(a.xMin, b.xMin), y0 = MathF.Min(a.yMin, b.yMin);
+        return new Rect(x0, y0, MathF.Max(a.xMax, b.xMax) - x0, MathF.Max(a.yMax, b.yMax) - y0);
+    }
+
+    static Rect Bounding(ReadOnlySpan<Rect> rects)
+    {
+        Rect all = rects[0];
+        for (int i = 1; i < rects.Length; i++) all = Union(all, rects[i]);
+        return all;
+    }
+
+    static Rect Grow(Rect r, float by) => Clip(new Rect(r.x - by, r.y - by, r.width + 2f * by, r.height + 2f * by));
+
+    static Rect Clip(Rect r)
+    {
+        float x0 = Math.Clamp(r.xMin, 0f, 1f), y0 = Math.Clamp(r.yMin, 0f, 1f);
+        return new Rect(x0, y0, Math.Clamp(r.xMax, 0f, 1f) - x0, Math.Clamp(r.yMax, 0f, 1f) - y0);
     }
 }

@@ -25,6 +25,11 @@ public sealed class Camera : Component
     public float depth;
     /// <summary>Normalised viewport: x, y from the bottom-left, width and height in 0–1.</summary>
     public Rect rect = new(0, 0, 1, 1);
+    /// <summary>
+    /// The part of the view that is drawn, in viewport units: outside it the target keeps what it had. The view and
+    /// its projection stay the whole rect's.
+    /// </summary>
+    public Rect scissor = new(0, 0, 1, 1);
     public int cullingMask = -1;
     public RenderTexture? targetTexture;
     /// <summary>
@@ -203,6 +208,7 @@ public sealed class Camera : Component
         clearFlags = other.clearFlags;
         depth = other.depth;
         rect = other.rect;
+        scissor = other.scissor;
         cullingMask = other.cullingMask;
         targetTexture = other.targetTexture;
         transform.SetPositionAndRotation(other.transform.position, other.transform.rotation);

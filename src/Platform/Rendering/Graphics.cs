@@ -11,4 +11,7 @@ public static class Graphics
 
     public static void Blit(Texture? source, RenderTexture? destination, Material material, int pass = -1) =>
         backend.Blit(source, destination, material, pass);
+
+    public static void BlitOver(RenderTexture? picture, Material material, ReadOnlySpan<Rect> regions, float reach, float scale = 1f) =>
+        backend.BlitOver(picture, material, regions, reach, scale);
 }

@@ -1,9 +1,10 @@
 namespace Grindmoto.Platform;
 
-public enum RenderCallKind { Render, Blit, Release }
+public enum RenderCallKind { Render, Blit, BlitOver, Release }
 
 public readonly record struct RenderCall(
-    RenderCallKind kind, Camera? camera, Shader? shader, string? tag, Texture? source, RenderTexture? destination, Material? material);
+    RenderCallKind kind, Camera? camera, Shader? shader, string? tag, Texture? source, RenderTexture? destination, Material? material,
+    Rect[]? regions = null, float reach = 0f);
 
 /// <summary>No GPU: records what was asked, so tests can check image effects and replacement passes.</summary>
 public sealed class HeadlessRenderBackend : IRenderBackend
@@ -17,6 +18,9 @@ public sealed class HeadlessRenderBackend : IRenderBackend
 
     public void Blit(Texture? source, RenderTexture? destination, Material? material, int pass) =>
         Record(new RenderCall(RenderCallKind.Blit, null, material?.shader, null, source, destination, material));
+
+    public void BlitOver(RenderTexture? picture, Material material, ReadOnlySpan<Rect> regions, float reach, float scale) =>
+        Record(new RenderCall(RenderCallKind.BlitOver, null, material.shader, null, null, picture, material, regions.ToArray(), reach));
 
     public void Release(RenderTexture texture) =>
         Record(new RenderCall(RenderCallKind.Release, null, null, null, texture, null, null));

@@ -9,6 +9,14 @@ public interface IRenderBackend
     /// <summary>Copies <paramref name="source"/> into <paramref name="destination"/> (null: the window) through a material.</summary>
     void Blit(Texture? source, RenderTexture? destination, Material? material, int pass);
 
+    /// <summary>
+    /// Lays <paramref name="material"/> over the <paramref name="regions"/> of <paramref name="picture"/> (null: the
+    /// window, in the current camera's rectangle), viewport units; the rest stays as it is. The material reads the
+    /// picture as it was through its main texture, which holds it within <paramref name="reach"/> of the regions; it
+    /// runs at <paramref name="scale"/> of the picture's resolution, and its output, alpha premultiplied, is blended on.
+    /// </summary>
+    void BlitOver(RenderTexture? picture, Material material, ReadOnlySpan<Rect> regions, float reach, float scale);
+
     /// <summary>Frees the GPU side of a render texture.</summary>
     void Release(RenderTexture texture);
 }

@@ -11,32 +11,63 @@ public class MotionBlurTests
 {
     const float Tolerance = 1e-4f;
 
-    /// <summary>A main camera with the blur looking down +z at a blurred box 10 ahead.</summary>
+    /// <summary>A main camera with the blur looking down +z at blurred boxes (one 10 ahead unless told).</summary>
     sealed class Rig
     {
         public readonly GameHarness harness = new();
         public Camera camera = null!;
         public MotionBlurEffect effect = null!;
         public ObjectBlur box = null!;
+        public readonly List<ObjectBlur> boxes = new();
 
-        public Rig(bool blurOn = true)
+        public Rig(bool blurOn = true, params (Vector3 at, Vector3 size)[] placed)
         {
             QualitySettings.motionBlur = blurOn;
+            if (placed.Length == 0) placed = [(new Vector3(0f, 0f, 10f), Vector3.One)];
             harness.Build(() =>
             {
                 var cam = new Entity("Main Camera") { tag = Camera.MainCameraTag };
                 camera = cam.AddComponent<Camera>();
                 effect = cam.AddComponent<MotionBlurEffect>();
                 cam.AddComponent<CameraInfo>();
-                Entity b = BikeModel.Part("box", new MeshBuilder().Box(Vector3.Zero, Vector3.One).ToMesh("box"), Material.Lit(Color.white), null!,
-                    new Vector3(0f, 0f, 10f));
-                box = b.AddComponent<ObjectBlur>();
+                foreach ((Vector3 at, Vector3 size) in placed)
+                {
+                    Entity b = BikeModel.Part("box", new MeshBuilder().Box(Vector3.Zero, size).ToMesh("box"), Material.Lit(Color.white), null!, at);
+                    boxes.Add(b.AddComponent<ObjectBlur>());
+                }
+                box = boxes[0];
             });
             harness.Step();
         }
 
         public Color Written(Vector3 corner) => MotionVectors.At(box, corner, CameraInfo.ViewProjectionMatrix);
+
+        /// <summary>The effect's passes for the frame just stepped, as the renderer runs them round the picture.</summary>
+        public List<RenderCall> Frame()
+        {
+            var backend = new HeadlessRenderBackend();
+            Graphics.backend = backend;
+            effect.OnPreRender();
+            effect.OnRenderOver(null);
+            return backend.calls;
+        }
+
+        /// <summary>Where the camera sees a box's corners, as viewport points.</summary>
+        public List<Vector2> Corners(ObjectBlur o)
+        {
+            var seen = new List<Vector2>();
+            Bounds b = o.GetComponent<MeshRenderer>()!.bounds;
+            for (int i = 0; i < 8; i++)
+            {
+                var sign = new Vector3((i & 1) == 0 ? -1f : 1f, (i & 2) == 0 ? -1f : 1f, (i & 4) == 0 ? -1f : 1f);
+                Vector3 v = camera.WorldToViewportPoint(b.center + b.extents * sign);
+                seen.Add(new Vector2(v.X, v.Y));
+            }
+            return seen;
+        }
     }
+
+    static bool Holds(Rect r, Vector2 p) => p.X >= r.xMin - 1e-4f && p.X <= r.xMax + 1e-4f && p.Y >= r.yMin - 1e-4f && p.Y <= r.yMax + 1e-4f;
 
     [Theory]
     [InlineData(0f)]
@@ -108,15 +139,18 @@ public class MotionBlurTests
         MotionBlurEffect.Output mode)
     {
         var rig = new Rig();
+        rig.box.transform.position += new Vector3(0.3f, 0f, 0f);
+        rig.harness.Step();
         var backend = new WatchingBackend(rig.box);
         Graphics.backend = backend;
         rig.effect.mode = mode;
         Material ownCopy = rig.box.GetComponent<MeshRenderer>()!.material!; // tinted boxes have their own copy
-        RenderTexture source = RenderTexture.GetTemporary(320, 180, 24);
+        int temporaries = RenderTexture.temporariesInUse;
 
-        rig.effect.OnRenderImage(source, null);
+        rig.effect.OnPreRender();
+        rig.effect.OnRenderOver(null);
 
-        RenderCall pass = backend.calls[0], blit = backend.calls[1];
+        RenderCall pass = backend.calls[0];
         Assert.Equal((RenderCallKind.Render, "Hidden/Motion Vectors", "RenderType"), (pass.kind, pass.shader!.name, pass.tag));
         Assert.Same(rig.effect.m_velocityCamera, pass.camera);
         Assert.Equal(MotionVectors.NoMotion, rig.effect.m_velocityCamera.backgroundColor);
@@ -124,24 +158,113 @@ public class MotionBlurTests
         Assert.Same(ownCopy, rig.box.GetComponent<MeshRenderer>()!.sharedMaterial);
         Assert.Same(ownCopy, rig.box.GetComponent<MeshRenderer>()!.material); // still its own: no copy made again
         Assert.Null(rig.effect.m_velocityCamera.targetTexture);
-        Assert.Equal(RenderCallKind.Blit, blit.kind);
-        Assert.Null(blit.destination);
+        Assert.Equal(temporaries, RenderTexture.temporariesInUse);
         switch (mode)
         {
             case MotionBlurEffect.Output.Full:
-                Assert.Same(rig.effect.material, blit.material);
-                Assert.Same(source, blit.source);
+                RenderCall over = Assert.Single(backend.calls, c => c.kind == RenderCallKind.BlitOver);
+                Assert.Same(rig.effect.material, over.material);
+                Assert.Null(over.destination);
+                Assert.Equal(rig.effect.movingRegions.ToArray(), over.regions);
                 Assert.Same(backend.velocityTarget, rig.effect.material!.GetTexture("_Velocity"));
                 break;
             case MotionBlurEffect.Output.Velocity:
+                // The whole view's velocity image, laid on the picture.
+                Assert.Equal(new Rect(0f, 0f, 1f, 1f), backend.velocityScissor);
+                RenderCall blit = backend.calls[1];
+                Assert.Equal((RenderCallKind.Blit, null), (blit.kind, blit.destination));
                 Assert.Same(backend.velocityTarget, blit.source);
                 break;
             default: // the picture unchanged, though the velocity pass still ran
-                Assert.Same(source, blit.source);
-                Assert.Null(blit.material);
+                Assert.Single(backend.calls);
                 break;
         }
-        RenderTexture.ReleaseTemporary(source);
+    }
+
+    // Box and camera steps in units a frame: a box that keeps its place on the screen is not smeared at all.
+    public static TheoryData<Vector3, Vector3, bool> Steps => new()
+    {
+        { Vector3.Zero, Vector3.Zero, false },                 // still
+        { new(0f, 0f, 0.4f), new(0f, 0f, 0.4f), false },       // a rival riding alongside the camera
+        { new(0.3f, 0f, 0f), Vector3.Zero, true },             // passing across
+        { Vector3.Zero, new(0f, 0.3f, 0f), true },             // the camera rising: the box goes down
+        { new(0f, 0f, -0.0001f), Vector3.Zero, false },        // a creep far under a pixel
+    };
+
+    [Theory]
+    [MemberData(nameof(Steps))]
+    public void Only_a_box_moving_on_the_screen_is_smeared_and_only_over_where_it_is_and_was(Vector3 boxStep, Vector3 camStep, bool smeared)
+    {
+        var rig = new Rig();
+        rig.harness.Step();
+        List<Vector2> before = rig.Corners(rig.box);
+        rig.box.transform.position += boxStep;
+        rig.camera.transform.position += camStep;
+        rig.harness.Step();
+        List<Vector2> now = rig.Corners(rig.box);
+
+        List<RenderCall> calls = rig.Frame();
+
+        if (!smeared)
+        {
+            Assert.Empty(calls); // no velocity pass, no copy: nothing to pay for
+            return;
+        }
+        Rect region = Assert.Single(rig.effect.movingRegions.ToArray());
+        foreach (Vector2 p in before.Concat(now)) Assert.True(Holds(region, p), $"{p} lies outside {region}");
+        Assert.InRange(region.width * region.height, 0.001f, 0.05f); // the box's corner of the screen, not all of it
+        Rect scissor = rig.effect.m_velocityCamera.scissor;
+        Assert.True(Holds(scissor, new Vector2(region.xMin, region.yMin)) && Holds(scissor, new Vector2(region.xMax, region.yMax)),
+            $"the velocity image {scissor} does not cover the smeared {region}");
+        RenderCall over = calls.Single(c => c.kind == RenderCallKind.BlitOver);
+        Assert.Equal(MotionBlurEffect.MaxSmear, over.reach);
+    }
+
+    [Fact]
+    public void Boxes_far_apart_are_smeared_apart_and_overlapping_ones_as_one()
+    {
+        var rig = new Rig(true, (new(-4f, 0f, 10f), Vector3.One), (new(4f, 0f, 10f), Vector3.One), (new(4.3f, 0.2f, 10f), Vector3.One));
+        rig.harness.Step();
+        foreach (ObjectBlur b in rig.boxes) b.transform.position += new Vector3(0f, 0.3f, 0f);
+        rig.harness.Step();
+
+        rig.Frame();
+
+        Rect[] regions = rig.effect.movingRegions.ToArray();
+        Assert.Equal(2, regions.Length);
+        Rect left = regions.Single(r => r.xMax < 0.5f), right = regions.Single(r => r.xMin > 0.5f);
+        foreach (Vector2 p in rig.Corners(rig.boxes[0])) Assert.True(Holds(left, p));
+        foreach (Vector2 p in rig.Corners(rig.boxes[1]).Concat(rig.Corners(rig.boxes[2]))) Assert.True(Holds(right, p));
+    }
+
+    [Fact]
+    public void A_car_reaching_past_the_camera_is_smeared_over_the_side_it_is_on_not_the_whole_view()
+    {
+        // Ten long, beside the camera: its rear half is behind the eye, where projecting it would throw its corners anywhere.
+        var rig = new Rig(true, (new(3f, 0f, 0f), new(1f, 1f, 10f)));
+        rig.harness.Step();
+        rig.box.transform.position += new Vector3(0f, 0f, -0.5f);
+        rig.harness.Step();
+
+        rig.Frame();
+
+        Rect region = Assert.Single(rig.effect.movingRegions.ToArray());
+        Assert.Equal(1f, region.xMax, 1e-4f);
+        Assert.InRange(region.xMin, 0.5f, 1f);
+        foreach (Vector2 p in rig.Corners(rig.box).Where(p => p.X is > 0.5f and <= 1f && p.Y is >= 0f and <= 1f))
+            Assert.True(Holds(region, p));
+    }
+
+    [Fact]
+    public void A_box_out_of_view_or_hidden_is_not_smeared()
+    {
+        var rig = new Rig(true, (new(0f, 0f, -10f), Vector3.One), (new(0f, 0f, 10f), Vector3.One));
+        rig.boxes[1].GetComponent<MeshRenderer>()!.enabled = false;
+        rig.harness.Step();
+        foreach (ObjectBlur b in rig.boxes) b.transform.position += new Vector3(0.3f, 0f, 0f);
+        rig.harness.Step();
+
+        Assert.Empty(rig.Frame());
     }
 
     /// <summary>Records the calls and what the blurred object wore while the velocity camera drew.</summary>
@@ -150,16 +273,21 @@ public class MotionBlurTests
         public readonly List<RenderCall> calls = new();
         public Material? woreDuringPass;
         public RenderTexture? velocityTarget;
+        public Rect velocityScissor;
 
         public void Render(Camera camera, Shader? replacement, string? replacementTag)
         {
             woreDuringPass = watched.GetComponent<MeshRenderer>()!.sharedMaterial;
             velocityTarget = camera.targetTexture;
+            velocityScissor = camera.scissor;
             calls.Add(new RenderCall(RenderCallKind.Render, camera, replacement, replacementTag, null, camera.targetTexture, null));
         }
 
         public void Blit(Texture? source, RenderTexture? destination, Material? material, int pass) =>
             calls.Add(new RenderCall(RenderCallKind.Blit, null, null, null, source, destination, material));
+
+        public void BlitOver(RenderTexture? picture, Material material, ReadOnlySpan<Rect> regions, float reach, float scale) =>
+            calls.Add(new RenderCall(RenderCallKind.BlitOver, null, null, null, null, picture, material, regions.ToArray(), reach));
 
         public void Release(RenderTexture texture) { }
     }
