@@ -13,6 +13,18 @@ public static class RiderRagdoll
     const float Drag = 0.4f, AngularDrag = 1.5f;
 
     /// <param name="shirt">The shirt worn until the profile names one, the same as the riding rider's.</param>
+    static readonly Quaternion OnBack = Quaternion.Euler(270f, 0f, 0f); // the heavy bike's fall turn about x
+
+    static void LayOnBack(Transform root)
+    {
+        for (int i = 0; i < root.childCount; i++)
+        {
+            Transform t = root.GetChild(i);
+            t.localPosition = Vector3.Transform(t.localPosition, OnBack);
+            t.localRotation = OnBack * t.localRotation;
+        }
+    }
+
     public static Entity BuildTemplate(RiderKind kind, Transform? parent = null, int shirt = 0)
     {
         bool fat = kind == RiderKind.Harley;
@@ -52,6 +64,9 @@ public static class RiderRagdoll
         var skin = torso.AddComponent<BoneSkin>();
         skin.bones = [hip.transform];
         skin.pieces = [torso.transform];
+        // A harley fall turns the copy only about y, where the heavy bike's also lays it over: this template lies on
+        // its back already, so the thrown rider lands flat instead of standing in the road until he topples.
+        if (fat) LayOnBack(root.transform);
         return root;
     }
 

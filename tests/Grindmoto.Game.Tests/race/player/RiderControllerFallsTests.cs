@@ -117,6 +117,22 @@ public class RiderControllerFallsTests
         else Assert.Same(f.root.transform, f.follow.target);
     }
 
+    // In the built race: the thrown rider of either bike lies flat from the first frame, his body along the road.
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void A_thrown_rider_lands_lying_down_on_either_bike(int bike)
+    {
+        var rig = new RaceRig(level: 1, bike).SkipIntro();
+        rig.Step(30);
+        rig.rider.carCrash();
+        rig.Step(1);
+        Transform hip = rig.rider.ragdoll_rigid!;
+        Vector3 spine = Vector3.Transform(Vector3.UnitY, hip.rotation);
+        Assert.True(MathF.Abs(spine.Y) < 0.3f, $"spine {spine}: the rider stands");
+        Assert.InRange(hip.position.Y - rig.root.transform.position.Y, -0.1f, 0.9f);
+    }
+
     [Fact]
     public void The_revival_screen_follows_a_death_after_a_second_and_a_half_of_scaled_time()
     {
