@@ -51,6 +51,13 @@ internal sealed class RaceRig
         views = built.cameras.views;
     }
 
+    /// <summary>The level's hurdles, traffic and ramps off the road, so a test sees one thing at a time.</summary>
+    public RaceRig ClearRoad()
+    {
+        Opponents.RivalRace.ClearRoad();
+        return this;
+    }
+
     /// <summary>The intro is over and the player rides, as the intro's end leaves the race.</summary>
     public RaceRig SkipIntro()
     {

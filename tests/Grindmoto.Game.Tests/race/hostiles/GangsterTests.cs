@@ -1,5 +1,4 @@
 using System.Numerics;
-using Grindmoto.Game.Tests.Race.Opponents;
 using Grindmoto.Platform;
 
 namespace Grindmoto.Game.Tests.Race.Hostiles;
@@ -30,9 +29,7 @@ public class GangsterTests
     [Fact]
     public void A_gangster_swings_at_the_rider_within_10_and_attacks_again_after_the_rider_is_back_on_the_road()
     {
-        var rig = new RaceRig(6);
-        RivalRace.ClearRoad();
-        rig.SkipIntro();
+        var rig = new RaceRig(6).ClearRoad().SkipIntro();
         gangsters g = All()[0];
         Transform bike = rig.root.transform;
         void StandBefore(float dz)
@@ -69,9 +66,7 @@ public class GangsterTests
     [InlineData(2.42f, false)]
     public void The_axe_throws_a_rider_passing_in_the_lane_beside_him_and_only_there(float laneX, bool falls)
     {
-        var rig = new RaceRig(6);
-        RivalRace.ClearRoad();
-        rig.SkipIntro();
+        var rig = new RaceRig(6).ClearRoad().SkipIntro();
         gangsters g = All()[0];
         Assert.True(g.transform.position.X < 1f, "the first gangster stands on the left shoulder");
         Transform bike = rig.root.transform;
@@ -93,9 +88,7 @@ public class GangsterTests
     [Fact]
     public void A_shot_gangster_is_thrown_limp_pays_50_once_with_its_popup_and_his_body_hides_10_behind_the_rider()
     {
-        var rig = new RaceRig(6);
-        RivalRace.ClearRoad();
-        rig.SkipIntro();
+        var rig = new RaceRig(6).ClearRoad().SkipIntro();
         gangsters g = All()[0];
         Transform bike = rig.root.transform;
         Vector3 p = bike.position;

@@ -1,18 +1,12 @@
 using System.Numerics;
 using Grindmoto.Game.Scenes;
-using Grindmoto.Game.Tests.Race.Opponents;
 using Grindmoto.Platform;
 
 namespace Grindmoto.Game.Tests.Race.Hostiles;
 
 public class HelicopterTests
 {
-    static RaceRig Race(int level, int bike = 1)
-    {
-        var rig = new RaceRig(level, bike);
-        RivalRace.ClearRoad();
-        return rig.SkipIntro();
-    }
+    static RaceRig Race(int level, int bike = 1) => new RaceRig(level, bike).ClearRoad().SkipIntro();
 
     /// <summary>
     /// Keeps the rider up and the bike <paramref name="left"/> short of the finish, frame after frame: the missiles

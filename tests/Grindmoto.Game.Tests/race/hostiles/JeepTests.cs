@@ -1,6 +1,5 @@
 using System.Numerics;
 using Grindmoto.Game.Scenes;
-using Grindmoto.Game.Tests.Race.Opponents;
 using Grindmoto.Platform;
 
 namespace Grindmoto.Game.Tests.Race.Hostiles;
@@ -8,12 +7,7 @@ namespace Grindmoto.Game.Tests.Race.Hostiles;
 public class JeepTests
 {
     /// <summary>The race at a level with the road cleared, ridden past the intro.</summary>
-    static RaceRig Race(int level, int bike = 1)
-    {
-        var rig = new RaceRig(level, bike);
-        RivalRace.ClearRoad();
-        return rig.SkipIntro();
-    }
+    static RaceRig Race(int level, int bike = 1) => new RaceRig(level, bike).ClearRoad().SkipIntro();
 
     static DesertHostiles Hostiles(RaceRig rig) => rig.parts.hostiles;
 

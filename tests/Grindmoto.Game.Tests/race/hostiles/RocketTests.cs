@@ -1,18 +1,12 @@
 using System.Numerics;
 using Grindmoto.Game.Scenes;
-using Grindmoto.Game.Tests.Race.Opponents;
 using Grindmoto.Platform;
 
 namespace Grindmoto.Game.Tests.Race.Hostiles;
 
 public class RocketTests
 {
-    static RaceRig Race(int level = 8)
-    {
-        var rig = new RaceRig(level);
-        RivalRace.ClearRoad();
-        return rig.SkipIntro();
-    }
+    static RaceRig Race(int level = 8) => new RaceRig(level).ClearRoad().SkipIntro();
 
     /// <summary>A jeep rocket launched <paramref name="ahead"/> up the road from the bike, <paramref name="dx"/> across.</summary>
     static RocketDestroy Launch(RaceRig rig, float ahead, float dx = 0f, float y = 0.9f)
