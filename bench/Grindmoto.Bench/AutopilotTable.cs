@@ -103,7 +103,7 @@ public static class AutopilotTable
         PlayerPrefs.SetInt(ProfileKeys.Helmets, 0);
         // The stock a first visit to the menu hands a new player (helmets aside).
         PlayerPrefs.SetInt(ProfileKeys.Shields, int.Parse(Environment.GetEnvironmentVariable("AP_SHIELDS") ?? "3"));
-        PlayerPrefs.SetInt(ProfileKeys.Boosts, 3);
+        PlayerPrefs.SetInt(ProfileKeys.Boosts, int.Parse(Environment.GetEnvironmentVariable("AP_BOOSTS") ?? "3"));
         PlayerPrefs.SetInt(ProfileKeys.Ammos, int.Parse(Environment.GetEnvironmentVariable("AP_AMMO") ?? "20"));
         // AP_GUN: 0 pistol (the free one), 1 shotgun, 2 launcher.
         PlayerPrefs.SetInt(ProfileKeys.PistolSelect, int.Parse(Environment.GetEnvironmentVariable("AP_GUN") ?? "0"));

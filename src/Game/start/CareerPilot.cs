@@ -174,14 +174,18 @@ public sealed class CareerPilot : IInputSource
     }
 
     /// <summary>
-    /// Rounds and helmets bought in the menu's store while they run low, as a player keeps a stock: the target-car
-    /// levels take three hits a car, the jeep ten.
+    /// Rounds, helmets and (from level 13) boosts bought in the menu's store while they run low, as a player keeps a
+    /// stock: the target-car levels take three hits a car, the jeep ten.
     /// </summary>
     // The early levels pay for the stock, and need little of it.
     static int RoundsFor(int level) => level < FirstGunLevel ? 0 : level >= 13 ? 60 : 40;
 
+    // From the target-car levels on, boosts too: with rivals glued alongside a boost is the way out to a car's lane.
+    static int BoostsFor(int level) => level >= 13 ? 3 : 0;
+
     static bool StockLow(int level) =>
-        level >= FirstGunLevel && (PlayerPrefs.GetInt(ProfileKeys.Ammos) < RoundsFor(level) || PlayerPrefs.GetInt(ProfileKeys.Helmets) < 2);
+        level >= FirstGunLevel && (PlayerPrefs.GetInt(ProfileKeys.Ammos) < RoundsFor(level) || PlayerPrefs.GetInt(ProfileKeys.Helmets) < 2
+            || PlayerPrefs.GetInt(ProfileKeys.Boosts) < BoostsFor(level));
 
     IEnumerable<int> Restock(int level)
     {
@@ -193,7 +197,8 @@ public sealed class CareerPilot : IInputSource
         foreach (int f in Settle()) yield return f;
         foreach (int f in Click("plusBG")) yield return f;
         foreach (int f in Settle()) yield return f;
-        foreach (var (button, key, want) in new[] { ("bullet_coin", ProfileKeys.Ammos, rounds), ("helmet_coin", ProfileKeys.Helmets, 2) })
+        foreach (var (button, key, want) in new[]
+                 { ("bullet_coin", ProfileKeys.Ammos, rounds), ("helmet_coin", ProfileKeys.Helmets, 2), ("boost_coin", ProfileKeys.Boosts, BoostsFor(level)) })
         {
             while (PlayerPrefs.GetInt(key) < want && ProfileNumbers.Cash >= searchInapp.Price && fault is null)
             {
