@@ -15,16 +15,20 @@ public class RidingAllocationTests
     const int MostFrames = 60 * 75; // the longest of these races takes about a minute
 
     [Theory]
-    [InlineData(6)]  // gangsters, a ramp
-    [InlineData(8)]  // the jeep: its rockets, its blast and wreck parts
-    [InlineData(13)] // target cars to shoot, crates
-    [InlineData(16)] // the helicopter's missiles, a ramp, crates
-    public void A_race_ridden_with_weapons_allocates_nothing_once_the_rider_takes_over(int level)
+    [InlineData(6, 1)]  // gangsters, a ramp
+    [InlineData(8, 1)]  // the jeep: its rockets, its blast and wreck parts
+    [InlineData(13, 1)] // target cars to shoot, crates
+    [InlineData(16, 1)] // the helicopter's missiles, a ramp, crates
+    [InlineData(6, 2)]  // the same on the harley, which has a rider and weapon set of its own
+    [InlineData(8, 2)]
+    [InlineData(13, 2)]
+    [InlineData(16, 2)]
+    public void A_race_ridden_with_weapons_allocates_nothing_once_the_rider_takes_over(int level, int bike)
     {
         var h = new GameHarness(seed: level);
         PlayerPrefs.SetInt("levels", level);
         Race.Player.RaceFlowFixture.ResetRaceStatics(0);
-        bikeSelection.bikeCount = 1;
+        bikeSelection.bikeCount = bike;
         PlayerPrefs.SetInt(ProfileKeys.BatSelect, 0);
         PlayerPrefs.SetInt(ProfileKeys.PistolSelect, 0);
         PlayerPrefs.SetInt(ProfileKeys.Ammos, 500);
@@ -36,14 +40,17 @@ public class RidingAllocationTests
 
         var allocating = new List<string>();
         int riding = 0;
-        while (riding < MostFrames && endlessmodeGraphics.gameMode == endlessmodeGraphics.Idle && !heavyBikeTurnControls.levelClear)
+        bool Clear() => heavyBikeTurnControls.levelClear || turnLevelcontrols.levelClear;
+        while (riding < MostFrames && endlessmodeGraphics.gameMode == endlessmodeGraphics.Idle && !Clear())
         {
             long before = GC.GetAllocatedBytesForCurrentThread();
             h.Step();
             long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
             riding++;
-            // The frame that crosses the line builds the finish panel's texts once: that is the finish, not riding.
-            if (bytes > 0 && !heavyBikeTurnControls.levelClear) allocating.Add($"frame {riding}: {bytes} B");
+            // The frame that ends the race (the line crossed, or the race lost) builds its panel's texts once: that is
+            // the race's end, not riding.
+            bool ended = Clear() || endlessmodeGraphics.gameMode != endlessmodeGraphics.Idle;
+            if (bytes > 0 && !ended) allocating.Add($"frame {riding}: {bytes} B");
         }
 
         Assert.True(riding > 60 * 10, $"the race lasted {riding} frames: too short to show anything");
