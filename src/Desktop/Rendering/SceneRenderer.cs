@@ -928,7 +928,7 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         {
             Rect r = regionPixels[i];
             if (r.width < 1 || r.height < 1) continue;
-            Rect wide = Intersect(new Rect(r.x - 1, r.y - 1, r.width + 2, r.height + 2), layerView);
+            Rect wide = Rect.Intersect(new Rect(r.x - 1, r.y - 1, r.width + 2, r.height + 2), layerView);
             Rect from = new(view.x + wide.x * toX, view.y + wide.y * toY, wide.width * toX, wide.height * toY);
             DrawTextureTo(copy, new Rectangle(wide.x, layerView.height - wide.y - wide.height, wide.width, wide.height), material,
                 new Rectangle(from.x, from.y, from.width, -from.height));
@@ -951,12 +951,6 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         if (rt is not null && rt.width == width && rt.height == height) return rt;
         if (rt is not null) gpu.Release(rt);
         return rt = new RenderTexture(width, height, 0) { name = name };
-    }
-
-    static Rect Intersect(Rect a, Rect b)
-    {
-        float x0 = MathF.Max(a.xMin, b.xMin), y0 = MathF.Max(a.yMin, b.yMin);
-        return new Rect(x0, y0, MathF.Max(0f, MathF.Min(a.xMax, b.xMax) - x0), MathF.Max(0f, MathF.Min(a.yMax, b.yMax) - y0));
     }
 
     /// <param name="layered">Blends the pass on, alpha premultiplied, instead of replacing what is there.</param>

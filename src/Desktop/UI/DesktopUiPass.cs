@@ -180,7 +180,7 @@ internal sealed class DesktopUiPass : IOverlayPass, IDisposable
         else if (item.sprite.border != Vector4.Zero)
         {
             // A sliced bar keeps its rounded ends: draw it whole, clipped to the filled part.
-            Rect cut = item.clipped ? Intersect(d, item.clip) : d;
+            Rect cut = item.clipped ? Rect.Intersect(d, item.clip) : d;
             if (cut.width <= 0 || cut.height <= 0) return;
             Raylib.BeginScissorMode((int)cut.x, (int)cut.y, (int)MathF.Ceiling(cut.width), (int)MathF.Ceiling(cut.height));
             DrawNinePatch(tex, src, item.sprite.border, dest, tint);
@@ -188,12 +188,6 @@ internal sealed class DesktopUiPass : IOverlayPass, IDisposable
             else Raylib.EndScissorMode();
         }
         else DrawTexture(tex, s, d, tint);
-    }
-
-    static Rect Intersect(Rect a, Rect b)
-    {
-        float x0 = MathF.Max(a.xMin, b.xMin), y0 = MathF.Max(a.yMin, b.yMin);
-        return new Rect(x0, y0, MathF.Min(a.xMax, b.xMax) - x0, MathF.Min(a.yMax, b.yMax) - y0);
     }
 
     static void DrawNinePatch(RTexture tex, Rect src, Vector4 border, Rect dest, RColor tint)

@@ -172,7 +172,7 @@ public sealed class UiModule : IEngineModule
         if (!e.activeSelf) return;
         Rect rect = UiModule.LayoutIn(e, parent, isCanvas);
         RectMask2D? mask = e.GetComponent<RectMask2D>();
-        if (mask is not null && mask.enabled) clip = Intersect(clip, rect);
+        if (mask is not null && mask.enabled) clip = Rect.Intersect(clip, rect);
         Graphic? g = e.GetComponent<Graphic>();
         if (g is not null && g.raycastTarget && g.isActiveAndEnabled && rect.Contains(at) && clip.Contains(at)) hit = g;
         for (int i = 0; i < t.childCount; i++) HitWalk(t.GetChild(i), rect, clip, at, ref hit);
@@ -184,13 +184,6 @@ public sealed class UiModule : IEngineModule
         if (isCanvas) return parent;
         RectTransform? rt = e.GetComponent<RectTransform>();
         return rt is not null ? rt.Layout(parent) : parent;
-    }
-
-    static Rect Intersect(Rect a, Rect b)
-    {
-        float x0 = MathF.Max(a.xMin, b.xMin), y0 = MathF.Max(a.yMin, b.yMin);
-        float x1 = MathF.Min(a.xMax, b.xMax), y1 = MathF.Min(a.yMax, b.yMax);
-        return new Rect(x0, y0, MathF.Max(0, x1 - x0), MathF.Max(0, y1 - y0));
     }
 
     // ---------------------------------------------------------------- draw list
@@ -278,7 +271,7 @@ public sealed class UiModule : IEngineModule
         RectMask2D? mask = e.GetComponent<RectMask2D>();
         if (mask is not null && mask.enabled)
         {
-            clip = clipped ? Intersect(clip, rect) : rect;
+            clip = clipped ? Rect.Intersect(clip, rect) : rect;
             clipped = true;
         }
         Graphic? g = e.GetComponent<Graphic>();
