@@ -61,7 +61,7 @@ public sealed partial class PhysicsModule : IEngineModule
         var w = new World();
         w.SubstepCount = 1;
         w.SolveMode = SolveMode.Regular;
-        w.NarrowPhaseFilter = triggers;
+        w.NarrowPhaseFilter = new ContactFilter(triggers);
         w.BroadPhaseFilter = new LayerFilter(this);
         return w;
     }

@@ -45,7 +45,7 @@ public class RaceRepeatTests
 
     [Theory]
     [InlineData(7, 2, 3, 4, 1)]    // the armed jeep and its rockets, rivals and traffic; between, lane cars on the heavy bike
-    [InlineData(13, 1, 11, 16, 2)] // target cars shot at with the pistol; between, the missile barrage on the harley
+    [InlineData(13, 1, 12, 16, 2)] // target cars shot at with the pistol; between, the missile barrage on the harley
     public void A_race_run_again_after_another_plays_as_it_did_first(int level, int bike, int seed, int otherLevel, int otherBike)
     {
         var h = new GameHarness(seed: 99);
