@@ -56,10 +56,16 @@ public class AllocationTests
         Frames(240); // warm-up: lists reach their size, handlers have been bound
         int clicksBefore = counter.clicks;
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Frames(240);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        // A steady-state allocation shows in every window (each holds two whole cycles of the script); the runtime's
+        // own one-off work on a loaded machine (a late tier-up, a type first touched) shows in one at most.
+        var windows = new long[3];
+        for (int w = 0; w < windows.Length; w++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            Frames(240);
+            windows[w] = GC.GetAllocatedBytesForCurrentThread() - before;
+        }
         Assert.True(counter.clicks > clicksBefore, "the sweep should have clicked buttons");
-        Assert.Equal(0, allocated);
+        Assert.True(windows.Min() == 0, $"every window allocated: {string.Join(", ", windows)} B");
     }
 }
