@@ -23,19 +23,20 @@ public sealed class BoxCollider : Collider
 
     internal override RigidBodyShape CreateShape(Vector3 scale)
     {
-        Vector3 s = Vector3.Abs(boxSize * scale);
-        return new BoxShape(MathF.Max(s.X, PhysicsModule.MinExtent), MathF.Max(s.Y, PhysicsModule.MinExtent),
-            MathF.Max(s.Z, PhysicsModule.MinExtent));
+        Vector3 s = ShapeSize(scale);
+        return new BoxShape(s.X, s.Y, s.Z);
     }
 
     internal override bool Reshape(RigidBodyShape shape, Vector3 scale)
     {
         if (shape is not BoxShape box) return false;
-        Vector3 s = Vector3.Abs(boxSize * scale);
-        box.Size = new Jitter2.LinearMath.JVector(MathF.Max(s.X, PhysicsModule.MinExtent), MathF.Max(s.Y, PhysicsModule.MinExtent),
-            MathF.Max(s.Z, PhysicsModule.MinExtent));
+        Vector3 s = ShapeSize(scale);
+        box.Size = new Jitter2.LinearMath.JVector(s.X, s.Y, s.Z);
         return true;
     }
+
+    // A flat box still needs some thickness for the solver.
+    Vector3 ShapeSize(Vector3 scale) => Vector3.Max(Vector3.Abs(boxSize * scale), new Vector3(PhysicsModule.MinExtent));
 
     internal override float Volume(Vector3 scale)
     {

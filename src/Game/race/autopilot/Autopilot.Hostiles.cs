@@ -10,19 +10,6 @@ public sealed partial class Autopilot
 
     static bool HeliLevel => LevelTable.Current.helicopter;
 
-    /// <summary>A helicopter missile in the air on its way to the bike.</summary>
-    bool MissileIncoming(Vector3 at)
-    {
-        for (int i = 0; i < projectiles.Count; i++)
-        {
-            Transform p = projectiles[i];
-            if (p.isDestroyed || !p.entity.activeSelf || p.entity.GetComponent<heliMissileScript>() is not { bombHit: false }) continue;
-            float ahead = p.position.Z - at.Z;
-            if (ahead > 0f && ahead < DodgeReach + 20f) return true;
-        }
-        return false;
-    }
-
     /// <summary>
     /// The helicopter's missiles, scene roots made with the scene and shown when fired, and the barrage's rockets. The
     /// jeep's rockets are not dodged: they fly too fast to step aside from, and stepping aside into traffic costs more
