@@ -60,13 +60,13 @@ public sealed class Achievement
         float v = value;
         if (givesWayAt > 0f && v >= givesWayAt) return "Counted toward " + AchievementTier.Silver;
         var c = CultureInfo.InvariantCulture;
-        if (best is not null)
-        {
-            // The condition is met within one race or run: the best of them so far, not the last, which may be less.
-            float most = MathF.Max(v, PlayerPrefs.GetInt(best, 0, 0, ProfileNumbers.MaxCount));
-            return Localization.Format("Best {0} / {1}", MathF.Min(MathF.Floor(most), atLeast).ToString("#,0", c), atLeast.ToString("#,0", c));
-        }
-        return MathF.Min(MathF.Floor(v), atLeast).ToString("#,0", c) + " / " + atLeast.ToString("#,0", c);
+        string goal = atLeast.ToString("#,0", c);
+        if (best is null) return Reached(v) + " / " + goal;
+        // The condition is met within one race or run: the best of them so far, not the last, which may be less.
+        float most = MathF.Max(v, PlayerPrefs.GetInt(best, 0, 0, ProfileNumbers.MaxCount));
+        return Localization.Format("Best {0} / {1}", Reached(most), goal);
+
+        string Reached(float n) => MathF.Min(MathF.Floor(n), atLeast).ToString("#,0", c);
     }
 
     /// <summary>Raises <see cref="best"/> to the statistic as it stands.</summary>
