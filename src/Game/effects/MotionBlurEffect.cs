@@ -46,7 +46,6 @@ public sealed class MotionBlurEffect : ImageEffect
 
     public override bool inPlace => true;
 
-
     public override void Awake()
     {
         var child = new Entity(VelocityCameraName);
@@ -133,7 +132,7 @@ public sealed class MotionBlurEffect : ImageEffect
             Rect r = Grow(span, RegionMargin);
             if (r.width <= 0f || r.height <= 0f) continue;
             if (n < MaxCandidates) regions[n++] = r;
-            else regions[n - 1] = Union(regions[n - 1], r);
+            else regions[n - 1] = Rect.Union(regions[n - 1], r);
         }
         for (bool merged = true; merged;)
         {
@@ -141,8 +140,8 @@ public sealed class MotionBlurEffect : ImageEffect
             for (int i = 0; i < n; i++)
                 for (int j = i + 1; j < n; j++)
                 {
-                    if (Area(Union(regions[i], regions[j])) > Area(regions[i]) + Area(regions[j])) continue;
-                    regions[i] = Union(regions[i], regions[j]);
+                    if (Area(Rect.Union(regions[i], regions[j])) > Area(regions[i]) + Area(regions[j])) continue;
+                    regions[i] = Rect.Union(regions[i], regions[j]);
                     regions[j--] = regions[--n];
                     merged = true;
                 }
@@ -155,10 +154,10 @@ public sealed class MotionBlurEffect : ImageEffect
             for (int i = 0; i < n; i++)
                 for (int j = i + 1; j < n; j++)
                 {
-                    float growth = Area(Union(regions[i], regions[j])) - Area(regions[i]) - Area(regions[j]);
+                    float growth = Area(Rect.Union(regions[i], regions[j])) - Area(regions[i]) - Area(regions[j]);
                     if (growth < best) (best, bi, bj) = (growth, i, j);
                 }
-            regions[bi] = Union(regions[bi], regions[bj]);
+            regions[bi] = Rect.Union(regions[bi], regions[bj]);
             regions[bj] = regions[--n];
         }
         return n;
@@ -166,16 +165,10 @@ public sealed class MotionBlurEffect : ImageEffect
 
     static float Area(Rect r) => r.width * r.height;
 
-    static Rect Union(Rect a, Rect b)
-    {
-        float x0 = MathF.Min(a.xMin, b.xMin), y0 = MathF.Min(a.yMin, b.yMin);
-        return new Rect(x0, y0, MathF.Max(a.xMax, b.xMax) - x0, MathF.Max(a.yMax, b.yMax) - y0);
-    }
-
     static Rect Bounding(ReadOnlySpan<Rect> rects)
     {
         Rect all = rects[0];
-        for (int i = 1; i < rects.Length; i++) all = Union(all, rects[i]);
+        for (int i = 1; i < rects.Length; i++) all = Rect.Union(all, rects[i]);
         return all;
     }
 
