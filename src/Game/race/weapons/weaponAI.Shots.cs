@@ -165,7 +165,8 @@ public partial class weaponAI
 
     public override void OnGUI()
     {
-        if (!RaceLive || !(outOfRange || missed)) return;
+        // A panel freezes the race with the warning's time still to run: the label would sit over the panel.
+        if (!RaceLive || AnyPanelOpen || !(outOfRange || missed)) return;
         float w = Screen.width, h = Screen.height;
         GUI.Label(new Rect(0.4f * w, 0.3f * h, 0.3f * w, 0.5f * w), outOfRange ? OutOfRangeText : MissText, labelStyle);
         GUI.backgroundColor = new Color(0f, 0f, 0f, 0f);

@@ -106,6 +106,29 @@ public class weaponAIShotTests
     }
 
     [Fact]
+    public void The_out_of_range_warning_is_not_drawn_over_the_out_of_ammo_panel()
+    {
+        var r = new WeaponRace(level: 13);
+        weaponAICarTests.TargetCar(r.Bike + new Vector3(0, 0, 45f));
+        r.w.pistolDamage("pistol", weaponAI.PistolRange);
+        bool Warned()
+        {
+            GUI.RunPass(r.rig.harness.engine);
+            return GUI.drawn.Any(d => d.kind == UiDrawKind.Text && d.text == "Out Of Range!!");
+        }
+        r.rig.Step(1);
+        Assert.True(Warned());
+
+        PlayerPrefs.SetInt(ProfileKeys.Ammos, 0);
+        r.w.pistolSelected = 0;
+        r.w.WeaponFire(); // no round left: the panel opens and the race stands still
+        r.rig.Step(1);
+        Assert.True(r.w.ammoPanel!.activeSelf);
+        Assert.True(r.w.outOfRange); // its time does not run while the race is frozen
+        Assert.False(Warned());
+    }
+
+    [Fact]
     public void One_shot_reaches_both_rivals_in_its_band_and_passes_one_in_another_band()
     {
         var r = new WeaponRace();
