@@ -118,7 +118,8 @@ public class RaceEndToEndTests
         if (bike == 2) bikeRoot.Find("playerFatguy")!.GetComponent<turnLevelcontrols>()!.carCrash();
         else bikeRoot.Find("Player")!.GetComponent<heavyBikeTurnControls>()!.carCrash();
         h.RunUntil(() => endlessmodeGraphics.gameMode == endlessmodeGraphics.Revival, 60 * 10, "the revival screen"); // 1.5 s at a fifth of the speed
-        Assert.True(Entity.Find("revival screen")!.activeInHierarchy);
+        // Without a helmet the helmet panel stands in its place, with nothing of the ring showing through.
+        Assert.Equal(helmets > 0, Entity.Find("revival screen")?.activeInHierarchy == true);
         float fellAt = Entity.FindWithTag("Player")!.transform.position.Z;
 
         switch (choice)

@@ -19,10 +19,10 @@ public class revivePlayerTests
         race.Fall();
 
         Assert.Equal(fallsBefore + 1, endlessmodeGraphics.reviveCounter);
-        Assert.True(race.canvas.activeSelf);
         Assert.Equal(offered, PlayerPrefs.GetInt("helmets"));
-        // With no helmet at all the helmet panel opens at once.
+        // With no helmet at all the helmet panel opens at once, in place of the ring.
         Assert.Equal(offered == 0, race.bundlePanel.activeSelf);
+        Assert.Equal(offered != 0, race.canvas.activeSelf);
         Assert.Equal(offered == 0, revivePlayer.stopTimer);
     }
 

@@ -488,9 +488,11 @@ public sealed partial class endlessmodeGraphics : Behaviour
             PlayerPrefs.Save();
         }
         reviveCounter++;
+        // Shown first: with no helmet the revival hides it again for the helmet panel, which must not have the ring,
+        // its count and its title showing through and over it.
+        canvas?.SetActive(true);
         if (ProfileNumbers.Helmets <= 0)
             Entity.FindWithTag("Player")?.transform.root.GetComponent<global::Grindmoto.Game.revivePlayer>()?.revival();
-        canvas?.SetActive(true);
     }
 
     // ---- stats panel ----

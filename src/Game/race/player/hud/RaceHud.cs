@@ -78,7 +78,7 @@ public sealed class RaceHud
         ModalShade modal = flow.entity.AddComponent<ModalShade>();
         modal.shade = shade.entity;
         modal.panels = [flow.pausePanel, flow.gameOverPanel, flow.levelCompletePanel, flow.rateUsPanel, flow.feedBackPanel, flow.warningBox,
-                        hud.timeSlowPanel];
+                        hud.timeSlowPanel, hud.bundlePanel];
         // The flow clicks on its own source when a button is pressed.
         if (flow.GetComponent<AudioSource>() is null) flow.entity.AddComponent<AudioSource>().playOnAwake = false;
         flow.clickSound ??= SoundBank.Get(SoundBank.Click);
