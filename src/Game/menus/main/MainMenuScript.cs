@@ -209,6 +209,14 @@ public sealed partial class MainMenuScript : Behaviour
         StartCoroutine(GoToGarage());
     }
 
+    /// <summary>To the garage with the harley on its turntable.</summary>
+    public void harleyFtn()
+    {
+        if (playClicked || QuitMenu || storeBundle || cashPanelActive) return;
+        bikeSelection.bikeCount = 2;
+        playFtn();
+    }
+
     IEnumerator GoToGarage()
     {
         for (float waited = 0f; waited < PlayDelay; waited += Time.deltaTime)

@@ -13,6 +13,7 @@ public sealed class HouseAdHost : IHostBridge
     readonly Queue<HostCall> recent = new(KeptCalls);
     readonly bool logCalls;
     int nextCard;
+    string answeredCard = "";
 
     public HouseAdHost(bool sponsorCards, bool logCalls)
     {
@@ -44,7 +45,13 @@ public sealed class HouseAdHost : IHostBridge
                 break;
             case "showNativeImage_self":
             case "showNativeImage_selfId":
-                Send("onRetrurnBtnStr", HouseCards.Answer(nextCard++));
+                HouseCards.Card card = HouseCards.Pick(nextCard++);
+                answeredCard = card.key;
+                Send("onRetrurnBtnStr", HouseCards.Answer(card));
+                break;
+            case "nativeImageBtnClicked_self":
+                // The click names no card: the one answered last is the one showing, as a filled slot hides the rest.
+                HouseCards.Follow(answeredCard);
                 break;
             case "androidToast":
                 if (args.Length > 0 && args[0].isText) HouseToast.Show(args[0].text!);

@@ -47,9 +47,25 @@ public static class HouseCards
     static bool Holds(Card c) => c.key != "house.spin" || PlayerPrefs.GetInt(ProfileKeys.Tickets) > 0;
 
     /// <summary>The host's answer naming card <paramref name="index"/> (or the next that holds), in the native-ad form.</summary>
-    public static string Answer(int index)
+    public static string Answer(int index) => Answer(Pick(index));
+
+    public static string Answer(Card c) =>
+        NativeAnswer.ButtonText + ",Take a look;" + NativeAnswer.Logo + ",;" + NativeAnswer.Img + "," + c.key + ".short.webp";
+
+    /// <summary>
+    /// "Take a look" on a card: the menu opens what the card speaks of. A card is ours, so its click leads into the
+    /// game rather than to an advertiser's page.
+    /// </summary>
+    public static void Follow(string key)
     {
-        Card c = Pick(index);
-        return NativeAnswer.ButtonText + ",Take a look;" + NativeAnswer.Logo + ",;" + NativeAnswer.Img + "," + c.key + ".short.webp";
+        MainMenuScript? menu = MainMenuScript.Instance;
+        if (menu is null || menu.isDestroyed || key.Length == 0) return;
+        Log.Info("House card taken: " + key);
+        switch (key)
+        {
+            case "house.harley": menu.harleyFtn(); break;
+            case "house.spin": menu.dailyBonus(); break;
+            case "house.missile": menu.storeBundleFtn(); break;
+        }
     }
 }

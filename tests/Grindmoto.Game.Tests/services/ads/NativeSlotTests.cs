@@ -2,6 +2,7 @@ using Grindmoto.Game;
 using Grindmoto.Game.Scenes;
 using Grindmoto.Platform;
 using Grindmoto.Platform.Testing;
+using Grindmoto.Game.Tests.menus.main;
 
 namespace Grindmoto.Game.Tests.Services.Ads;
 
@@ -66,5 +67,40 @@ public class NativeSlotTests
         string[] shown = Enumerable.Range(0, expected.Length).Select(i => HouseCards.Pick(i).key).ToArray();
         Assert.Equal(expected, shown);
         Assert.All(Enumerable.Range(0, 3), i => Assert.Contains(HouseCards.Pick(i).key + ".short.webp", HouseCards.Answer(i)));
+    }
+
+    [Theory]
+    [InlineData("house.harley")]
+    [InlineData("house.spin")]
+    [InlineData("house.missile")]
+    public void Take_a_look_on_a_menu_card_opens_what_the_card_speaks_of(string key)
+    {
+        var host = new HouseAdHost(sponsorCards: true, logCalls: false);
+        var f = new MenuFixture(() =>
+        {
+            PlayerPrefs.SetInt(ProfileKeys.Tickets, 1);
+            Platform.Services.Use(Platform.Services.shell, Platform.Services.analytics, host);
+            ADManager.Place();
+        });
+        f.game.Step(4);
+        Native_Selfad slot = Entity.Find("Native_Selfad")!.GetComponent<Native_Selfad>()!;
+        for (int ask = 0; ask < HouseCards.All.Length && slot.shownKey != key; ask++)
+        {
+            slot.flushAd();
+            f.game.Step(2);
+        }
+        Assert.Equal(key, slot.shownKey);
+        Assert.Equal(1, bikeSelection.bikeCount);
+
+        slot.clickBtn!.Press();
+        f.game.Step();
+        Assert.Equal(key == "house.spin", f.Panel("spinPanel").activeSelf);
+        Assert.Equal(key == "house.missile", f.Panel("storeBundlePanel").activeSelf);
+        Assert.Equal(key == "house.harley", f.Panel("progressPanel").activeSelf);
+        if (key != "house.harley") return;
+        f.game.StepSeconds(4f);
+        f.game.RunUntil(() => SceneManager.GetActiveScene().name == GarageScene.Name, 20, "the garage");
+        f.game.Step(30);
+        Assert.Equal(1, Entity.Find("garageController")!.GetComponent<storeBtnHandlers>()!.bike);
     }
 }
