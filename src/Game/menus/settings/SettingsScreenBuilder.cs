@@ -15,6 +15,7 @@ public static class SettingsScreenBuilder
     // Canvas units of the 1280×720 reference.
     static readonly Vector2 Centre = new(0.5f, 0.5f), Top = new(0.5f, 1f), TopLeft = new(0f, 1f), Bottom = new(0.5f, 0f);
     static readonly Vector2 PanelSize = new(1180, 640);
+    static readonly Vector2 BackSize = new(240, 58);
     const float LeftColumn = 50f, RightColumn = 620f, ColumnWidth = 510f;
     const float FirstRow = -92f, RowStep = 50f, RowHeight = 44f;
     const float KeyRowStep = 36f, KeyRowHeight = 32f;
@@ -72,7 +73,7 @@ public static class SettingsScreenBuilder
         BuildAudio(s, panel);
         BuildControls(s, panel);
 
-        Button back = UiFactory.Button("back", panel, Bottom, new Vector2(0, 22), new Vector2(240, 58), ButtonSprite, ButtonColour, "Back",
+        Button back = UiFactory.Button("back", panel, Bottom, new Vector2(0, 22), BackSize, ButtonSprite, ButtonColour, "Back",
             BodySize + 2).Bind(s, nameof(settingsScreen.closeFtn));
         shade.entity.AddComponent<FocusScope>().cancelButton = back;
         Fitted(UiFactory.Text(UiFactory.Element("keys hint", panel, new Vector2(0f, 0f), new Vector2(LeftColumn, 10), new Vector2(420, 80)),
@@ -155,11 +156,13 @@ public static class SettingsScreenBuilder
             s.padTexts[i] = Fitted(UiFactory.Text(UiFactory.Element("pad " + action, panel, TopLeft, new Vector2(padX, KeyY(i + 1)),
                 new Vector2(RightColumn + ColumnWidth - padX, KeyRowHeight)), "", SmallSize - 2, Faint, TextAnchor.MiddleLeft));
         }
-        s.hint = UiFactory.Text(UiFactory.Element("hint", panel, TopLeft, new Vector2(RightColumn, KeyY(count + 1)),
-            new Vector2(ColumnWidth, KeyRowHeight)), "", SmallSize, Faint, TextAnchor.MiddleLeft);
+        // The waiting hint takes two lines: they stand beside the back button, and the reset sits up by the header.
+        float hintX = PanelSize.X / 2f + BackSize.X / 2f + 10f;
+        s.hint = UiFactory.Text(UiFactory.Element("hint", panel, TopLeft, new Vector2(hintX, KeyY(count + 1)),
+            new Vector2(RightColumn + ColumnWidth - hintX, KeyRowStep + KeyRowHeight)), "", SmallSize, Faint, TextAnchor.MiddleLeft);
         s.hint.horizontalOverflow = HorizontalWrapMode.Wrap;
-        UiFactory.Button("reset keys", panel, TopLeft, new Vector2(RightColumn + ColumnWidth - 260, KeyY(count + 2)), new Vector2(260, KeyRowHeight), ButtonSprite,
-            QuietButtonColour, "Reset to defaults", BodySize - 2).Bind(s, nameof(settingsScreen.resetKeysFtn));
+        UiFactory.Button("reset keys", panel, TopLeft, new Vector2(RightColumn + ColumnWidth - 260, Y(0)),
+            new Vector2(260, KeyRowHeight), ButtonSprite, QuietButtonColour, "Reset to defaults", BodySize - 2).Bind(s, nameof(settingsScreen.resetKeysFtn));
     }
 
     /// <summary>How the screen and its messages name an action; the back row says that Escape always goes back.</summary>

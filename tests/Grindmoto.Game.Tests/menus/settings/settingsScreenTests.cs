@@ -281,6 +281,51 @@ public class settingsScreenTests
             Assert.False(r.xMin < back.xMax && back.xMin < r.xMax && r.yMin < back.yMax && back.yMin < r.yMax, $"{r} overlaps the back button {back}");
     }
 
+    [Fact]
+    public void The_waiting_hint_wraps_inside_its_box_and_keeps_clear_of_the_reset_the_back_button_and_the_key_rows()
+    {
+        using var f = new SettingsFixture();
+        f.Tap(KeyCode.F10);
+        f.screen.rebindFtn(0);
+        f.harness.Step();
+        var items = new List<UiDrawItem>();
+        UiModule.Require().CollectDrawItems(items);
+        ITextMeasure measure = UiModule.Require().textMeasure;
+        Text hint = f.screen.hint;
+        string shown = UiModule.ShownText(hint);
+        UiDrawItem item = items.Single(i => i.kind == UiDrawKind.Text && ReferenceEquals(i.text, shown));
+
+        // Words laid out as the renderer wraps them: a line breaks before the word that would pass the box's width.
+        int lines = 1;
+        float line = 0f, space = measure.Width(" ", 0, 1, hint.font, item.fontSize);
+        foreach (string word in shown.Split(' '))
+        {
+            float w = measure.Width(word, 0, word.Length, hint.font, item.fontSize);
+            Assert.True(w <= item.rect.width, $"\"{word}\" alone is wider than the hint box");
+            if (line > 0f && line + space + w > item.rect.width)
+            {
+                lines++;
+                line = w;
+            }
+            else line += (line > 0f ? space : 0f) + w;
+        }
+        float height = lines * UiModule.LineHeight * hint.lineSpacing * item.fontSize;
+        Assert.True(height <= item.rect.height, $"{lines} lines of \"{shown}\" need {height:F0} px, the box is {item.rect.height:F0}");
+
+        Rect Box(Component c) => c.GetComponent<RectTransform>()!.canvasRect;
+        Rect hintBox = Box(hint), reset = Box(f.ButtonAt("reset keys"));
+        var others = new List<(string, Rect)> { ("back", Box(f.ButtonAt("back"))), ("hint", hintBox) };
+        others.AddRange(f.screen.slotRows.Select(r => ("slot " + r.entity.name, Box(r))));
+        others.AddRange(f.screen.padTexts.Select(t => ("pad " + t.entity.name, Box(t))));
+        foreach ((string n, Rect r) in others)
+        {
+            Assert.False(Overlap(reset, r), $"reset {reset} overlaps {n} {r}");
+            if (n != "hint") Assert.False(Overlap(hintBox, r), $"hint {hintBox} overlaps {n} {r}");
+        }
+    }
+
+    static bool Overlap(Rect a, Rect b) => a.xMin < b.xMax && b.xMin < a.xMax && a.yMin < b.yMax && b.yMin < a.yMax;
+
     static bool SameBox(UiDrawItem item, Text t)
     {
         Rect r = t.GetComponent<RectTransform>()!.canvasRect;
