@@ -251,6 +251,7 @@ public static class TextTable
         ("No scores yet: post one from the game-over panel.", "还没有分数：在游戏结束面板提交一个。"),
         ("Sign out", "退出登录"),
         ("Sign in", "登录"),
+        ("Signing in\u2026", "正在登录\u2026"),
         ("Signed in as", "已登录："),
         ("Not signed in: nothing is reported", "未登录：不会上报任何内容"),
         ("Q / E or LB / RB: tabs   Esc or B: back", "Q / E 或 LB / RB：切换页   Esc 或 B：返回"),

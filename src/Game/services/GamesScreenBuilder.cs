@@ -194,7 +194,7 @@ public static class GamesScreenBuilder
         services.signOutBtn = signedIn.entity;
 
         RectTransform signedOut = UiFactory.Element("signedOut", panel, BottomLeft, new Vector2(30, 18), new Vector2(600, 54));
-        UiFactory.Text(UiFactory.Element("label", signedOut, Left, Vector2.Zero, new Vector2(430, 50)),
+        services.waitNote = UiFactory.Text(UiFactory.Element("label", signedOut, Left, Vector2.Zero, new Vector2(430, 50)),
             "Not signed in: nothing is reported", FooterSize, Faint, TextAnchor.MiddleLeft);
         UiFactory.Button("signInBtn", signedOut, Left, new Vector2(450, 0), small, ButtonSprite, Highlight, "Sign in", FooterSize)
             .Bind(services, nameof(playservices.signInFtn));

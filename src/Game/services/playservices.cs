@@ -11,8 +11,14 @@ public sealed class playservices : Behaviour
     const float SignInDelay = 0.1f;      // real seconds between activating the service and signing in
     const float ScreenRetryDelay = 1f;   // real seconds before a screen asked for while signed out tries again
 
+    public const string SigningInNote = "Signing in\u2026";
+
     public Text? userName;
     public Entity? signInBtn, signOutBtn;
+    /// <summary>Where <see cref="SigningInNote"/> stands until the service answers; the name box when none is given.</summary>
+    public Text? waitNote;
+
+    string? noteWas;
 
     /// <summary>The pop-up position has been set in this process.</summary>
     public static bool setPosition;
@@ -25,6 +31,12 @@ public sealed class playservices : Behaviour
     public void signInFtn()
     {
         gamePlayService.Guarded("activate", Services.games.Activate);
+        // The wait is short, but an empty box after a press reads as a press that did nothing.
+        if ((waitNote ?? userName) is { } note)
+        {
+            noteWas ??= note.text;
+            note.text = SigningInNote;
+        }
         StartCoroutine(AuthenticateAfter(SignInDelay, null));
     }
 
@@ -102,6 +114,8 @@ public sealed class playservices : Behaviour
 
     void ShowState(bool signedIn)
     {
+        if (waitNote is not null && noteWas is not null) waitNote.text = noteWas;
+        noteWas = null;
         if (userName is not null) userName.text = signedIn ? Services.games.userName : "";
         signOutBtn?.SetActive(signedIn);
         signInBtn?.SetActive(!signedIn);

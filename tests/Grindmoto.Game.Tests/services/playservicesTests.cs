@@ -51,6 +51,30 @@ public class playservicesTests
         Assert.Equal(PopupGravity.TopRight, games.popupGravity);
     }
 
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    [InlineData(false, true)]
+    public void Until_the_service_answers_the_box_says_signing_in_and_then_what_came_of_it(bool works, bool ownNote)
+    {
+        games.signInWorks = works;
+        // The games screen's form: the note takes the signed-out line's place, and that line comes back.
+        Text label = signIn.AddComponent<Text>();
+        label.text = "Not signed in";
+        if (ownNote) buttons.waitNote = label;
+        Text note = ownNote ? label : name;
+
+        buttons.signInFtn();
+        harness.Step();
+        Assert.Equal(playservices.SigningInNote, note.text);
+        harness.StepSeconds(0.15f);
+
+        Assert.Equal(works ? "Player" : "", name.text);
+        Assert.Equal("Not signed in", label.text);
+        Assert.Equal(works, signOut.activeSelf);
+    }
+
     [Fact]
     public void A_failed_sign_in_keeps_the_sign_in_button_and_logs_one_line()
     {

@@ -151,6 +151,8 @@ internal static class MainMenuUi
         RectTransform who = UiFactory.Element("player", parent, BottomRight, new Vector2(-40, BarY + Icon + 64), new Vector2(Icon * 2 + IconGap, 40));
         UiFactory.Image(who, PanelSprite, Ink, ImageType.Sliced);
         services.userName = UiFactory.Text(UiFactory.Element("userName", who, Left, new Vector2(10, 0), new Vector2(86, 34)), "", 17, Light, TextAnchor.MiddleLeft);
+        services.userName.resizeTextForBestFit = true; // "Signing in…" and long names shrink to the pill
+        services.userName.resizeTextMinSize = 11;
         services.signInBtn = Styled(UiFactory.Button("signInBtn", who, new Vector2(1, 0.5f), new Vector2(-4, 0), new Vector2(76, 32), ButtonSprite, Quiet,
             "Sign in", 15, Light)).Bind(services, nameof(playservices.signInFtn)).entity;
         services.signOutBtn = Styled(UiFactory.Button("signOutBtn", who, new Vector2(1, 0.5f), new Vector2(-4, 0), new Vector2(76, 32), ButtonSprite, Quiet,
