@@ -36,6 +36,8 @@ public sealed class playservices : Behaviour
         {
             noteWas ??= note.text;
             note.text = SigningInNote;
+            // A button beside the name box steps aside for the note; the awards screen's note is its own line.
+            if (signInBtn is not null && !note.transform.IsChildOf(signInBtn.transform)) signInBtn.SetActive(false);
         }
         StartCoroutine(AuthenticateAfter(SignInDelay, null));
     }

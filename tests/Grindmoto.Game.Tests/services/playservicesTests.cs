@@ -68,11 +68,13 @@ public class playservicesTests
         buttons.signInFtn();
         harness.Step();
         Assert.Equal(playservices.SigningInNote, note.text);
+        Assert.Equal(ownNote, signIn.activeSelf); // beside the name box the button makes room; holding the note it stays
         harness.StepSeconds(0.15f);
 
         Assert.Equal(works ? "Player" : "", name.text);
         Assert.Equal("Not signed in", label.text);
         Assert.Equal(works, signOut.activeSelf);
+        Assert.Equal(!works, signIn.activeSelf);
     }
 
     [Fact]
