@@ -83,6 +83,7 @@ public readonly record struct CameraView(
     public static void Apply(int view, camFollow cam)
     {
         if (!TryGet(view, out CameraView row)) return;
+        cam.keepBeside = view is KnockOut or KnockOutAlt;
         cam.intendedBackAngle = Pick(row.backAngle, cam.intendedBackAngle);
         cam.intendedHaight = Pick(row.height, cam.intendedHaight);
         cam.intendedDistance = Pick(row.distance, cam.intendedDistance);

@@ -25,6 +25,14 @@ public sealed class camFollow : Behaviour
     /// <summary>Set by the track finish; has no effect on the pose.</summary>
     public bool reverse;
 
+    /// <summary>
+    /// The camera stays beside the bike's body, on the side of <see cref="intendedxPosition"/>: the knock-out close-ups
+    /// swing round from behind to in front at less than the body's length, through the bodywork on the way.
+    /// </summary>
+    public bool keepBeside;
+
+    public const float BodyHalfWidth = 0.4f, BodyHalfLength = 0.9f;
+
     const float RagdollDistance = 0.75f;
     const float RagdollFocusHeight = 0.25f;
 
@@ -66,8 +74,11 @@ public sealed class camFollow : Behaviour
             // The distance takes its intended value at once; only the height eases.
             distance = intendedDistance;
             Vector3 focus = targetPos + new Vector3(0f, haight, 0f);
-            transform.position = targetPos + new Vector3(intendedxPosition, haight, 0f) +
-                                 back * FollowMath.LineOfSight(focus, back, distance, lineOfSightMask);
+            Vector3 at = targetPos + new Vector3(intendedxPosition, haight, 0f) +
+                         back * FollowMath.LineOfSight(focus, back, distance, lineOfSightMask);
+            if (keepBeside && MathF.Abs(at.Z - targetPos.Z) < BodyHalfLength && MathF.Abs(at.X - targetPos.X) < BodyHalfWidth)
+                at.X = targetPos.X + (intendedxPosition < 0f ? -BodyHalfWidth : BodyHalfWidth);
+            transform.position = at;
         }
     }
 }

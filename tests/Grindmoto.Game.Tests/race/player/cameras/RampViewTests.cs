@@ -66,4 +66,44 @@ public class RampViewTests
         // With nobody beside, every ramp view still gets its turn.
         if (!counts) Assert.Equal(new HashSet<int> { CameraView.RampLeft, CameraView.RampFarLeft, CameraView.RampRight }, seen);
     }
+
+    [Theory]
+    [InlineData(CameraView.KnockOut)]
+    [InlineData(CameraView.KnockOutAlt)]
+    public void A_knock_out_close_up_swings_round_beside_the_bike_never_through_it(int view)
+    {
+        var harness = new GameHarness();
+        camFollow follow = null!;
+        PhycamViews views = null!;
+        harness.Build(() =>
+        {
+            var bike = new Entity("bikeParent") { tag = "Player" };
+            bike.transform.position = BikeAt;
+            var cam = new Entity("Main Camera");
+            follow = cam.AddComponent<camFollow>();
+            follow.target = bike.transform;
+            views = cam.AddComponent<PhycamViews>();
+        });
+        harness.Step();
+        PhycamViews.counter = CameraView.Chase; // the close-up starts from the riding view, low behind the bike
+        views.changeCamView();
+        harness.Step(60);
+
+        PhycamViews.counter = view;
+        views.changeCamView();
+        float turned = 0f;
+        for (int frame = 0; frame < 90; frame++)
+        {
+            harness.Step();
+            Vector3 rel = follow.transform.position - BikeAt;
+            turned = MathF.Max(turned, MathF.Abs(MathF.IEEERemainder(follow.transform.eulerAngles.Y, 360f)));
+            Assert.False(MathF.Abs(rel.X) < camFollow.BodyHalfWidth - 1e-3f && MathF.Abs(rel.Z) < camFollow.BodyHalfLength,
+                $"frame {frame}: the camera stands in the bike at {rel}");
+        }
+        Assert.True(turned > 150f, $"the view turned only {turned:F0} degrees");
+
+        PhycamViews.counter = CameraView.Chase;
+        views.changeCamView();
+        Assert.False(follow.keepBeside);
+    }
 }
