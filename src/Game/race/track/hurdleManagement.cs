@@ -24,6 +24,14 @@ public class hurdleManagement : Behaviour
     public int level;
     public Entity? player, opponent1, opponent2, coins1, coins2;
 
+    /// <summary>
+    /// Where the rider takes the bike over and where he rides straight on from there: nothing that knocks him may stand
+    /// across this band before <see cref="startClearToZ"/>, so a new player's first seconds are his own.
+    /// </summary>
+    public float startLaneX = 2.85f, startClearToZ = -680f;
+    public const float StartBandHalf = 0.4f;
+    const float DisplacedGap = 12f;   // past the clear stretch, between hurdles that could not step aside
+
     public override void Awake()
     {
         level = LevelTable.ClampProfileLevel();
@@ -66,6 +74,7 @@ public class hurdleManagement : Behaviour
         if (row.fixedPickups)
         {
             PlaceFixedPickups();
+            ClearStartLane();
             return;
         }
 
@@ -93,6 +102,85 @@ public class hurdleManagement : Behaviour
             Zpos.RemoveAt(k);
             totalPosition--;
         }
+        ClearStartLane();
+    }
+
+    /// <summary>
+    /// Moves each hurdle that would stand in the start band (a barrier anywhere: its burst reaches across the road) on
+    /// to the first free slot past the clear stretch, or trades places with a later hurdle that keeps out of the band.
+    /// </summary>
+    void ClearStartLane()
+    {
+        // The helicopter's levels are left as authored: the autopilot's way past the missiles was found on that road.
+        if (currentHurdle is null || LevelTable.Of(level).helicopter) return;
+        int displaced = 0;
+        Transform set = currentHurdle.transform;
+        for (int i = 0; i < set.childCount; i++)
+        {
+            Transform t = set.GetChild(i);
+            if (t.position.Z > startClearToZ || !KnockSpan(t, out float min, out float max)) continue;
+            if (t.entity.GetComponent<barrierFlew>() is null && !Overlaps(min, max)) continue;
+            if (SwapWithLaterClearHurdle(t)) continue;
+            SetZ(t, NextSlotPastStart(displaced++));
+        }
+    }
+
+    /// <summary>
+    /// With every slot taken, a hurdle that stays out of the start band trades places with the blocker. Authored sets
+    /// keep the rest of their road as it stands: their blockers only move on past the stretch.
+    /// </summary>
+    bool SwapWithLaterClearHurdle(Transform blocker)
+    {
+        if (LevelTable.Of(level).fixedPickups || Zpos.Exists(z => z > startClearToZ) || currentHurdle is null) return false;
+        Transform set = currentHurdle.transform;
+        for (int i = 0; i < set.childCount; i++)
+        {
+            Transform other = set.GetChild(i);
+            if (other.position.Z <= startClearToZ || other.entity.GetComponent<barrierFlew>() is not null) continue;
+            if (KnockSpan(other, out float min, out float max) && Overlaps(min, max)) continue;
+            float z = other.position.Z;
+            SetZ(other, blocker.position.Z);
+            SetZ(blocker, z);
+            return true;
+        }
+        return false;
+    }
+
+    readonly List<BoxCollider> boxes = new();
+
+    /// <summary>How far across the road the colliders that knock the rider reach in a hurdle; false if it has none.</summary>
+    bool KnockSpan(Transform hurdle, out float min, out float max)
+    {
+        min = float.MaxValue;
+        max = float.MinValue;
+        boxes.Clear();
+        hurdle.GetComponentsInChildren(boxes, includeInactive: true);
+        bool barrier = hurdle.entity.GetComponent<barrierFlew>() is not null;
+        foreach (BoxCollider box in boxes)
+        {
+            if (!barrier && !Knocks(box.tag)) continue;
+            float x = box.transform.position.X, half = box.size.X / 2f;
+            min = MathF.Min(min, x - half);
+            max = MathF.Max(max, x + half);
+        }
+        boxes.Clear();
+        return min <= max;
+    }
+
+    static bool Knocks(string tag) => tag is "newLevelHurdle" or "barrel" or "car" or "Mine" or "smallMine";
+
+    bool Overlaps(float min, float max) => max > startLaneX - StartBandHalf && min < startLaneX + StartBandHalf;
+
+    float NextSlotPastStart(int displaced)
+    {
+        for (int k = 0; k < Zpos.Count; k++)
+        {
+            if (Zpos[k] <= startClearToZ) continue;
+            float z = Zpos[k];
+            Zpos.RemoveAt(k);
+            return z;
+        }
+        return startClearToZ + DisplacedGap * (displaced + 1);
     }
 
     void PlaceFixedPickups()

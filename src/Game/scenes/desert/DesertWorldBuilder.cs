@@ -25,6 +25,7 @@ public static class DesertWorldBuilder
     // ---- per-scene values
     // The slots start one spacing past this, clear of where the rider takes the bike over after the intro (about -830).
     public const float LayoutStartZ = -840f;
+    public const float ControlFromZ = -827f, StartClear = 150f;   // where the intro hands over the bike
     const float PickupY = 0.35f;
     const float CoinY = 0.3f, CoinGap = 1.1f;
     const int CoinRows = 5, CoinsPerRow = 6;
@@ -115,6 +116,8 @@ public static class DesertWorldBuilder
         layout.TotalHurdles = world.sets;
         layout.hurdles = world.pickups;
         layout.zPosition = LayoutStartZ;
+        layout.startLaneX = DesertScene.StartX;
+        layout.startClearToZ = ControlFromZ + StartClear;
         world.layout = layout;
 
         world.ramps = BuildRamps(roots);

@@ -11,6 +11,7 @@ public class TrackLayoutTests
     static GameHarness Race(int level, int seed = 1)
     {
         var h = new GameHarness(seed);
+        Input.source = new ScriptedInputSource();   // nobody at the controls
         PlayerPrefs.SetInt(ProfileKeys.Levels, level);
         Player.RaceFlowFixture.ResetRaceStatics(0);
         DesertScene.Register();
@@ -198,5 +199,43 @@ public class TrackLayoutTests
             fewest = Math.Min(fewest, before);
         }
         Assert.True(fewest > row.targetCars, $"level {level}: a layout with {fewest} target cars before the finish for a goal of {row.targetCars}");
+    }
+
+    public static TheoryData<int, int> LevelsAndSeeds()
+    {
+        var data = new TheoryData<int, int>();
+        for (int level = LevelTable.First; level <= LevelTable.Last; level++)
+            if (!LevelTable.Of(level).helicopter)
+                for (int seed = 1; seed <= 4; seed++) data.Add(level, seed);
+        return data;
+    }
+
+    /// <summary>
+    /// A new player who rides straight on when the intro hands him the bike meets nothing that knocks him in his first
+    /// 150 m: no hurdle, barrel, mine or car across his line, no barrier (its burst reaches the middle of the road).
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(LevelsAndSeeds))]
+    public void Nothing_that_knocks_the_rider_stands_in_his_lane_for_150_after_the_intro(int level, int seed)
+    {
+        GameHarness h = Race(level, seed);
+        h.RunUntil(() => tiltControl.startTiltAfterCam, 60 * 10, "the end of the intro");
+        // The line the bike rides out on: a rare intro ends with the bike bumped off it, which is not the layout's doing.
+        Vector3 bike = Entity.FindWithTag("Player")!.transform.position with { X = DesertScene.StartX };
+        float reach = 0.125f + 0.25f;   // the hull's half width and a little wobble
+        bool InStretch(float z) => z >= bike.Z && z <= bike.Z + 150f;
+
+        var boxes = new List<BoxCollider>();
+        Entity.Find("hurdle sets")!.GetComponentsInChildren(boxes);
+        foreach (BoxCollider box in boxes)
+        {
+            Vector3 p = box.transform.position;
+            if (!box.entity.activeInHierarchy || !InStretch(p.Z)) continue;
+            Assert.False(box.entity.GetComponent<barrierFlew>() is not null, $"level {level} seed {seed}: a barrier at {p.Z:F0}");
+            if (box.tag is not ("newLevelHurdle" or "barrel" or "car" or "Mine" or "smallMine")) continue;
+            float half = box.size.X / 2f;
+            Assert.False(p.X + half > bike.X - reach && p.X - half < bike.X + reach,
+                $"level {level} seed {seed}: {box.entity.name} ({box.tag}) at x {p.X:F2} z {p.Z:F0}, the bike at x {bike.X:F2} z {bike.Z:F0}");
+        }
     }
 }

@@ -49,7 +49,7 @@ public class WeaponRaceTests(Xunit.Abstractions.ITestOutputHelper output)
     [Fact]
     public void On_level_3_the_autopilot_knocks_out_a_rival_with_the_bat()
     {
-        (Autopilot pilot, GameHarness h) = Ride(level: 3, bat: 0, gun: 3, ammos: 0);
+        (Autopilot pilot, GameHarness h) = Ride(level: 3, bat: 0, gun: 3, ammos: 0, seed: 1);
         newLevelCrashed left = Entity.Find(DesertRivalBuilder.LeftName)!.GetComponent<newLevelCrashed>()!;
         newLevelCrashed right = Entity.Find(DesertRivalBuilder.RightName)!.GetComponent<newLevelCrashed>()!;
         h.RunUntil(() => left.knockOuts + right.knockOuts > 0 || endlessmodeGraphics.gameMode != endlessmodeGraphics.Idle,

@@ -38,6 +38,7 @@ public class RidingAllocationTests
         h.Load(DesertScene.Name);
         h.RunUntil(() => tiltControl.startTiltAfterCam, 60 * 10, "the rider taking over");
 
+        jeepControl? jeep = Entity.FindWithTag("jeep")?.GetComponent<jeepControl>();
         var allocating = new List<string>();
         int riding = 0;
         bool Clear() => heavyBikeTurnControls.levelClear || turnLevelcontrols.levelClear;
@@ -53,7 +54,8 @@ public class RidingAllocationTests
             if (bytes > 0 && !ended) allocating.Add($"frame {riding}: {bytes} B");
         }
 
-        Assert.True(riding > 60 * 10, $"the race lasted {riding} frames: too short to show anything");
+        // On a clear start the jeep can go down within seconds: its wreck ends the race, and the wreck is what is shown.
+        Assert.True(riding > 60 * 10 || jeep is { exploded: true }, $"the race lasted {riding} frames: too short to show anything");
         Assert.True(pilot.shots + pilot.swings > 0, "the autopilot never used a weapon");
         Assert.True(allocating.Count == 0,
             $"{allocating.Count} of {riding} riding frames allocated: {string.Join(", ", allocating.Take(12))}");
