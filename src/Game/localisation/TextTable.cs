@@ -98,6 +98,7 @@ public static class TextTable
         ("Total", "总计"),
         ("Out Of Range!!", "超出射程！！"),
         ("Miss!", "没打中！"),
+        ("JEEP DESTROYED!", "吉普车被摧毁！"),
         ("HEALTH", "生命"),
         ("{0} Km", "{0} 公里"),
 

@@ -6,6 +6,9 @@ public partial class jeepControl
     public const float AchievementFrom = 1000f;     // metres left: a jeep destroyed this early earns the flag
     static readonly Vector3 FinishAt = new(2.85f, -0.075f, 10f);   // the finish moves just past the wreck
 
+    /// <summary>When the jeep blew up, in race time: the bike's HUD shows the cue for a while after.</summary>
+    public float explodedAt = float.NegativeInfinity;
+
     /// <summary>The player's gun of the last shot at the jeep: "pistol", "shotgun" or "missile".</summary>
     public static string gunName = "";
 
@@ -48,6 +51,7 @@ public partial class jeepControl
     {
         if (exploded) return;
         exploded = true;
+        explodedAt = Time.time;
         // Told in a developer run only: elsewhere the line would be built in the middle of a race for nobody.
         if (Log.ShowDebug) Log.Debug($"the jeep blows up at z {transform.position.Z:F0} (frame {Time.frameCount})");
         HostileRules.PlayOnBike(bikeSound, exploisionSound);

@@ -54,6 +54,7 @@ public partial class jeepControl : Behaviour
         LevelRow row = LevelTable.Current;
         levelNumber = row.level;
         health = FullHealth;
+        explodedAt = float.NegativeInfinity;
         exploded = false;
         bikeSound = playerBike?.GetComponent<AudioSource>();
         if (playerBike is not null)

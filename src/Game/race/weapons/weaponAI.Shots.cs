@@ -163,12 +163,33 @@ public partial class weaponAI
     // The same for a target out of reach.
     void outofRange() => outOfRangeUntil = Time.time + WarningSeconds;
 
+    /// <summary>The jeep went down within the last few seconds: its cue shows over the wreck.</summary>
+    public bool jeepDownShown => target_obj?.GetComponent<jeepControl>() is { exploded: true } j && Time.time < j.explodedAt + JeepDownSeconds;
+
     public override void OnGUI()
     {
+        if (jeepDownShown) JeepDownCue();
         // A panel freezes the race with the warning's time still to run: the label would sit over the panel.
         if (!RaceLive || AnyPanelOpen || !(outOfRange || missed)) return;
         float w = Screen.width, h = Screen.height;
         GUI.Label(new Rect(0.4f * w, 0.3f * h, 0.3f * w, 0.5f * w), outOfRange ? OutOfRangeText : MissText, labelStyle);
         GUI.backgroundColor = new Color(0f, 0f, 0f, 0f);
+    }
+
+    void JeepDownCue()
+    {
+        float w = Screen.width, h = Screen.height;
+        float x = 0.5f * w, y = 0.3f * h;
+        // Over the wreck while it is in view; the finish camera may turn away, and then the cue holds the middle.
+        if (Camera.main is { } cam && target_obj is { } jeep)
+        {
+            Vector3 at = cam.WorldToScreenPoint(jeep.transform.position);
+            if (at.Z > 0f && at.X > 0f && at.X < w && at.Y > 0f && at.Y < h)
+            {
+                x = at.X;
+                y = Math.Clamp(h - at.Y - 0.1f * h, 0.1f * h, 0.8f * h);
+            }
+        }
+        GUI.Label(new Rect(x - 0.3f * w, y - 0.05f * h, 0.6f * w, 0.1f * h), JeepDownText, jeepDownStyle);
     }
 }

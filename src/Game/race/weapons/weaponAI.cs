@@ -84,6 +84,7 @@ public partial class weaponAI : Behaviour
     public Sprite? bulletBtn, shotgunBtn, missileBtn;
     public Text? bullets, carHitText;
     public GUIStyle labelStyle = new();
+    readonly GUIStyle jeepDownStyle = new() { alignment = TextAnchor.MiddleCenter };
 
     Animation? weaponClips;
     Animation? riderClips;
@@ -95,7 +96,10 @@ public partial class weaponAI : Behaviour
     public int shotsResolved { get; private set; }
     public int probeHits { get; private set; }
 
-    const string OutOfRangeText = "Out Of Range!!", MissText = "Miss!";
+    const string OutOfRangeText = "Out Of Range!!", MissText = "Miss!", JeepDownText = "JEEP DESTROYED!";
+    // The level ends at the wreck a moment after the blast: the cue outlasts the finish camera's first second.
+    public const float JeepDownSeconds = 3f;
+    const float JeepDownFontScale = 2f;
     const string ProbeRewardText = "+100";
 
     public override void Awake()
@@ -135,6 +139,8 @@ public partial class weaponAI : Behaviour
     public override void Start()
     {
         labelStyle.fontSize = (int)MathF.Round(LabelFontShare * Screen.width, MidpointRounding.ToEven);
+        jeepDownStyle.fontSize = (int)(labelStyle.fontSize * JeepDownFontScale);
+        jeepDownStyle.normal.textColor = Content.Palette.Gold;
         if (levelID is 7 or 8) target_obj = Entity.FindWithTag("jeep");
         isAttacking = missileAttack = false;
         batLeftOnce = batRightOnce = axeLeftOnce = axeRightOnce = pistolAttackOnce = shotgunAttackOnce = missileOnce = true;

@@ -95,6 +95,34 @@ public class JeepTests
         Assert.Equal(wreck, jeep.explodedJeep.transform.position);
     }
 
+    static bool CueDrawn(RaceRig rig)
+    {
+        GUI.RunPass(rig.harness.engine);
+        return GUI.drawn.Any(d => d.text == "JEEP DESTROYED!");
+    }
+
+    [Theory]
+    [InlineData(7)]
+    [InlineData(8)]
+    public void The_jeep_blowing_up_shows_its_cue_over_the_wreck_for_three_seconds_through_the_finish(int level)
+    {
+        var rig = Race(level);
+        jeepControl jeep = Hostiles(rig).jeep;
+        rig.Step();
+        Assert.False(CueDrawn(rig));
+        jeepControl.gunName = "missile";
+        jeep.health = 3;
+        jeep.onFire();
+        rig.Step();
+        Assert.True(CueDrawn(rig));
+        // The level ends at the wreck: the cue stays up under the finish.
+        heavyBikeTurnControls.levelClear = true;
+        rig.Step(60 * 2);
+        Assert.True(CueDrawn(rig));
+        rig.Step(60 * 2);
+        Assert.False(CueDrawn(rig));
+    }
+
     [Fact]
     public void The_blown_jeeps_loose_parts_fly_off_slow_down_shrink_away_and_are_kept_for_the_next_blast()
     {
