@@ -432,7 +432,7 @@ public partial class heavyBikeTurns : Behaviour
     /// A raised shield takes the hit: a mine or a rocket breaks it at once, anything else spends one of its hits.
     /// False when the rider has no shield up and the hit lands.
     /// </summary>
-    bool ShieldTakes(bool breaks)
+    internal bool ShieldTakes(bool breaks)
     {
         if (!shieldOn)
         {

@@ -16,11 +16,13 @@ public class barrierFlew : Behaviour
     public heavyBikeTurnControls? heavyBikeScript;
     public turnLevelcontrols? harleyBikescript;
     public int levelID;
+    heavyBikeTurns? bike;
 
     public override void Start()
     {
         player ??= Entity.FindWithTag("Player")?.transform;
         PrepareInvoke(nameof(disable));
+        bike = player?.entity.GetComponent<heavyBikeTurns>();
         Entity? rider = player?.entity.GetComponent<heavyBikeTurns>()?.player;
         if (rider is null) return;
         levelID = RiderInUse.BikeNo(rider.transform);
@@ -38,8 +40,12 @@ public class barrierFlew : Behaviour
         entity.tag = "barrel";
         body.velocity = new Vector3(0f, 0f, FlingSpeed);
         body.AddForce(new Vector3(0f, 0f, FlingSpeed), ForceMode.Force);
-        if (harleyBikescript is not null) harleyBikescript.colliding();
-        else heavyBikeScript?.colliding();
+        // The burst is a hit like a contact: a raised shield takes it for the rider.
+        if (bike?.ShieldTakes(breaks: false) != true)
+        {
+            if (harleyBikescript is not null) harleyBikescript.colliding();
+            else heavyBikeScript?.colliding();
+        }
         Invoke(nameof(disable), HideAfter);
     }
 

@@ -91,6 +91,26 @@ public class ObstacleTests
     }
 
     [Theory]
+    [InlineData(2, 0, 1)]   // a shield hit spent, the rider untouched
+    [InlineData(1, 0, 0)]   // the last hit: the bubble goes, the rider still untouched
+    public void A_barrier_burst_is_taken_by_a_raised_shield_like_a_car(int shieldHits, int hitsTaken, int hitsLeft)
+    {
+        Entity barrier = null!;
+        var yard = new Yard(y => barrier = Prop<barrierFlew>("barrier hurdle", new Vector3(0.45f, 0f, 20f), trigger: false));
+        heavyBikeTurns bike = yard.bike.GetComponent<heavyBikeTurns>()!;
+        yard.BikeAt(3.4f, 0f);
+        yard.h.Step();
+        heavyBikeTurns.shieldOn = true;
+        bike.shieldCounter = shieldHits;
+        yard.BikeAt(3.4f, 20f);
+        yard.h.Step();
+        Assert.False(barrier.GetComponent<barrierFlew>()!.forceonce);
+        Assert.Equal(hitsTaken, yard.controls.attackCount);
+        Assert.Equal(hitsLeft, bike.shieldCounter);
+        Assert.Equal(hitsLeft > 0, heavyBikeTurns.shieldOn);
+    }
+
+    [Theory]
     [InlineData(0.2f, false, true)]
     [InlineData(0.4f, false, false)]
     [InlineData(0.4f, true, true)]      // within 7 while boosting
