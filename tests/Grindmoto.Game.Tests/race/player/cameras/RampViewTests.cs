@@ -17,6 +17,26 @@ public class RampViewTests
 
     static readonly Vector3 BikeAt = new(2.45f, 0f, 100f);
 
+    /// <summary>A bike at <see cref="BikeAt"/> with the race's follow camera and its views, stepped once.</summary>
+    static (GameHarness harness, camFollow follow, PhycamViews views) Rig(Action<PhycamViews>? more = null)
+    {
+        var harness = new GameHarness();
+        camFollow follow = null!;
+        PhycamViews views = null!;
+        harness.Build(() =>
+        {
+            var bike = new Entity("bikeParent") { tag = "Player" };
+            bike.transform.position = BikeAt;
+            var cam = new Entity("Main Camera");
+            follow = cam.AddComponent<camFollow>();
+            follow.target = bike.transform;
+            views = cam.AddComponent<PhycamViews>();
+            more?.Invoke(views);
+        });
+        harness.Step();
+        return (harness, follow, views);
+    }
+
     // dx, dz: the rival less the bike; whether he counts as riding beside.
     public static TheoryData<float, float, bool, bool> Placements => new()
     {
@@ -32,25 +52,14 @@ public class RampViewTests
     [MemberData(nameof(Placements))]
     public void A_ramp_view_stands_on_the_side_away_from_a_rival_riding_beside(float dx, float dz, bool down, bool counts)
     {
-        var harness = new GameHarness();
-        camFollow follow = null!;
-        PhycamViews views = null!;
-        StandInRival rival = null!;
-        harness.Build(() =>
+        var (harness, follow, views) = Rig(v =>
         {
-            var bike = new Entity("bikeParent") { tag = "Player" };
-            bike.transform.position = BikeAt;
-            var cam = new Entity("Main Camera");
-            follow = cam.AddComponent<camFollow>();
-            follow.target = bike.transform;
-            views = cam.AddComponent<PhycamViews>();
             var r = new Entity("opponent");
             r.transform.position = BikeAt + new Vector3(dx, 0f, dz);
-            rival = r.AddComponent<StandInRival>();
+            var rival = r.AddComponent<StandInRival>();
             rival.itselfCrashed = down;
-            views.leftbike = rival;
+            v.leftbike = rival;
         });
-        harness.Step();
 
         var seen = new HashSet<int>();
         for (int pick = 0; pick < 9; pick++)
@@ -72,19 +81,7 @@ public class RampViewTests
     [InlineData(CameraView.KnockOutAlt)]
     public void A_knock_out_close_up_swings_round_beside_the_bike_never_through_it(int view)
     {
-        var harness = new GameHarness();
-        camFollow follow = null!;
-        PhycamViews views = null!;
-        harness.Build(() =>
-        {
-            var bike = new Entity("bikeParent") { tag = "Player" };
-            bike.transform.position = BikeAt;
-            var cam = new Entity("Main Camera");
-            follow = cam.AddComponent<camFollow>();
-            follow.target = bike.transform;
-            views = cam.AddComponent<PhycamViews>();
-        });
-        harness.Step();
+        var (harness, follow, views) = Rig();
         PhycamViews.counter = CameraView.Chase; // the close-up starts from the riding view, low behind the bike
         views.changeCamView();
         harness.Step(60);
